@@ -1,0 +1,329 @@
+namespace Pellory.Engine;
+
+/// <summary>
+/// Owns the loaded scene and the kept set, the components that receive frame calls,
+/// delayed destroys, and the order of one frame.
+/// </summary>
+public static class World
+{
+    private static Scene s_active = new("(none)");
+    private static readonly Scene s_kept = new("DontDestroyOnLoad", kept: true);
+    private static readonly List<Component> s_live = new();
+    private static readonly List<Component> s_snapshot = new();
+    private static readonly List<(EngineObject obj, float at)> s_delayedDestroys = new();
+    private static readonly List<Action> s_endOfFrame = new();
+
+    public static Scene ActiveScene => s_active;
+    public static Scene KeptScene => s_kept;
+
+    /// <summary>Engine systems ticked in the frame (tweens, physics, UI events...). Registered by the modules.</summary>
+    internal static event Action? BeforeUpdate;
+    internal static event Action? AfterUpdate;
+    internal static event Action? AfterLateUpdate;
+    internal static event Action? FixedStep;
+    internal static event Action? ResetHooks;
+
+    /// <summary>Count of live components (for tests and the memory figure).</summary>
+    public static int LiveComponentCount => s_live.Count;
+
+    internal static void AddRoot(GameObject go)
+    {
+        var scene = go.SceneInternal ?? s_active;
+        if (!scene.m_roots.Contains(go)) scene.m_roots.Add(go);
+        go.SceneInternal = scene;
+    }
+
+    internal static void RemoveRoot(GameObject go)
+    {
+        go.SceneInternal?.m_roots.Remove(go);
+    }
+
+    internal static int RootIndex(GameObject go) => go.SceneInternal?.m_roots.IndexOf(go) ?? -1;
+
+    internal static void SetRootIndex(GameObject go, int index)
+    {
+        var list = go.SceneInternal?.m_roots;
+        if (list is null) return;
+        list.Remove(go);
+        list.Insert(Math.Clamp(index, 0, list.Count), go);
+    }
+
+    internal static void KeepAcrossLoads(GameObject go)
+    {
+        var root = go.transform.root.gameObject;
+        if (root.SceneInternal == s_kept) return;
+        root.SceneInternal?.m_roots.Remove(root);
+        root.SceneInternal = s_kept;
+        s_kept.m_roots.Add(root);
+    }
+
+    /// <summary>All root objects: the active scene's, then the kept ones.</summary>
+    public static IEnumerable<GameObject> AllRoots()
+    {
+        foreach (var r in s_active.m_roots.ToArray()) yield return r;
+        foreach (var r in s_kept.m_roots.ToArray()) yield return r;
+    }
+
+    // ---- lifecycle ----
+
+    internal static void OnComponentAdded(Component c)
+    {
+        s_live.Add(c);
+        c.m_awoken = true;
+        c.Awake();
+        if (c.IsDestroyed) return;
+        if (c.isActiveAndEnabled) CallEnable(c);
+    }
+
+    private static void CallEnable(Component c)
+    {
+        if (c.m_enabledCalled) return;
+        c.m_enabledCalled = true;
+        c.OnEnable();
+    }
+
+    private static void CallDisable(Component c)
+    {
+        if (!c.m_enabledCalled) return;
+        c.m_enabledCalled = false;
+        Routines.StopAll(c);
+        c.OnDisable();
+    }
+
+    internal static void OnEnabledChanged(Component c)
+    {
+        if (c.isActiveAndEnabled) CallEnable(c);
+        else CallDisable(c);
+    }
+
+    internal static void PropagateActive(GameObject go, bool nowActive)
+    {
+        // Components of the subtree follow their object's effective active state.
+        foreach (var c in go.Components.ToArray())
+        {
+            if (c.IsDestroyed || c is Transform) continue;
+            if (nowActive && c.enabled) CallEnable(c);
+            else if (!nowActive) CallDisable(c);
+        }
+        foreach (var child in go.transform.Children.ToArray())
+            if (child.gameObject.activeSelf) PropagateActive(child.gameObject, nowActive);
+    }
+
+    internal static void OnComponentRemoving(Component c)
+    {
+        if (c.IsDestroyed) return;
+        CallDisable(c);
+        Routines.StopAll(c);
+        c.IsDestroyed = true;
+        c.OnDestroy();
+        s_live.Remove(c);
+    }
+
+    internal static void DestroyGameObject(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        // Children first are detached with their parent; every component gets its disable and destroy calls.
+        DestroyTree(go);
+        var parent = go.transform.parent;
+        if (parent is not null) parent.DetachChildForDestroy(go.transform);
+        else RemoveRoot(go);
+        go.transform.ClearParentForDestroy();
+    }
+
+    private static void DestroyTree(GameObject go)
+    {
+        foreach (var c in go.Components.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            CallDisable(c);
+        }
+        foreach (var child in go.transform.Children.ToArray()) DestroyTree(child.gameObject);
+        foreach (var c in go.Components.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            Routines.StopAll(c);
+            c.IsDestroyed = true;
+            try { c.OnDestroy(); }
+            catch (Exception e) { Debug.LogError($"{c.GetType().Name}.OnDestroy threw: {e}"); }
+            s_live.Remove(c);
+        }
+        go.IsDestroyed = true;
+    }
+
+    internal static void ScheduleDestroy(EngineObject obj, float delay) => s_delayedDestroys.Add((obj, Time.time + delay));
+
+    /// <summary>Runs an action once at the end of the current frame (after late update).</summary>
+    public static void AtEndOfFrame(Action a) => s_endOfFrame.Add(a);
+
+    // ---- queries ----
+
+    internal static GameObject? FindByName(string name)
+    {
+        foreach (var root in AllRoots())
+        {
+            var f = FindIn(root);
+            if (f is not null) return f;
+        }
+        return null;
+
+        GameObject? FindIn(GameObject go)
+        {
+            if (!go.activeSelf) return null;
+            if (go.name == name) return go;
+            foreach (var c in go.transform.Children)
+            {
+                var f = FindIn(c.gameObject);
+                if (f is not null) return f;
+            }
+            return null;
+        }
+    }
+
+    internal static T? FindObjectOfType<T>(bool includeInactive) where T : class
+    {
+        foreach (var c in s_live)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.gameObject.activeInHierarchy)) return t;
+        return null;
+    }
+
+    internal static List<T> FindObjectsOfType<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in s_live)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.gameObject.activeInHierarchy)) list.Add(t);
+        return list;
+    }
+
+    // ---- the frame ----
+
+    /// <summary>
+    /// One frame: time, first-frame calls, fixed steps, every-frame calls, routines, engine systems,
+    /// late-frame calls, end-of-frame routines, delayed destroys, then a scene load asked for this frame.
+    /// </summary>
+    public static void RunFrame(float unscaledDelta)
+    {
+        SceneManager.MarkFrame(true);
+        try
+        {
+            RunFrameBody(unscaledDelta);
+        }
+        finally
+        {
+            SceneManager.MarkFrame(false);
+        }
+        SceneManager.ApplyPendingLoad();
+    }
+
+    private static void RunFrameBody(float unscaledDelta)
+    {
+        Time.BeginFrame(unscaledDelta);
+        Input.BeginFrame();
+        CallStarts();
+
+        int fixedSteps = Time.ConsumeFixedSteps();
+        for (int i = 0; i < fixedSteps; i++)
+        {
+            Snapshot();
+            foreach (var c in s_snapshot)
+                if (c.m_started && c.isActiveAndEnabled) c.FixedUpdate();
+            FixedStep?.Invoke();
+        }
+
+        BeforeUpdate?.Invoke();
+        Snapshot();
+        foreach (var c in s_snapshot)
+            if (c.m_started && c.isActiveAndEnabled) c.Update();
+        Routines.Tick(RoutineStage.Update);
+        AfterUpdate?.Invoke();
+        Snapshot();
+        foreach (var c in s_snapshot)
+            if (c.m_started && c.isActiveAndEnabled) c.LateUpdate();
+        AfterLateUpdate?.Invoke();
+        Routines.Tick(RoutineStage.EndOfFrame);
+        if (s_endOfFrame.Count > 0)
+        {
+            var list = s_endOfFrame.ToArray();
+            s_endOfFrame.Clear();
+            foreach (var a in list) a();
+        }
+        RunDelayedDestroys();
+    }
+
+    private static void CallStarts()
+    {
+        Snapshot();
+        foreach (var c in s_snapshot)
+        {
+            if (c.m_started || !c.isActiveAndEnabled || c is Transform) continue;
+            c.m_started = true;
+            c.Start();
+        }
+    }
+
+    private static void Snapshot()
+    {
+        s_snapshot.Clear();
+        s_snapshot.AddRange(s_live);
+    }
+
+    private static void RunDelayedDestroys()
+    {
+        if (s_delayedDestroys.Count == 0) return;
+        float now = Time.time;
+        for (int i = 0; i < s_delayedDestroys.Count; i++)
+        {
+            var (obj, at) = s_delayedDestroys[i];
+            if (at > now) continue;
+            s_delayedDestroys.RemoveAt(i--);
+            EngineObject.Destroy(obj);
+        }
+    }
+
+    /// <summary>Forwards the platform's pause, focus and quit notices to every live component.</summary>
+    public static void SendApplicationPause(bool paused)
+    {
+        Snapshot();
+        foreach (var c in s_snapshot) if (!c.IsDestroyed) c.OnApplicationPause(paused);
+    }
+
+    public static void SendApplicationFocus(bool focused)
+    {
+        Snapshot();
+        foreach (var c in s_snapshot) if (!c.IsDestroyed) c.OnApplicationFocus(focused);
+    }
+
+    public static void SendApplicationQuit()
+    {
+        Snapshot();
+        foreach (var c in s_snapshot) if (!c.IsDestroyed) c.OnApplicationQuit();
+    }
+
+    // ---- scene loading ----
+
+    internal static void BeginScene(string name)
+    {
+        foreach (var root in s_active.m_roots.ToArray()) DestroyGameObject(root);
+        s_active = new Scene(name);
+        s_delayedDestroys.RemoveAll(d => d.obj.IsDestroyed);
+    }
+
+    /// <summary>Destroys everything, kept objects too, and clears every engine table (tests and a fresh boot).</summary>
+    public static void Reset()
+    {
+        foreach (var root in s_active.m_roots.ToArray()) DestroyGameObject(root);
+        foreach (var root in s_kept.m_roots.ToArray()) DestroyGameObject(root);
+        s_active = new Scene("(none)");
+        s_live.Clear();
+        s_delayedDestroys.Clear();
+        s_endOfFrame.Clear();
+        Routines.Clear();
+        SceneManager.ResetState();
+        Time.Reset();
+        Input.Reset();
+        Camera.ResetAll();
+        Renderer2D.ResetAll();
+        FrameRenderer.ResetAll();
+        Application.ResetState();
+        ResetHooks?.Invoke();
+    }
+}

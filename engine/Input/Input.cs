@@ -1,0 +1,86 @@
+namespace Pellory.Engine;
+
+/// <summary>
+/// The primary pointer and the keys, fed by the host before each frame and read by game code.
+/// Positions are in design pixels: x from 0 to 720 left to right, y from 0 to 1280 bottom to top.
+/// </summary>
+public static class Input
+{
+    private static bool s_hostDown, s_prevDown, s_down;
+    private static Vector2 s_hostPos;
+    private static readonly HashSet<string> s_hostKeys = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly HashSet<string> s_keys = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly HashSet<string> s_prevKeys = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly Queue<(bool down, Vector2 pos)> s_pointerEvents = new();
+
+    /// <summary>The name of the back key (Escape on the desktop).</summary>
+    public const string Escape = "Escape";
+
+    public static Vector2 mousePosition { get; private set; }
+
+    /// <summary>Held this frame.</summary>
+    public static bool GetMouseButton(int button = 0) => button == 0 && s_down;
+
+    /// <summary>Went down this frame.</summary>
+    public static bool GetMouseButtonDown(int button = 0) => button == 0 && s_down && !s_prevDown;
+
+    /// <summary>Went up this frame.</summary>
+    public static bool GetMouseButtonUp(int button = 0) => button == 0 && !s_down && s_prevDown;
+
+    public static bool GetKey(string name) => s_keys.Contains(name);
+
+    public static bool GetKeyDown(string name) => s_keys.Contains(name) && !s_prevKeys.Contains(name);
+
+    public static bool GetKeyUp(string name) => !s_keys.Contains(name) && s_prevKeys.Contains(name);
+
+    public static int touchCount => s_down ? 1 : 0;
+
+    // ---- fed by the host ----
+
+    /// <summary>The host's pointer state for the next frame.</summary>
+    public static void SetPointer(Vector2 designPosition, bool held)
+    {
+        s_hostPos = designPosition;
+        s_hostDown = held;
+    }
+
+    /// <summary>
+    /// Queues a press or release so that a press and release between two frames are both seen
+    /// (one change per frame, in order).
+    /// </summary>
+    public static void QueuePointer(Vector2 designPosition, bool held) => s_pointerEvents.Enqueue((held, designPosition));
+
+    public static void SetKey(string name, bool held)
+    {
+        if (held) s_hostKeys.Add(name);
+        else s_hostKeys.Remove(name);
+    }
+
+    internal static void BeginFrame()
+    {
+        s_prevDown = s_down;
+        if (s_pointerEvents.Count > 0)
+        {
+            var (d, p) = s_pointerEvents.Dequeue();
+            s_hostDown = d;
+            s_hostPos = p;
+        }
+        s_down = s_hostDown;
+        mousePosition = s_hostPos;
+        s_prevKeys.Clear();
+        s_prevKeys.UnionWith(s_keys);
+        s_keys.Clear();
+        s_keys.UnionWith(s_hostKeys);
+    }
+
+    internal static void Reset()
+    {
+        s_hostDown = s_prevDown = s_down = false;
+        s_hostPos = default;
+        mousePosition = default;
+        s_hostKeys.Clear();
+        s_keys.Clear();
+        s_prevKeys.Clear();
+        s_pointerEvents.Clear();
+    }
+}

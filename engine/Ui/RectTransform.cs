@@ -1,0 +1,136 @@
+namespace Pellory.Engine;
+
+/// <summary>
+/// The transform of an interface element: anchors and pivot against the parent's rectangle.
+/// The anchored position is the truth; the local position follows from it and the parent's size.
+/// </summary>
+public class RectTransform : Transform
+{
+    private Vector2 m_anchorMin = new(0.5f, 0.5f);
+    private Vector2 m_anchorMax = new(0.5f, 0.5f);
+    private Vector2 m_pivot = new(0.5f, 0.5f);
+    private Vector2 m_anchoredPosition;
+    private Vector2 m_sizeDelta = new(100, 100);
+    private float m_z;
+
+    public Vector2 anchorMin { get => m_anchorMin; set => m_anchorMin = value; }
+    public Vector2 anchorMax { get => m_anchorMax; set => m_anchorMax = value; }
+    public Vector2 pivot { get => m_pivot; set => m_pivot = value; }
+    public Vector2 anchoredPosition { get => m_anchoredPosition; set => m_anchoredPosition = value; }
+    public Vector2 sizeDelta { get => m_sizeDelta; set => m_sizeDelta = value; }
+
+    /// <summary>An override of the size used when this rectangle has no rectangle parent (a root canvas).</summary>
+    internal Vector2? RootSize { get; set; }
+
+    private RectTransform? ParentRect => parent as RectTransform;
+
+    private Vector2 ParentSize => ParentRect?.rect.size ?? Vector2.Zero;
+
+    /// <summary>The parent's rectangle's minimum corner in the parent's local space.</summary>
+    private Vector2 ParentMin
+    {
+        get
+        {
+            var p = ParentRect;
+            if (p is null) return Vector2.Zero;
+            var r = p.rect;
+            return new Vector2(r.x, r.y);
+        }
+    }
+
+    /// <summary>Size of this rectangle: the anchors' span of the parent plus <see cref="sizeDelta"/>.</summary>
+    public Vector2 size
+    {
+        get
+        {
+            if (ParentRect is null) return RootSize ?? m_sizeDelta;
+            return ParentSize * (m_anchorMax - m_anchorMin) + m_sizeDelta;
+        }
+    }
+
+    /// <summary>The rectangle in local space, the pivot at the origin.</summary>
+    public Rect rect
+    {
+        get
+        {
+            var s = size;
+            return new Rect(-m_pivot.X * s.X, -m_pivot.Y * s.Y, s.X, s.Y);
+        }
+    }
+
+    private Vector2 AnchorReference
+    {
+        get
+        {
+            if (ParentRect is null) return Vector2.Zero;
+            var a = m_anchorMin + (m_anchorMax - m_anchorMin) * m_pivot;
+            return ParentMin + a * ParentSize;
+        }
+    }
+
+    public override Vector3 localPosition
+    {
+        get
+        {
+            var p = AnchorReference + m_anchoredPosition;
+            return new Vector3(p, m_z);
+        }
+        set
+        {
+            m_anchoredPosition = new Vector2(value.X, value.Y) - AnchorReference;
+            m_z = value.Z;
+        }
+    }
+
+    /// <summary>Left-bottom offset of the rectangle from its anchors' corner.</summary>
+    public Vector2 offsetMin
+    {
+        get => m_anchoredPosition - m_sizeDelta * m_pivot;
+        set
+        {
+            var d = value - offsetMin;
+            m_sizeDelta -= d;
+            m_anchoredPosition += d * (Vector2.One - m_pivot);
+        }
+    }
+
+    /// <summary>Right-top offset of the rectangle from its anchors' corner.</summary>
+    public Vector2 offsetMax
+    {
+        get => m_anchoredPosition + m_sizeDelta * (Vector2.One - m_pivot);
+        set
+        {
+            var d = value - offsetMax;
+            m_sizeDelta += d;
+            m_anchoredPosition += d * m_pivot;
+        }
+    }
+
+    public void SetSizeWithCurrentAnchors(bool horizontal, float value)
+    {
+        var ps = ParentSize;
+        if (horizontal) m_sizeDelta = new Vector2(value - ps.X * (m_anchorMax.X - m_anchorMin.X), m_sizeDelta.Y);
+        else m_sizeDelta = new Vector2(m_sizeDelta.X, value - ps.Y * (m_anchorMax.Y - m_anchorMin.Y));
+    }
+
+    /// <summary>Stretches over the whole parent (anchors 0..1, no offsets).</summary>
+    public void Stretch()
+    {
+        m_anchorMin = Vector2.Zero;
+        m_anchorMax = Vector2.One;
+        m_sizeDelta = Vector2.Zero;
+        m_anchoredPosition = Vector2.Zero;
+    }
+
+    /// <summary>The four corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>
+    public void GetWorldCorners(Vector3[] corners)
+    {
+        var r = rect;
+        var m = LocalToWorldMatrix;
+        var z = position.Z;
+        corners[0] = new Vector3(Vector2.Transform(new Vector2(r.xMin, r.yMin), m), z);
+        corners[1] = new Vector3(Vector2.Transform(new Vector2(r.xMin, r.yMax), m), z);
+        corners[2] = new Vector3(Vector2.Transform(new Vector2(r.xMax, r.yMax), m), z);
+        corners[3] = new Vector3(Vector2.Transform(new Vector2(r.xMax, r.yMin), m), z);
+    }
+}
