@@ -79,7 +79,10 @@ public static class GlobalEvent
                 try { once[i](args); }
                 catch (Exception e) { Debug.LogError(e.ToString()); }
             }
-            mUseOnceEventDic.Remove(type);
+            // Drop the list that was called. A handler that emptied it and registered anew meanwhile made a
+            // fresh list, which waits for the next dispatch instead of vanishing unheard.
+            if (mUseOnceEventDic.TryGetValue(type, out var now) && ReferenceEquals(now, once))
+                mUseOnceEventDic.Remove(type);
         }
     }
 

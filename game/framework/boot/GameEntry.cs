@@ -1,0 +1,143 @@
+using System.Collections;
+
+namespace Pellory;
+
+/// <summary>
+/// The game's entry: the persistent object "[GameEntry]". Made by <see cref="Init"/> once the first scene has
+/// loaded; its creation starts the application manager and prepares the player's state, and its first
+/// frame preloads the music, makes the level-start window ahead of its first use and starts the geo-IP
+/// lookup.
+/// </summary>
+public partial class GameEntry : Component
+{
+    public const string ObjectName = "[GameEntry]";
+    public const string SplashPath = "LoadingScene/splash";
+
+    public static GameEntry? Instance;
+
+    public static string MainScene = "MainScene";
+    public static string GameScene = "GameScene";
+    public static string LevelScene = "LevelScene";
+    public static string LoadingScene = "LoadingScene";
+
+    /// <summary>The splash shown by the fade overlay on every scene change.</summary>
+    public static Sprite? loadingBG;
+
+    /// <summary>The one-press lock of the buttons.</summary>
+    public bool buttonDown;
+
+    /// <summary>The scenes changed to, each once, most recent last.</summary>
+    public List<string> vecSceneQueue = new();
+
+    /// <summary>The start-up of the game's own managers, in a fixed order.</summary>
+    public static void Init()
+    {
+        LaunchTrace.Mark("GameEntry.Init");
+        var go = new GameObject(ObjectName);
+        // Awake runs inside AddComponent, before the steps below.
+        var entry = go.AddComponent<GameEntry>();
+        Instance = entry;
+        DontDestroyOnLoad(go);
+        Application.targetFrameRate = 60;
+        LaunchTrace.Mark("FrameRate60");
+        entry.vecSceneQueue = new List<string>();
+        loadingBG = LoadSplash();
+        LaunchTrace.Mark("Splash");
+        LaunchTrace.Mark("RewardCache.RestoreItems");
+        RewardCache.RestoreItems();
+        Application.multiTouchEnabled = false;
+        LaunchTrace.Mark("MultiTouchOff");
+    }
+
+    /// <summary>
+    /// The splash sprite: the whole texture, pivot at its lower-left corner. When the texture is missing a
+    /// plain fallback stands in (logged), so the rest of start-up still runs.
+    /// </summary>
+    private static Sprite LoadSplash()
+    {
+        var texture = Resources.Exists<Texture2D>(SplashPath) ? Resources.Load<Texture2D>(SplashPath) : null;
+        if (texture is null)
+        {
+            Debug.LogWarning("GameEntry::Init(): no splash texture at \"" + SplashPath + "\", a plain one stands in");
+            return new Sprite(FallbackSplashTexture(), "splash", 100f, Vector2.Zero) { IsPlaceholder = true };
+        }
+        return new Sprite(texture, texture.name, 100f, Vector2.Zero, new RectInt(0, 0, texture.width, texture.height));
+    }
+
+    /// <summary>A small texture of the title's sky blue, stretched over the screen by the overlay.</summary>
+    private static Texture2D FallbackSplashTexture()
+    {
+        var t = new Texture2D(4, 4, "splash");
+        var sky = new Color(0.55f, 0.75f, 0.95f, 1f);
+        for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 4; x++) t.SetPixel(x, y, sky);
+        t.Apply();
+        return t;
+    }
+
+    protected override void Awake()
+    {
+        LaunchTrace.Mark("ApplicationManager.Init");
+        ApplicationManager.Init();
+        InitData();
+        StartRoutine(MoveToOrigin(0.1f));
+    }
+
+    protected override void Start()
+    {
+        InitAudio();
+        LaunchTrace.Mark("UIManager.CreateUIWindow(PlayWindow)");
+        UIManager.CreateUIWindow("PlayWindow");
+        Application.targetFrameRate = 60;
+        LaunchTrace.Mark("GeoIp");
+        StartRoutine(IGetIPData());
+    }
+
+    /// <summary>Preloads the three music loops.</summary>
+    public void InitAudio()
+    {
+        LaunchTrace.Mark("GameEntry.InitAudio");
+        AudioPlayManager.LoadMusic("bg_music_main_1");
+        AudioPlayManager.LoadMusic("bg_music_main");
+        AudioPlayManager.LoadMusic("bg_music_map");
+    }
+
+    /// <summary>Prepares the player's state for the run.</summary>
+    public void InitData()
+    {
+        LaunchTrace.Mark("UserData.InitUserData");
+        UserData.Instance.InitUserData();
+    }
+
+    /// <summary>
+    /// The geo-IP lookup, run on this persistent object. Not built yet: it only says so. Once the record
+    /// store and the lookup land it asks the service while the record "ip" is still "no", and otherwise
+    /// copies the records "city" and "ip" into the player's state.
+    /// </summary>
+    public IEnumerator IGetIPData()
+    {
+        Debug.Log("GameEntry::IGetIPData(): the geo-IP lookup is not built yet");
+        yield break;
+    }
+
+    /// <summary>Moves the object to the origin over the given scaled seconds.</summary>
+    private IEnumerator MoveToOrigin(float seconds)
+    {
+        var from = transform.position;
+        for (float t = 0; t < seconds;)
+        {
+            yield return null;
+            t += Time.deltaTime;
+            float k = Math.Clamp(t / seconds, 0f, 1f);
+            k = 1f - (1f - k) * (1f - k);
+            transform.position = Vector3.Lerp(from, Vector3.Zero, k);
+        }
+        transform.position = Vector3.Zero;
+    }
+
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        loadingBG = null;
+    }
+}

@@ -1,0 +1,26 @@
+namespace Pellory;
+
+/// <summary>
+/// Puts the framework's static state back as it is before start-up: the engine's world, the hooks, timers,
+/// event bus, pools and singletons. Tests call it between cases; so may a host that boots twice in a process.
+/// </summary>
+internal static class GameReset
+{
+    internal static void All()
+    {
+        World.Reset();
+        SceneManager.ResetRegistry();
+        Resources.ResetRegistry();
+        Log.ResetStatics();
+        Timer.ResetStatics();
+        GlobalEvent.RemoveAllEvent();
+        GameObjectManager.ResetStatics();
+        ApplicationManager.ResetStatics();
+        GameBootList.ResetStatics();
+        GameEntry.ResetStatics();
+        UserData.DropInstance();
+        LaunchTrace.Observer = null;
+        Application.IsDevMode = false;
+        Debug.Enabled = false;
+    }
+}
