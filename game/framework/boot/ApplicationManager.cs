@@ -62,9 +62,13 @@ public sealed class ApplicationManager : Component
     /// <summary>The memory watch, the timers, the log switch, then the run's start clock.</summary>
     public static void AppLaunch()
     {
+        LaunchTrace.Mark("MemoryManager.Init");
         MemoryManager.Init();
+        LaunchTrace.Mark("Timer.Init");
         Timer.Init();
+        LaunchTrace.Mark("Log.Init");
         Log.Init(appMode == AppMode.Developing);
+        LaunchTrace.Mark("UserData.lGameStartTime");
         UserData.Instance.lGameStartTime = Clock.LocalTicks;
     }
 

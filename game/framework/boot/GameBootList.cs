@@ -54,6 +54,7 @@ public static class GameBootList
         {
             try
             {
+                LaunchTrace.Mark(name);
                 run();
             }
             catch (Exception e)

@@ -32,21 +32,20 @@ public partial class GameEntry : Component
     /// <summary>The start-up of the game's own managers, in a fixed order.</summary>
     public static void Init()
     {
-        LaunchTrace.Mark("GameEntry.Init");
         var go = new GameObject(ObjectName);
         // Awake runs inside AddComponent, before the steps below.
         var entry = go.AddComponent<GameEntry>();
         Instance = entry;
         DontDestroyOnLoad(go);
-        Application.targetFrameRate = 60;
         LaunchTrace.Mark("FrameRate60");
+        Application.targetFrameRate = 60;
         entry.vecSceneQueue = new List<string>();
-        loadingBG = LoadSplash();
         LaunchTrace.Mark("Splash");
+        loadingBG = LoadSplash();
         LaunchTrace.Mark("RewardCache.RestoreItems");
         RewardCache.RestoreItems();
-        Application.multiTouchEnabled = false;
         LaunchTrace.Mark("MultiTouchOff");
+        Application.multiTouchEnabled = false;
     }
 
     /// <summary>
