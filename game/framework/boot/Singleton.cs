@@ -30,6 +30,12 @@ public abstract class Singleton<T> where T : Singleton<T>, new()
             {
                 _Instance = new T();
             }
+            catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null)
+            {
+                // Made through the generic constraint: hand the caller the loading's own error.
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+                throw;
+            }
             finally
             {
                 s_constructing = false;
