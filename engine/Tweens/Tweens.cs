@@ -45,7 +45,14 @@ public static class Tweens
         for (int i = 0; i < count; i++)
         {
             var t = s_active[i];
-            if (t.m_parent is null) t.Advance(dt, udt);
+            if (t.m_parent is not null) continue;
+            try { t.Advance(dt, udt); }
+            catch (Exception e)
+            {
+                // A callback that throws ends its own tween only; the others go on.
+                t.m_killed = true;
+                Debug.LogError($"Tween {t} threw: {e}");
+            }
         }
         s_active.RemoveAll(static t => t.m_parent is not null || !t.IsActive());
     }

@@ -335,6 +335,21 @@ public class TweenTests : EngineTest
         Assert.Equal(1f, again.transform.localPosition.X, 4);
     }
 
+    [Fact]
+    public void ThrowingCallbackEndsOnlyItsOwnTweenAndIsLogged()
+    {
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        Debug.ClearErrors();
+        var bad = a.transform.DOLocalMoveX(1f, 1f).OnUpdate(() => throw new InvalidOperationException("bad callback"));
+        var good = b.transform.DOLocalMoveX(1f, 0.25f).SetEase(Ease.Linear);
+        Host.RunFrames(2);
+        Assert.False(bad.IsActive());
+        Assert.True(good.IsComplete);
+        Assert.Equal(1f, b.transform.localPosition.X, 4);
+        Assert.Contains(Debug.LastErrors, e => e.Contains("bad callback"));
+    }
+
     private sealed class StartsTweenOnFirstUpdate : Component
     {
         public Tween? Tween;
