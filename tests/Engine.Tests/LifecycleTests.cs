@@ -111,6 +111,29 @@ public class LifecycleTests : EngineTest
         Assert.Equal(new[] { "mid.OnDisable", "leaf.OnDisable", "leaf.OnDestroy", "mid.OnDestroy" }, Probe.Log);
     }
 
+    [Fact]
+    public void ComponentThatThrowsIsLoggedAndTheFrameGoesOn()
+    {
+        var bad = new GameObject("bad");
+        bad.AddComponent<Throws>();
+        var good = new GameObject("good");
+        good.AddComponent<Probe>();
+        good.transform.DOLocalMoveX(1f, 0f);
+        Debug.ClearErrors();
+        Host.RunFrame();
+        Assert.Contains("p.Update", Probe.Log);
+        Assert.Contains("p.LateUpdate", Probe.Log);
+        Assert.Equal(1f, good.transform.localPosition.X);
+        Assert.Contains(Debug.LastErrors, e => e.Contains("Throws.Update") && e.Contains("from update"));
+        Assert.Contains(Debug.LastErrors, e => e.Contains("Throws.Start") && e.Contains("from start"));
+    }
+
+    private sealed class Throws : Component
+    {
+        protected internal override void Start() => throw new InvalidOperationException("from start");
+        protected internal override void Update() => throw new InvalidOperationException("from update");
+    }
+
     private sealed class AddsProbeInUpdate : Component
     {
         private bool m_done;

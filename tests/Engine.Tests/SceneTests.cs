@@ -82,6 +82,24 @@ public class SceneTests : EngineTest
         Assert.Single(EngineObject.FindObjectsOfType<LoadsInUpdate>());
     }
 
+    [Fact]
+    public void LoadAskedWhileAnotherSceneIsBuildingFollowsOnceThatBuildIsDone()
+    {
+        var loaded = new List<string>();
+        SceneManager.SceneLoaded += loaded.Add;
+        SceneManager.Register("Splash", () =>
+        {
+            new GameObject("splash1");
+            SceneManager.LoadScene("Menu");
+            new GameObject("splash2");
+        });
+        SceneManager.Register("Menu", () => new GameObject("menu"));
+        SceneManager.LoadScene("Splash");
+        Assert.Equal(new[] { "Splash", "Menu" }, loaded);
+        Assert.Equal("Menu", SceneManager.ActiveSceneName);
+        Assert.Equal(new[] { "menu" }, World.ActiveScene.RootObjects.Select(g => g.name));
+    }
+
     private sealed class LoadsInUpdate : Component
     {
         public string? Scene;
