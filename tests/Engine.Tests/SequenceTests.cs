@@ -121,6 +121,40 @@ public class SequenceTests : EngineTest
     }
 
     [Fact]
+    public void SequenceOnRealTimeRunsItsTweensThroughATimeScaleOfZero()
+    {
+        var go = new GameObject("a");
+        bool end = false;
+        Tweens.Sequence()
+            .Append(go.transform.DOScale(0f, 0.25f))
+            .Append(go.transform.DOScale(1f, 0.25f))
+            .SetUpdate(true)
+            .OnComplete(() => end = true);
+        Time.timeScale = 0f;
+        Host.RunFrames(2);
+        Assert.Equal(Vector3.Zero, go.transform.localScale);
+        Host.RunFrames(2);
+        Assert.True(end);
+    }
+
+    [Fact]
+    public void NestedSequenceRunsInsideItsParent()
+    {
+        var go = new GameObject("a");
+        var log = new List<string>();
+        var inner = Tweens.Sequence()
+            .Append(go.transform.DOLocalMoveX(1f, 0.25f))
+            .AppendCallback(() => log.Add($"inner@{Time.time}"));
+        Tweens.Sequence()
+            .AppendInterval(0.25f)
+            .Append(inner)
+            .AppendCallback(() => log.Add($"outer@{Time.time}"));
+        Host.RunFrames(4);
+        Assert.Equal(new[] { "inner@0.5", "outer@0.5" }, log);
+        Assert.Equal(1f, go.transform.localPosition.X, 4);
+    }
+
+    [Fact]
     public void TweensOfASequenceAreNotRunTwice()
     {
         var go = new GameObject("a");

@@ -191,6 +191,28 @@ public class TweenTests : EngineTest
     }
 
     [Fact]
+    public void CompletingAnEndlessLoopLeavesItAtTheEndOfALoop()
+    {
+        var go = new GameObject("a");
+        bool done = false;
+        var t = go.transform.DOLocalMoveX(4f, 0.5f).SetLoops(-1).OnComplete(() => done = true);
+        Host.RunFrames(9);
+        t.Complete();
+        Assert.Equal(4f, go.transform.localPosition.X, 4);
+        Assert.True(done);
+    }
+
+    [Fact]
+    public void RelativeMoveAddsToTheStart()
+    {
+        var go = new GameObject("a");
+        go.transform.localPosition = new Vector3(1, 2, 0);
+        go.transform.DOLocalMove(new Vector3(20, -20, 0), 0.25f).SetRelative();
+        Host.RunFrames(2);
+        Assert.Equal(new Vector3(21, -18, 0), go.transform.localPosition);
+    }
+
+    [Fact]
     public void ZeroDurationCompletesOnItsFirstTick()
     {
         var go = new GameObject("a");

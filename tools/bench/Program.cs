@@ -67,7 +67,8 @@ static void PinToOneCore()
     try
     {
         if (OperatingSystem.IsLinux() || OperatingSystem.IsWindows())
-            Process.GetCurrentProcess().ProcessorAffinity = 1;
+            // The last core: the first is the busiest with the rest of the machine's work.
+            Process.GetCurrentProcess().ProcessorAffinity = (nint)(1L << Math.Min(Environment.ProcessorCount - 1, 62));
     }
     catch (Exception e)
     {
