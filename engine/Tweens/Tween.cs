@@ -68,6 +68,11 @@ public abstract class Tween
     public void Kill(bool complete = false)
     {
         if (m_killed || m_completed) return;
+        if (m_target is EngineObject gone && gone.IsDestroyed)
+        {
+            m_killed = true;
+            return;
+        }
         if (complete)
         {
             if (m_loops < 0) m_loops = m_loop + 1 > 0 ? m_loop + 1 : 1;
