@@ -225,19 +225,19 @@ public static class World
         {
             Snapshot();
             foreach (var c in s_snapshot)
-                if (c.m_started && c.isActiveAndEnabled) c.FixedUpdate();
+                if (c.m_started && c.isActiveAndEnabled) Call(c, Stage.FixedUpdate);
             FixedStep?.Invoke();
         }
 
         BeforeUpdate?.Invoke();
         Snapshot();
         foreach (var c in s_snapshot)
-            if (c.m_started && c.isActiveAndEnabled) c.Update();
+            if (c.m_started && c.isActiveAndEnabled) Call(c, Stage.Update);
         Routines.Tick(RoutineStage.Update);
         AfterUpdate?.Invoke();
         Snapshot();
         foreach (var c in s_snapshot)
-            if (c.m_started && c.isActiveAndEnabled) c.LateUpdate();
+            if (c.m_started && c.isActiveAndEnabled) Call(c, Stage.LateUpdate);
         AfterLateUpdate?.Invoke();
         Routines.Tick(RoutineStage.EndOfFrame);
         if (s_endOfFrame.Count > 0)
@@ -256,7 +256,28 @@ public static class World
         {
             if (c.m_started || !c.isActiveAndEnabled || c is Transform) continue;
             c.m_started = true;
-            c.Start();
+            Call(c, Stage.Start);
+        }
+    }
+
+    private enum Stage { Start, FixedUpdate, Update, LateUpdate }
+
+    /// <summary>One frame call; a component that throws is logged and the frame goes on with the others.</summary>
+    private static void Call(Component c, Stage stage)
+    {
+        try
+        {
+            switch (stage)
+            {
+                case Stage.Start: c.Start(); break;
+                case Stage.FixedUpdate: c.FixedUpdate(); break;
+                case Stage.Update: c.Update(); break;
+                default: c.LateUpdate(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"{c.GetType().Name}.{stage} on '{c.gameObject.name}' threw: {e}");
         }
     }
 

@@ -27,7 +27,7 @@ public abstract class Renderer2D : Component, IDrawSource
 }
 
 /// <summary>Draws a sprite with a tint at the object's transform.</summary>
-public class SpriteRenderer : Renderer2D
+public class SpriteRenderer : Renderer2D, IColorTarget
 {
     public Sprite? sprite { get; set; }
 
@@ -50,7 +50,7 @@ public class SpriteRenderer : Renderer2D
 public enum ShapeKind { Circle, Rect, RoundedRect }
 
 /// <summary>A plain shape in world units (filled, with an optional outline).</summary>
-public sealed class ShapeRenderer : Renderer2D
+public sealed class ShapeRenderer : Renderer2D, IColorTarget
 {
     public ShapeKind shape { get; set; } = ShapeKind.Circle;
 
@@ -89,7 +89,7 @@ public enum TextAnchor
 }
 
 /// <summary>World-space text (floating scores and labels); font size is in design pixels.</summary>
-public sealed class TextMesh : Renderer2D
+public sealed class TextMesh : Renderer2D, IColorTarget
 {
     public string text { get; set; } = "";
 

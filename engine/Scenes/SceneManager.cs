@@ -10,6 +10,7 @@ public static class SceneManager
     private static string? s_pending;
     private static AsyncOperation? s_pendingOp;
     private static bool s_inFrame;
+    private static bool s_applying;
 
     /// <summary>After a scene has been built: its name.</summary>
     public static event Action<string>? SceneLoaded;
@@ -42,7 +43,8 @@ public static class SceneManager
             return false;
         }
         s_pending = name;
-        if (!s_inFrame) ApplyPendingLoad();
+        // A load asked for by a scene's builder waits until that build is done.
+        if (!s_inFrame && !s_applying) ApplyPendingLoad();
         return true;
     }
 
@@ -59,6 +61,14 @@ public static class SceneManager
     internal static void MarkFrame(bool inFrame) => s_inFrame = inFrame;
 
     internal static void ApplyPendingLoad()
+    {
+        if (s_applying) return;
+        s_applying = true;
+        try { ApplyPendingLoads(); }
+        finally { s_applying = false; }
+    }
+
+    private static void ApplyPendingLoads()
     {
         while (s_pending is not null)
         {
@@ -86,6 +96,7 @@ public static class SceneManager
         s_pending = null;
         s_pendingOp = null;
         s_inFrame = false;
+        s_applying = false;
     }
 
     /// <summary>Forgets every registered scene (tests).</summary>

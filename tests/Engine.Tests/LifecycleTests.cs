@@ -1,0 +1,148 @@
+namespace Pellory.Engine.Tests;
+
+[Collection("Engine")]
+public class LifecycleTests : EngineTest
+{
+    public LifecycleTests() => Probe.Log.Clear();
+
+    [Fact]
+    public void CallsComeInOrderFromAddToDestroy()
+    {
+        var go = new GameObject("a");
+        go.AddComponent<Probe>();
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable" }, Probe.Log); // inside AddComponent
+        Host.RunFrames(2);
+        EngineObject.Destroy(go);
+        Assert.Equal(new[]
+        {
+            "p.Awake", "p.OnEnable",
+            "p.Start", "p.Update", "p.LateUpdate",
+            "p.Update", "p.LateUpdate",
+            "p.OnDisable", "p.OnDestroy",
+        }, Probe.Log);
+        Host.RunFrame();
+        Assert.Equal(9, Probe.Log.Count);
+    }
+
+    [Fact]
+    public void InactiveObjectGetsAwakeButNoStartUntilActivated()
+    {
+        var go = new GameObject("a");
+        go.SetActive(false);
+        go.AddComponent<Probe>();
+        Host.RunFrame();
+        Assert.Equal(new[] { "p.Awake" }, Probe.Log);
+        go.SetActive(true);
+        Host.RunFrame();
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate" }, Probe.Log);
+    }
+
+    [Fact]
+    public void DeactivatingAParentDisablesTheChildsComponents()
+    {
+        var parent = new GameObject("p");
+        var child = new GameObject("c", parent.transform);
+        child.AddComponent<Probe>();
+        Host.RunFrame();
+        Probe.Log.Clear();
+        parent.SetActive(false);
+        Host.RunFrame();
+        Assert.Equal(new[] { "p.OnDisable" }, Probe.Log);
+        Assert.False(child.activeInHierarchy);
+        Assert.True(child.activeSelf);
+    }
+
+    [Fact]
+    public void ComponentAddedDuringAFrameStartsOnTheNextFrame()
+    {
+        var go = new GameObject("a");
+        var adder = go.AddComponent<AddsProbeInUpdate>();
+        Host.RunFrame();
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable" }, Probe.Log);
+        Host.RunFrame();
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate" }, Probe.Log);
+        Assert.NotNull(adder);
+    }
+
+    [Theory]
+    [InlineData(true)]  // destroy
+    [InlineData(false)] // deactivate
+    public void RoutinesEndWithTheirOwner(bool destroy)
+    {
+        var go = new GameObject("a");
+        var p = go.AddComponent<Probe>();
+        var r = p.StartRoutine(p.Ticker());
+        Host.RunFrames(2);
+        if (destroy) EngineObject.Destroy(go);
+        else go.SetActive(false);
+        Host.RunFrames(3);
+        Assert.False(r.IsRunning);
+        Assert.Equal(new[] { "p.tick0", "p.tick1", "p.tick2" }, Probe.Log.Where(l => l.Contains("tick")));
+        Assert.Equal(0, Routines.Count);
+    }
+
+    [Fact]
+    public void DelayedDestroyHappensAfterItsScaledSeconds()
+    {
+        Host.Step = 0.125f;
+        var go = new GameObject("a");
+        go.AddComponent<Probe>();
+        EngineObject.Destroy(go, 0.5f);
+        Host.RunFrames(3);
+        Assert.False(go.IsDestroyed);
+        Host.RunFrame();
+        Assert.True(go.IsDestroyed);
+        Assert.Equal("p.OnDestroy", Probe.Log[^1]);
+    }
+
+    [Fact]
+    public void DestroyingAParentDestroysChildrenAndDetachesFromTheParent()
+    {
+        var root = new GameObject("root");
+        var mid = new GameObject("mid", root.transform);
+        var leaf = new GameObject("leaf", mid.transform);
+        leaf.AddComponent<Probe>().Tag = "leaf";
+        mid.AddComponent<Probe>().Tag = "mid";
+        Probe.Log.Clear();
+        EngineObject.Destroy(mid);
+        Assert.True(leaf.IsDestroyed);
+        Assert.Equal(0, root.transform.childCount);
+        // Every disable comes before any destroy.
+        Assert.Equal(new[] { "mid.OnDisable", "leaf.OnDisable", "leaf.OnDestroy", "mid.OnDestroy" }, Probe.Log);
+    }
+
+    [Fact]
+    public void ComponentThatThrowsIsLoggedAndTheFrameGoesOn()
+    {
+        var bad = new GameObject("bad");
+        bad.AddComponent<Throws>();
+        var good = new GameObject("good");
+        good.AddComponent<Probe>();
+        good.transform.DOLocalMoveX(1f, 0f);
+        Debug.ClearErrors();
+        Host.RunFrame();
+        Assert.Contains("p.Update", Probe.Log);
+        Assert.Contains("p.LateUpdate", Probe.Log);
+        Assert.Equal(1f, good.transform.localPosition.X);
+        Assert.Contains(Debug.LastErrors, e => e.Contains("Throws.Update") && e.Contains("from update"));
+        Assert.Contains(Debug.LastErrors, e => e.Contains("Throws.Start") && e.Contains("from start"));
+    }
+
+    private sealed class Throws : Component
+    {
+        protected internal override void Start() => throw new InvalidOperationException("from start");
+        protected internal override void Update() => throw new InvalidOperationException("from update");
+    }
+
+    private sealed class AddsProbeInUpdate : Component
+    {
+        private bool m_done;
+
+        protected internal override void Update()
+        {
+            if (m_done) return;
+            m_done = true;
+            gameObject.AddComponent<Probe>();
+        }
+    }
+}
