@@ -118,7 +118,7 @@ public class LifecycleTests : EngineTest
         bad.AddComponent<Throws>();
         var good = new GameObject("good");
         good.AddComponent<Probe>();
-        good.transform.DOLocalMoveX(1f, 0f);
+        good.transform.TweenLocalMoveX(1f, 0f);
         Debug.ClearErrors();
         Host.RunFrame();
         Assert.Contains("p.Update", Probe.Log);

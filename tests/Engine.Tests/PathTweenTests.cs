@@ -18,7 +18,7 @@ public class PathTweenTests : EngineTest
         go.transform.position = new Vector3(1, 1, 0);
         var pts = new[] { new Vector3(3, 4, 0), new Vector3(-2, 6, 0), new Vector3(0, 9, 0) };
         var first = Vector3.Zero;
-        var t = go.transform.DOPath(pts, 1f, type, PathMode.TopDown2D, resolution)
+        var t = go.transform.TweenPath(pts, 1f, type, PathMode.TopDown2D, resolution)
             .OnStart(() => first = go.transform.position);
         Host.RunFrames(8);
         Assert.Equal(new Vector3(1, 1, 0), first);
@@ -46,7 +46,7 @@ public class PathTweenTests : EngineTest
     {
         var go = new GameObject("a");
         // Segments of length 3 and 1: at half time the object is 2 units along, on the first segment.
-        go.transform.DOPath(new[] { new Vector3(3, 0, 0), new Vector3(3, 1, 0) }, 1f, PathType.Linear).SetEase(Ease.Linear);
+        go.transform.TweenPath(new[] { new Vector3(3, 0, 0), new Vector3(3, 1, 0) }, 1f, PathType.Linear).SetEase(Ease.Linear);
         Host.RunFrames(4);
         Near(new Vector3(2, 0, 0), go.transform.position);
         Host.RunFrames(3);
@@ -59,7 +59,7 @@ public class PathTweenTests : EngineTest
         var go = new GameObject("a");
         var reached = new List<int>();
         var pts = new[] { new Vector3(1, 0, 0), new Vector3(1, 1, 0), new Vector3(2, 1, 0), new Vector3(2, 2, 0) };
-        go.transform.DOPath(pts, 0.25f, PathType.Linear).SetEase(Ease.Linear).OnWaypointChange(reached.Add);
+        go.transform.TweenPath(pts, 0.25f, PathType.Linear).SetEase(Ease.Linear).OnWaypointChange(reached.Add);
         Host.RunFrame(); // half way: points 0, 1 and 2 passed in one frame
         Assert.Equal(new[] { 0, 1, 2 }, reached);
         Host.RunFrames(3);
@@ -73,7 +73,7 @@ public class PathTweenTests : EngineTest
         go.transform.position = new Vector3(1, 2, 0);
         var reached = new List<int>();
         var pts = new[] { new Vector3(1, 2, 0), new Vector3(4, 2, 0), new Vector3(4, 6, 0) };
-        var t = go.transform.DOPath(pts, 0.5f, PathType.Linear).OnWaypointChange(reached.Add);
+        var t = go.transform.TweenPath(pts, 0.5f, PathType.Linear).OnWaypointChange(reached.Add);
         Host.RunFrames(4);
         Assert.Equal(3, t.Path!.Points.Length);
         Assert.Equal(new[] { 0, 1, 2 }, reached);
@@ -85,7 +85,7 @@ public class PathTweenTests : EngineTest
         var parent = new GameObject("p");
         parent.transform.position = new Vector3(100, 0, 0);
         var go = new GameObject("a", parent.transform);
-        var t = go.transform.DOLocalPath(new[] { new Vector3(0, 5, 0), new Vector3(5, 5, 0) }, 0.25f, PathType.CatmullRom, PathMode.TopDown2D, 20)
+        var t = go.transform.TweenLocalPath(new[] { new Vector3(0, 5, 0), new Vector3(5, 5, 0) }, 0.25f, PathType.CatmullRom, PathMode.TopDown2D, 20)
             .SetDelay(0.5f);
         Host.RunFrames(4);
         Assert.Equal(Vector3.Zero, go.transform.localPosition);
@@ -102,7 +102,7 @@ public class PathTweenTests : EngineTest
         var log = new List<string>();
         var pts = new[] { new Vector3(1, 0, 0), new Vector3(1, 1, 0) };
         Tweens.Sequence()
-            .Append(go.transform.DOPath(pts, 0.5f, PathType.Linear).SetEase(Ease.Linear).OnWaypointChange(i => log.Add("wp" + i)))
+            .Append(go.transform.TweenPath(pts, 0.5f, PathType.Linear).SetEase(Ease.Linear).OnWaypointChange(i => log.Add("wp" + i)))
             .OnComplete(() => log.Add("end"));
         Host.RunFrames(5);
         Assert.Equal(new[] { "wp0", "wp1", "wp2", "end" }, log);

@@ -12,13 +12,13 @@ public class SequenceTests : EngineTest
         var b = new GameObject("b");
         var log = new List<string>();
         var seq = Tweens.Sequence()
-            .Append(a.transform.DOLocalMoveX(1f, 0.25f).OnComplete(() => log.Add($"a1@{Time.time}")))   // 0 - 0.25
-            .Join(b.transform.DOLocalMoveX(1f, 0.5f).OnComplete(() => log.Add($"b@{Time.time}")))      // 0 - 0.5
-            .Append(a.transform.DOLocalMoveY(1f, 0.25f).OnComplete(() => log.Add($"a2@{Time.time}")))   // 0.5 - 0.75
+            .Append(a.transform.TweenLocalMoveX(1f, 0.25f).OnComplete(() => log.Add($"a1@{Time.time}")))   // 0 - 0.25
+            .Join(b.transform.TweenLocalMoveX(1f, 0.5f).OnComplete(() => log.Add($"b@{Time.time}")))      // 0 - 0.5
+            .Append(a.transform.TweenLocalMoveY(1f, 0.25f).OnComplete(() => log.Add($"a2@{Time.time}")))   // 0.5 - 0.75
             .AppendInterval(0.25f)                                                                     // 0.75 - 1
             .AppendCallback(() => log.Add($"cb@{Time.time}"))                                          // 1
             .InsertCallback(0.375f, () => log.Add($"ins@{Time.time}"))
-            .Insert(0.125f, a.transform.DOScale(2f, 0.125f).OnComplete(() => log.Add($"s@{Time.time}"))) // 0.125 - 0.25
+            .Insert(0.125f, a.transform.TweenScale(2f, 0.125f).OnComplete(() => log.Add($"s@{Time.time}"))) // 0.125 - 0.25
             .OnComplete(() => log.Add($"end@{Time.time}"));
         Assert.Equal(1f, seq.Duration, 5);
         Host.RunFrames(10);
@@ -32,9 +32,9 @@ public class SequenceTests : EngineTest
         go.transform.localScale = new Vector3(0.98f);
         var seen = new List<float>();
         Tweens.Sequence()
-            .Append(go.transform.DOScale(1.01f, 0.25f))
-            .Append(go.transform.DOScale(0.99f, 0.25f).OnStart(() => seen.Add(go.transform.localScale.X)))
-            .Append(go.transform.DOScale(1.0f, 0.25f).SetEase(Ease.OutCubic));
+            .Append(go.transform.TweenScale(1.01f, 0.25f))
+            .Append(go.transform.TweenScale(0.99f, 0.25f).OnStart(() => seen.Add(go.transform.localScale.X)))
+            .Append(go.transform.TweenScale(1.0f, 0.25f).SetEase(Ease.OutCubic));
         Host.RunFrames(3);
         Assert.Equal(1.01f, seen.Single(), 4);
         Host.RunFrames(3);
@@ -73,7 +73,7 @@ public class SequenceTests : EngineTest
         var go = new GameObject("a");
         int calls = 0;
         Tweens.Sequence()
-            .Append(go.transform.DOLocalMoveX(1f, 0.25f).SetEase(Ease.Linear))
+            .Append(go.transform.TweenLocalMoveX(1f, 0.25f).SetEase(Ease.Linear))
             .AppendCallback(() => calls++)
             .SetLoops(3);
         Host.RunFrame();
@@ -92,8 +92,8 @@ public class SequenceTests : EngineTest
     {
         var go = new GameObject("a");
         Tweens.Sequence()
-            .Append(go.transform.DOLocalMoveX(1f, 0.25f).SetEase(Ease.Linear))
-            .Append(go.transform.DOLocalMoveY(1f, 0.25f).SetEase(Ease.Linear))
+            .Append(go.transform.TweenLocalMoveX(1f, 0.25f).SetEase(Ease.Linear))
+            .Append(go.transform.TweenLocalMoveY(1f, 0.25f).SetEase(Ease.Linear))
             .SetLoops(2, LoopType.Yoyo);
         Host.RunFrames(4);
         Assert.Equal(new Vector3(1, 1, 0), go.transform.localPosition);
@@ -109,9 +109,9 @@ public class SequenceTests : EngineTest
         var go = new GameObject("a");
         var log = new List<string>();
         var seq = Tweens.Sequence()
-            .Append(go.transform.DOLocalMoveX(1f, 1f))
+            .Append(go.transform.TweenLocalMoveX(1f, 1f))
             .AppendCallback(() => log.Add("cb"))
-            .Append(go.transform.DOLocalMoveY(2f, 1f))
+            .Append(go.transform.TweenLocalMoveY(2f, 1f))
             .OnComplete(() => log.Add("end"));
         Host.RunFrame();
         seq.Kill(true);
@@ -126,8 +126,8 @@ public class SequenceTests : EngineTest
         var go = new GameObject("a");
         bool end = false;
         Tweens.Sequence()
-            .Append(go.transform.DOScale(0f, 0.25f))
-            .Append(go.transform.DOScale(1f, 0.25f))
+            .Append(go.transform.TweenScale(0f, 0.25f))
+            .Append(go.transform.TweenScale(1f, 0.25f))
             .SetUpdate(true)
             .OnComplete(() => end = true);
         Time.timeScale = 0f;
@@ -143,7 +143,7 @@ public class SequenceTests : EngineTest
         var go = new GameObject("a");
         var log = new List<string>();
         var inner = Tweens.Sequence()
-            .Append(go.transform.DOLocalMoveX(1f, 0.25f))
+            .Append(go.transform.TweenLocalMoveX(1f, 0.25f))
             .AppendCallback(() => log.Add($"inner@{Time.time}"));
         Tweens.Sequence()
             .AppendInterval(0.25f)
@@ -158,7 +158,7 @@ public class SequenceTests : EngineTest
     public void TweensOfASequenceAreNotRunTwice()
     {
         var go = new GameObject("a");
-        Tweens.Sequence().Append(go.transform.DOLocalMoveX(1f, 1f).SetEase(Ease.Linear));
+        Tweens.Sequence().Append(go.transform.TweenLocalMoveX(1f, 1f).SetEase(Ease.Linear));
         Assert.Equal(1, Tweens.ActiveCount);
         Host.RunFrame();
         Assert.Equal(0.125f, go.transform.localPosition.X, 4);
@@ -168,7 +168,7 @@ public class SequenceTests : EngineTest
     public void ATweenAlreadyRunningCannotJoinASequence()
     {
         var go = new GameObject("a");
-        var t = go.transform.DOLocalMoveX(1f, 1f);
+        var t = go.transform.TweenLocalMoveX(1f, 1f);
         Host.RunFrame();
         Assert.Throws<InvalidOperationException>(() => Tweens.Sequence().Append(t));
     }

@@ -23,7 +23,7 @@ public class TimeScaleTests : EngineTest
         var w = go.AddComponent<Waiter>();
         w.StartRoutine(w.Scaled(0.5f));
         w.StartRoutine(w.Real(0.5f));
-        var t = go.transform.DOLocalMoveX(1f, 0.5f);
+        var t = go.transform.TweenLocalMoveX(1f, 0.5f);
         Time.timeScale = 0f;
         Host.RunFrames(10);
         Assert.False(w.ScaledDone);
@@ -45,7 +45,7 @@ public class TimeScaleTests : EngineTest
         var w = go.AddComponent<Waiter>();
         w.StartRoutine(w.Scaled(1f));
         w.StartRoutine(w.Real(1f));
-        var t = go.transform.DOLocalMoveX(1f, 1.5f);
+        var t = go.transform.TweenLocalMoveX(1f, 1.5f);
         Time.timeScale = 3f;
         // 1 scaled second takes 8 frames of 1/24 s at 3x; the tween's 1.5 s takes 12.
         Host.RunFrames(7);

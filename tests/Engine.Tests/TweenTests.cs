@@ -13,7 +13,7 @@ public class TweenTests : EngineTest
     {
         var go = new GameObject("a");
         int done = 0;
-        go.transform.DOMove(new Vector3(4, 0, 0), 0.5f).SetEase(Ease.Linear).OnComplete(() => done++);
+        go.transform.TweenMove(new Vector3(4, 0, 0), 0.5f).SetEase(Ease.Linear).OnComplete(() => done++);
         Host.RunFrames(2);
         Near(new Vector3(2, 0, 0), go.transform.position);
         Assert.Equal(0, done);
@@ -28,7 +28,7 @@ public class TweenTests : EngineTest
     public void DefaultEaseIsOutQuad()
     {
         var go = new GameObject("a");
-        var t = go.transform.DOLocalMoveX(1f, 1f);
+        var t = go.transform.TweenLocalMoveX(1f, 1f);
         Host.RunFrames(4); // half way
         Assert.Equal(0.75f, go.transform.localPosition.X, 4);
         Assert.Equal(Ease.OutQuad, Tweens.DefaultEase);
@@ -43,8 +43,8 @@ public class TweenTests : EngineTest
         parent.transform.localScale = new Vector3(2, 2, 1);
         var a = new GameObject("a", parent.transform);
         var b = new GameObject("b", parent.transform);
-        a.transform.DOMove(new Vector3(12, 4, 0), 0.25f);
-        b.transform.DOLocalMove(new Vector3(1, 2, 0), 0.25f);
+        a.transform.TweenMove(new Vector3(12, 4, 0), 0.25f);
+        b.transform.TweenLocalMove(new Vector3(1, 2, 0), 0.25f);
         Host.RunFrames(2);
         Near(new Vector3(12, 4, 0), a.transform.position);
         Near(new Vector3(1, 2, 0), a.transform.localPosition);
@@ -55,9 +55,9 @@ public class TweenTests : EngineTest
     public void AxisTweensLeaveTheOtherAxisToItsOwnTween()
     {
         var go = new GameObject("a");
-        go.transform.DOLocalMoveX(3f, 0.5f);
-        go.transform.DOLocalMoveY(-2f, 0.25f);
-        go.transform.DOScaleY(0.3f, 0.5f);
+        go.transform.TweenLocalMoveX(3f, 0.5f);
+        go.transform.TweenLocalMoveY(-2f, 0.25f);
+        go.transform.TweenScaleY(0.3f, 0.5f);
         Host.RunFrames(4);
         Near(new Vector3(3, -2, 0), go.transform.localPosition);
         Near(new Vector3(1, 0.3f, 1), go.transform.localScale);
@@ -69,8 +69,8 @@ public class TweenTests : EngineTest
         var canvas = new GameObject("c", ui: true);
         var el = new GameObject("e", ui: true, canvas.transform);
         var rt = el.rectTransform!;
-        rt.DOAnchorPos(new Vector2(0, -50), 0.25f);
-        rt.DOScale(new Vector3(0, 0, 0), 0.25f);
+        rt.TweenAnchorPos(new Vector2(0, -50), 0.25f);
+        rt.TweenScale(new Vector3(0, 0, 0), 0.25f);
         Host.RunFrames(2);
         Assert.Equal(new Vector2(0, -50), rt.anchoredPosition);
         Assert.Equal(Vector3.Zero, rt.localScale);
@@ -87,7 +87,7 @@ public class TweenTests : EngineTest
         go.transform.localRotationZ = start;
         float maxStep = 0;
         float last = start;
-        go.transform.DOLocalRotate(new Vector3(0, 0, end), 1f, mode).SetEase(Ease.Linear)
+        go.transform.TweenLocalRotate(new Vector3(0, 0, end), 1f, mode).SetEase(Ease.Linear)
             .OnUpdate(() => { maxStep = MathF.Max(maxStep, MathF.Abs(go.transform.localRotationZ - last)); last = go.transform.localRotationZ; });
         Host.RunFrames(8);
         Assert.Equal(reached, go.transform.localRotationZ, 3);
@@ -100,7 +100,7 @@ public class TweenTests : EngineTest
         var parent = new GameObject("p");
         parent.transform.localRotationZ = 40;
         var child = new GameObject("c", parent.transform);
-        child.transform.DORotate(new Vector3(0, 0, -8), 0.25f);
+        child.transform.TweenRotate(new Vector3(0, 0, -8), 0.25f);
         Host.RunFrames(2);
         Assert.Equal(-8f, child.transform.rotationZ, 3);
         Assert.Equal(-48f, child.transform.localRotationZ, 3);
@@ -120,10 +120,10 @@ public class TweenTests : EngineTest
             _ => go.AddComponent<TextMesh>(),
         };
         target.color = new Color(1, 0, 0, 1);
-        target.DOFade(0f, 0.25f);
+        target.TweenFade(0f, 0.25f);
         Host.RunFrames(2);
         Assert.Equal(new Color(1, 0, 0, 0), target.color);
-        target.DOColor(new Color(0, 1, 0, 1), 0.25f).SetEase(Ease.Linear);
+        target.TweenColor(new Color(0, 1, 0, 1), 0.25f).SetEase(Ease.Linear);
         Host.RunFrame();
         Assert.Equal(0.5f, target.color.r, 4);
         Assert.Equal(0.5f, target.color.a, 4);
@@ -144,7 +144,7 @@ public class TweenTests : EngineTest
     public void DelayHoldsTheStartValueUntilItIsOver()
     {
         var go = new GameObject("a");
-        var t = go.transform.DOLocalMoveX(2f, 0.25f).SetDelay(0.5f).SetEase(Ease.Linear);
+        var t = go.transform.TweenLocalMoveX(2f, 0.25f).SetDelay(0.5f).SetEase(Ease.Linear);
         Host.RunFrames(2);
         go.transform.localPosition = new Vector3(1, 0, 0); // moved during the delay: the tween starts from here
         Host.RunFrames(2);
@@ -165,7 +165,7 @@ public class TweenTests : EngineTest
     {
         var go = new GameObject("a");
         int done = 0;
-        go.transform.DOLocalMoveX(1f, 0.25f).SetEase(Ease.Linear).SetLoops(loops, type).OnComplete(() => done++);
+        go.transform.TweenLocalMoveX(1f, 0.25f).SetEase(Ease.Linear).SetLoops(loops, type).OnComplete(() => done++);
         var seen = new List<float>();
         for (int i = 0; i < expected.Length; i++)
         {
@@ -181,7 +181,7 @@ public class TweenTests : EngineTest
     public void EndlessLoopKeepsRunningUntilKilled()
     {
         var go = new GameObject("a");
-        var t = go.transform.DOScale(2f, 0.25f).SetLoops(-1, LoopType.Yoyo);
+        var t = go.transform.TweenScale(2f, 0.25f).SetLoops(-1, LoopType.Yoyo);
         Host.RunFrames(100);
         Assert.True(t.IsPlaying());
         t.Kill();
@@ -195,7 +195,7 @@ public class TweenTests : EngineTest
     {
         var go = new GameObject("a");
         bool done = false;
-        var t = go.transform.DOLocalMoveX(4f, 0.5f).SetLoops(-1).OnComplete(() => done = true);
+        var t = go.transform.TweenLocalMoveX(4f, 0.5f).SetLoops(-1).OnComplete(() => done = true);
         Host.RunFrames(9);
         t.Complete();
         Assert.Equal(4f, go.transform.localPosition.X, 4);
@@ -207,7 +207,7 @@ public class TweenTests : EngineTest
     {
         var go = new GameObject("a");
         go.transform.localPosition = new Vector3(1, 2, 0);
-        go.transform.DOLocalMove(new Vector3(20, -20, 0), 0.25f).SetRelative();
+        go.transform.TweenLocalMove(new Vector3(20, -20, 0), 0.25f).SetRelative();
         Host.RunFrames(2);
         Assert.Equal(new Vector3(21, -18, 0), go.transform.localPosition);
     }
@@ -217,7 +217,7 @@ public class TweenTests : EngineTest
     {
         var go = new GameObject("a");
         bool done = false;
-        go.transform.DOLocalMove(new Vector3(5, 5, 0), 0f).OnComplete(() => done = true);
+        go.transform.TweenLocalMove(new Vector3(5, 5, 0), 0f).OnComplete(() => done = true);
         Assert.False(done);
         Host.RunFrame();
         Assert.True(done);
@@ -231,7 +231,7 @@ public class TweenTests : EngineTest
     {
         var go = new GameObject("a");
         bool done = false, killed = false;
-        var t = go.transform.DOLocalMoveX(2f, 1f).OnComplete(() => done = true).OnKill(() => killed = true);
+        var t = go.transform.TweenLocalMoveX(2f, 1f).OnComplete(() => done = true).OnKill(() => killed = true);
         Host.RunFrames(2);
         t.Kill(complete);
         Host.RunFrames(10);
@@ -249,11 +249,11 @@ public class TweenTests : EngineTest
         var a = new GameObject("a");
         var b = new GameObject("b");
         int doneA = 0;
-        a.transform.DOLocalMoveX(1f, 1f).OnComplete(() => doneA++);
-        a.transform.DOScale(3f, 1f).OnComplete(() => doneA++);
-        var tb = b.transform.DOLocalMoveX(1f, 1f);
+        a.transform.TweenLocalMoveX(1f, 1f).OnComplete(() => doneA++);
+        a.transform.TweenScale(3f, 1f).OnComplete(() => doneA++);
+        var tb = b.transform.TweenLocalMoveX(1f, 1f);
         Host.RunFrame();
-        Assert.Equal(2, a.transform.DOKill(complete));
+        Assert.Equal(2, a.transform.KillTweens(complete));
         Assert.Equal(complete ? 2 : 0, doneA);
         Assert.Equal(complete ? 1f : a.transform.localPosition.X, a.transform.localPosition.X);
         Assert.True(tb.IsPlaying());
@@ -266,11 +266,11 @@ public class TweenTests : EngineTest
     {
         var go = new GameObject("a");
         var sr = go.AddComponent<SpriteRenderer>();
-        go.transform.DOLocalMoveX(1f, 1f);
-        sr.DOFade(0f, 1f);
+        go.transform.TweenLocalMoveX(1f, 1f);
+        sr.TweenFade(0f, 1f);
         float v = 0;
         Tweens.To(() => v, x => v = x, 1f, 1f); // no target: untouched
-        Assert.Equal(2, go.DOKill());
+        Assert.Equal(2, go.KillTweens());
         Assert.Equal(1, Tweens.ActiveCount);
         Assert.Equal(1, Tweens.KillAll());
     }
@@ -280,8 +280,8 @@ public class TweenTests : EngineTest
     {
         var go = new GameObject("a");
         int calls = 0;
-        var t = go.transform.DOLocalMoveX(1f, 0.5f).OnComplete(() => calls++).OnUpdate(() => calls++).OnKill(() => calls++);
-        var seq = Tweens.Sequence().Append(new GameObject("b").transform.DOScale(2f, 0.25f)).AppendCallback(() => calls += 100);
+        var t = go.transform.TweenLocalMoveX(1f, 0.5f).OnComplete(() => calls++).OnUpdate(() => calls++).OnKill(() => calls++);
+        var seq = Tweens.Sequence().Append(new GameObject("b").transform.TweenScale(2f, 0.25f)).AppendCallback(() => calls += 100);
         EngineObject.Destroy(go);
         float v = 0;
         Tweens.To(() => v, x => v = x, 1f, 0.25f).SetTarget(go);
@@ -299,8 +299,8 @@ public class TweenTests : EngineTest
         var b = new GameObject("b");
         bool end = false;
         Tweens.Sequence()
-            .Append(a.transform.DOLocalMoveX(1f, 0.5f))
-            .Join(b.transform.DOLocalMoveX(1f, 0.5f).SetEase(Ease.Linear))
+            .Append(a.transform.TweenLocalMoveX(1f, 0.5f))
+            .Join(b.transform.TweenLocalMoveX(1f, 0.5f).SetEase(Ease.Linear))
             .OnComplete(() => end = true);
         Host.RunFrame();
         EngineObject.Destroy(a);
@@ -314,8 +314,8 @@ public class TweenTests : EngineTest
     {
         var a = new GameObject("a");
         var b = new GameObject("b");
-        a.transform.DOLocalMoveX(1f, 0.5f).SetEase(Ease.Linear);
-        b.transform.DOLocalMoveX(1f, 0.5f).SetEase(Ease.Linear).SetUpdate(true);
+        a.transform.TweenLocalMoveX(1f, 0.5f).SetEase(Ease.Linear);
+        b.transform.TweenLocalMoveX(1f, 0.5f).SetEase(Ease.Linear).SetUpdate(true);
         Time.timeScale = 0f;
         Host.RunFrames(2);
         Assert.Equal(0f, a.transform.localPosition.X);
@@ -336,7 +336,7 @@ public class TweenTests : EngineTest
     public void TweenStartedInsideACompletionRunsFromTheNextFrame()
     {
         var go = new GameObject("a");
-        go.transform.DOLocalMoveX(1f, 0.125f).OnComplete(() => go.transform.DOLocalMoveX(2f, 0.25f).SetEase(Ease.Linear));
+        go.transform.TweenLocalMoveX(1f, 0.125f).OnComplete(() => go.transform.TweenLocalMoveX(2f, 0.25f).SetEase(Ease.Linear));
         Host.RunFrame();
         Assert.Equal(1f, go.transform.localPosition.X, 4);
         Host.RunFrame();
@@ -347,12 +347,12 @@ public class TweenTests : EngineTest
     public void WorldResetKillsEveryTweenAndTheManagerStillRunsAfterwards()
     {
         var go = new GameObject("a");
-        var t = go.transform.DOLocalMoveX(1f, 1f);
+        var t = go.transform.TweenLocalMoveX(1f, 1f);
         World.Reset();
         Assert.False(t.IsActive());
         Assert.Equal(0, Tweens.ActiveCount);
         var again = new GameObject("b");
-        again.transform.DOLocalMoveX(1f, 0.125f);
+        again.transform.TweenLocalMoveX(1f, 0.125f);
         Host.RunFrame();
         Assert.Equal(1f, again.transform.localPosition.X, 4);
     }
@@ -363,8 +363,8 @@ public class TweenTests : EngineTest
         var a = new GameObject("a");
         var b = new GameObject("b");
         Debug.ClearErrors();
-        var bad = a.transform.DOLocalMoveX(1f, 1f).OnUpdate(() => throw new InvalidOperationException("bad callback"));
-        var good = b.transform.DOLocalMoveX(1f, 0.25f).SetEase(Ease.Linear);
+        var bad = a.transform.TweenLocalMoveX(1f, 1f).OnUpdate(() => throw new InvalidOperationException("bad callback"));
+        var good = b.transform.TweenLocalMoveX(1f, 0.25f).SetEase(Ease.Linear);
         Host.RunFrames(2);
         Assert.False(bad.IsActive());
         Assert.True(good.IsComplete);
@@ -378,7 +378,7 @@ public class TweenTests : EngineTest
 
         protected internal override void Update()
         {
-            Tween ??= transform.DOLocalMoveX(1f, 0.5f).SetEase(Ease.Linear);
+            Tween ??= transform.TweenLocalMoveX(1f, 0.5f).SetEase(Ease.Linear);
         }
     }
 }

@@ -22,9 +22,9 @@ public sealed class TweenSceneBenchmark : IBenchmark
             go.AddComponent<Bobber>();
             var t = (i % 3) switch
             {
-                0 => (Tween)go.transform.DOLocalMoveY(go.transform.localPosition.Y + 0.2f, 0.5f + i % 7 * 0.1f),
-                1 => go.transform.DOScale(1.2f, 0.4f + i % 5 * 0.1f),
-                _ => go.transform.DOLocalRotate(new Vector3(0, 0, 360), 1f, RotateMode.FastBeyond360).SetEase(Ease.Linear),
+                0 => (Tween)go.transform.TweenLocalMoveY(go.transform.localPosition.Y + 0.2f, 0.5f + i % 7 * 0.1f),
+                1 => go.transform.TweenScale(1.2f, 0.4f + i % 5 * 0.1f),
+                _ => go.transform.TweenLocalRotate(new Vector3(0, 0, 360), 1f, RotateMode.FastBeyond360).SetEase(Ease.Linear),
             };
             t.SetLoops(-1, i % 3 == 2 ? LoopType.Restart : LoopType.Yoyo);
             m_objects.Add(go);
