@@ -103,4 +103,16 @@ public sealed class CsvTableTests
         Assert.Empty(JsonTool.Json2Dictionary<SingleField>("[1]"));
         Assert.Empty(JsonTool.Json2Dictionary<SingleField>(null));
     }
+
+    [Fact]
+    public void Missing_text_resources_fail_with_their_path()
+    {
+        var e = Assert.Throws<FileNotFoundException>(() => ResourceManager.ReadTextFile("Data/GameData/NoSuchTable"));
+        Assert.Equal("ReadTextFile not find Data/GameData/NoSuchTable", e.Message);
+        Assert.StartsWith("key,type,img", ResourceManager.ReadTextFile("Data/GameData/Bubble"));
+        Assert.Equal("", ResourceIOTool.ReadStringByResource("Data/GameData/NoSuchTable.csv"));
+        Assert.StartsWith("id,sRemark", ResourceIOTool.ReadStringByResource("Data/GameData/levelTypeAndRemark.csv"));
+        var d = Assert.Throws<InvalidOperationException>(() => DataManager.GetData("LangData_English_none"));
+        Assert.StartsWith("GetData Exception ->LangData_English_none<- : ", d.Message);
+    }
 }
