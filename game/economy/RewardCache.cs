@@ -39,7 +39,7 @@ public class RewardCache
         RecordManager.SaveRecord(c_Table, key, left);
     }
 
-    /// <summary>The start-up credit of everything still recorded (two-for-seven-moves boosters are only cleared).</summary>
+    /// <summary>The start-up credit of everything still recorded (an Add7Ball amount is only cleared).</summary>
     public static void RestoreItems()
     {
         var user = UserData.Instance;
