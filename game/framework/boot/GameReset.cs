@@ -19,6 +19,10 @@ internal static class GameReset
         GameBootList.ResetStatics();
         GameEntry.ResetStatics();
         UserData.DropInstance();
+        UserData.NowLevelSource = null;
+        UserData.PropUsedHook = null;
+        RecordManager.s_RecordCache.Clear();
+        ResourceIOTool.m_CachedWriteFileData.Clear();
         LaunchTrace.Observer = null;
         Application.IsDevMode = false;
         Debug.Enabled = false;
