@@ -52,6 +52,7 @@ internal sealed class RaylibHost
         int code = 0;
         try
         {
+            HostCheckScene.Register();
             GameBoot.Start(m_options.Scene);
             Loop(renderer, ref code);
         }

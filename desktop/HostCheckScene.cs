@@ -1,0 +1,75 @@
+namespace Pellory.Desktop;
+
+/// <summary>
+/// A scene of the desktop's own ("--scene HostCheck") that draws one of every kind of draw command:
+/// shapes with outlines, a turned rounded panel, lines, clipped quads, turned text and the symbols the game
+/// shows. The smoke run takes a screenshot of it.
+/// </summary>
+internal static class HostCheckScene
+{
+    public const string SceneName = "HostCheck";
+
+    public static void Register() => SceneManager.Register(SceneName, Build);
+
+    private static void Build()
+    {
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        cam.backgroundColor = Color.FromHex("#1E3A5F");
+
+        var circle = new GameObject("Circle");
+        circle.transform.position = new Vector3(-2.2f, 4.2f, 0);
+        var c = circle.AddComponent<ShapeRenderer>();
+        c.shape = ShapeKind.Circle;
+        c.size = new Vector2(1.6f, 1.6f);
+        c.color = Color.FromHex("#E8413C");
+        c.outlineColor = Color.white;
+        c.outlineWidth = 0.08f;
+
+        var panel = new GameObject("Panel");
+        panel.transform.position = new Vector3(1.2f, 4.2f, 0);
+        panel.transform.localEulerAngles = new Vector3(0, 0, 15);
+        var p = panel.AddComponent<ShapeRenderer>();
+        p.shape = ShapeKind.RoundedRect;
+        p.size = new Vector2(3f, 1.6f);
+        p.cornerRadius = 0.3f;
+        p.color = Color.FromHex("#FFF4DC");
+        p.outlineColor = Color.FromHex("#7A4A23");
+        p.outlineWidth = 0.08f;
+
+        new GameObject("Checks").AddComponent<CheckDrawing>();
+    }
+
+    /// <summary>Emits the lines, the clipped quads and the texts directly.</summary>
+    private sealed class CheckDrawing : Renderer2D
+    {
+        private readonly Texture2D m_checker = MakeChecker();
+
+        public override void Emit(DrawContext ctx)
+        {
+            ctx.Line(new Vector2(-3.2f, 2.6f), new Vector2(3.2f, 2.0f), 6, Color.FromHex("#5BBF3A"));
+            ctx.Line(new Vector2(-3.2f, 2.0f), new Vector2(3.2f, 2.6f), 2, Color.FromHex("#F29A2E"));
+
+            // A quad larger than its clip: only the clip rectangle shows.
+            ctx.PushClip(new Rect(160, 560, 400, 160));
+            var m = Matrix3x2.CreateRotation(0.3f);
+            ctx.Quad(m_checker, m, new Rect(-2.5f, -1.4f, 5f, 2.8f), Color.white, Vector2.Zero, Vector2.One);
+            ctx.PopClip();
+
+            var dark = Color.FromHex("#3A2A50");
+            ctx.Text("Lives ∞  Stars ★★★", new Vector2(60, 480), 44, Color.FromHex("#FFD23F"), dark, 2);
+            ctx.Text("Score ×2 → 1,250", new Vector2(60, 410), 44, Color.white, dark, 2);
+            ctx.Text("Turned text", new Vector2(430, 300), 40, Color.white, dark, 2, 20);
+            ctx.Text("Équipe, señal, Größe", new Vector2(60, 230), 36, Color.white);
+        }
+
+        private static Texture2D MakeChecker()
+        {
+            var t = new Texture2D(32, 32, "host_check_checker");
+            for (int y = 0; y < 32; y++)
+                for (int x = 0; x < 32; x++)
+                    t.SetPixel(x, y, ((x / 8) + (y / 8)) % 2 == 0 ? Color.FromHex("#3C8CE8") : Color.FromHex("#F7C531"));
+            t.Apply();
+            return t;
+        }
+    }
+}
