@@ -53,6 +53,7 @@ internal sealed class RaylibHost
         try
         {
             HostCheckScene.Register();
+            HostBenchScene.Register();
             GameBoot.Start(m_options.Scene);
             Loop(renderer, ref code);
         }
@@ -78,8 +79,12 @@ internal sealed class RaylibHost
     private void Loop(RaylibRenderer renderer, ref int code)
     {
         int frames = 0;
+        double workSeconds = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long start = 0;
         while (true)
         {
+            long frameStart = clock.ElapsedTicks;
             bool closing = Raylib.WindowShouldClose();
             if (closing || Application.QuitRequested) break;
 
@@ -110,8 +115,18 @@ internal sealed class RaylibHost
                 if (RaylibRenderer.SaveScreenshot(shot)) Console.WriteLine($"Pellory: saved the last frame to {shot}");
                 else { Console.Error.WriteLine($"Pellory: could not save the screenshot to {shot}"); code = 3; }
             }
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            workSeconds += (clock.ElapsedTicks - frameStart) / (double)System.Diagnostics.Stopwatch.Frequency;
+            if (frames == 1) start = clock.ElapsedTicks;
             Raylib.EndDrawing();
             if (last) break;
+        }
+        if (m_options.Frames is not null || m_options.Dev)
+        {
+            double seconds = (clock.ElapsedTicks - start) / (double)System.Diagnostics.Stopwatch.Frequency;
+            double fps = frames > 1 && seconds > 0 ? (frames - 1) / seconds : 0;
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Pellory: {frames} frames at {fps:F1} fps, {workSeconds / Math.Max(1, frames) * 1000:F2} ms of work a frame, {renderer.LastQuadCount} quads in the last"));
         }
     }
 

@@ -1,6 +1,5 @@
 using RColor = Raylib_cs.Color;
 using Raylib = Raylib_cs.Raylib;
-using RTexture = Raylib_cs.Texture2D;
 
 namespace Pellory.Desktop;
 
@@ -11,7 +10,7 @@ namespace Pellory.Desktop;
 internal sealed unsafe class RaylibRenderer : IDisposable
 {
     private readonly RaylibFont m_font;
-    private readonly List<GpuTexture> m_textures = new();
+    private readonly TextureAtlas m_atlas = new();
     private readonly Stack<(int x, int y, int w, int h)> m_clips = new();
     private readonly Vector2[] m_outer = new Vector2[4 * 13];
     private readonly Vector2[] m_inner = new Vector2[4 * 13];
@@ -99,8 +98,17 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private void DrawQuad(in DrawCommand c)
     {
         if (c.Color.a <= 0) return;
-        uint id = c.Texture is null ? GpuDraw.White : Upload(c.Texture);
-        GpuDraw.Quad(id, W(c.P0), W(c.P1), W(c.P2), W(c.P3), c.Uv0, c.Uv1, c.Uv2, c.Uv3, GpuDraw.ToRaylib(c.Color));
+        var col = GpuDraw.ToRaylib(c.Color);
+        if (c.Texture is null)
+        {
+            GpuDraw.SolidQuad(W(c.P0), W(c.P1), W(c.P2), W(c.P3), col);
+        }
+        else
+        {
+            var e = m_atlas.Get(c.Texture);
+            GpuDraw.Quad(e.Id, W(c.P0), W(c.P1), W(c.P2), W(c.P3),
+                e.UvOffset + c.Uv0 * e.UvScale, e.UvOffset + c.Uv1 * e.UvScale, e.UvOffset + c.Uv2 * e.UvScale, e.UvOffset + c.Uv3 * e.UvScale, col);
+        }
         LastQuadCount++;
     }
 
@@ -188,39 +196,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         m_font.Draw(c.Text, pos, size, c.Rotation, GpuDraw.ToRaylib(c.Color));
     }
 
-    /// <summary>The GPU texture for an engine texture: made on first use, written again when its version changes.</summary>
-    private uint Upload(Texture2D tex)
-    {
-        if (tex.BackendHandle is GpuTexture g)
-        {
-            if (g.Version != tex.Version)
-            {
-                fixed (byte* p = tex.Pixels) Raylib.UpdateTexture(g.Texture, p);
-                g.Version = tex.Version;
-            }
-            return g.Texture.Id;
-        }
-        RTexture t;
-        fixed (byte* p = tex.Pixels)
-        {
-            var img = new Raylib_cs.Image
-            {
-                Data = p,
-                Width = tex.width,
-                Height = tex.height,
-                Mipmaps = 1,
-                Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
-            };
-            t = Raylib.LoadTextureFromImage(img);
-        }
-        Raylib.SetTextureFilter(t, Raylib_cs.TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(t, Raylib_cs.TextureWrap.Clamp);
-        var gt = new GpuTexture(t, tex.Version);
-        tex.BackendHandle = gt;
-        m_textures.Add(gt);
-        return t.Id;
-    }
-
     /// <summary>Saves what has been drawn so far this frame as a PNG.</summary>
     public static bool SaveScreenshot(string path)
     {
@@ -238,22 +213,5 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        foreach (var g in m_textures) Raylib.UnloadTexture(g.Texture);
-        m_textures.Clear();
-    }
-
-    private sealed class GpuTexture
-    {
-        public GpuTexture(RTexture texture, int version)
-        {
-            Texture = texture;
-            Version = version;
-        }
-
-        public RTexture Texture { get; }
-
-        public int Version { get; set; }
-    }
+    public void Dispose() => m_atlas.Dispose();
 }
