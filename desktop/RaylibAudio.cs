@@ -21,8 +21,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     {
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
-        Debug.LogWarning("Audio: no audio device; sound is off");
-        Console.Error.WriteLine("Pellory: no audio device found; sound is off.");
+        HostLog.Warn("Audio: no audio device was found; sound is off");
         return null;
     }
 

@@ -53,8 +53,7 @@ internal sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
             if (gi >= 0 && gi < def.GlyphCount && def.Glyphs[gi].Value == cp) glyphs.Add(cp);
         }
         string why = path is null ? "no TrueType font was found" : $"the font '{path}' could not be loaded";
-        Debug.LogWarning($"Text: {why}; drawing with the built-in font (symbols drawn by code)");
-        Console.Error.WriteLine($"Pellory: warning: {why}; drawing text with the built-in font.");
+        HostLog.Warn($"Text: {why}; drawing with the built-in font (symbols drawn by code)");
         return new RaylibFont(def, false, glyphs, null);
     }
 
