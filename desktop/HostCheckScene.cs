@@ -37,6 +37,49 @@ internal static class HostCheckScene
         p.outlineWidth = 0.08f;
 
         new GameObject("Checks").AddComponent<CheckDrawing>();
+        new GameObject("Sound").AddComponent<CheckSound>();
+    }
+
+    /// <summary>A short blip once and a looping tone that is paused, resumed and stopped; states go to the log.</summary>
+    private sealed class CheckSound : Component
+    {
+        private AudioSource? m_loop;
+        private int m_frame;
+
+        protected internal override void Start()
+        {
+            var blip = Tone("host_check_blip", 880, 0.15f);
+            m_loop = AddComponent<AudioSource>();
+            m_loop.clip = Tone("host_check_loop", 440, 0.25f);
+            m_loop.loop = true;
+            m_loop.volume = 0.3f;
+            m_loop.Play();
+            m_loop.PlayOneShot(blip, 0.5f);
+            Debug.Log($"Sound check: backend {AudioSystem.Backend.Name}, loop playing {m_loop.isPlaying}");
+        }
+
+        protected internal override void Update()
+        {
+            if (m_loop is null) return;
+            m_frame++;
+            if (m_frame == 40) Debug.Log($"Sound check: after 40 frames the loop is playing {m_loop.isPlaying} at {m_loop.time:F2} s");
+            if (m_frame == 50) m_loop.Pause();
+            if (m_frame == 60) { Debug.Log($"Sound check: paused, playing {m_loop.isPlaying}"); m_loop.UnPause(); }
+            if (m_frame == 90) { m_loop.Stop(); Debug.Log($"Sound check: stopped, playing {m_loop.isPlaying}"); }
+            if (m_frame == 100) { m_loop.Play(); Debug.Log($"Sound check: played again, playing {m_loop.isPlaying}"); }
+        }
+
+        private static AudioClip Tone(string name, float hz, float seconds)
+        {
+            const int rate = 22050;
+            var s = new float[(int)(rate * seconds)];
+            for (int i = 0; i < s.Length; i++)
+            {
+                float env = MathF.Min(1f, MathF.Min(i, s.Length - i) / 200f);
+                s[i] = MathF.Sin(i * MathF.Tau * hz / rate) * env * 0.5f;
+            }
+            return new AudioClip(name, s, rate);
+        }
     }
 
     /// <summary>Emits the lines, the clipped quads and the texts directly.</summary>

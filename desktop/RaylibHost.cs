@@ -40,7 +40,7 @@ internal sealed class RaylibHost
         // Escape is the game's back key, never a way to close the window.
         Raylib.SetExitKey(Key.Null);
         Raylib_cs.Rlgl.DisableBackfaceCulling();
-        m_fps = Math.Max(1, Application.targetFrameRate);
+        m_fps = Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
         Raylib.SetTargetFPS(m_fps);
 
         var font = RaylibFont.Load();
