@@ -36,6 +36,21 @@ internal static class HostCheckScene
         p.outlineColor = Color.FromHex("#7A4A23");
         p.outlineWidth = 0.08f;
 
+        // A mirrored sprite (negative scale) and a flipped one must both show.
+        var sprites = SplashScene.BubbleSprites;
+        var mirrored = new GameObject("Mirrored");
+        mirrored.transform.position = new Vector3(-2.2f, -5.5f, 0);
+        mirrored.transform.localScale = new Vector3(-1, 1, 1);
+        var mr = mirrored.AddComponent<SpriteRenderer>();
+        mr.sprite = sprites[3];
+        mr.size = new Vector2(1.2f, 1.2f);
+        var flipped = new GameObject("Flipped");
+        flipped.transform.position = new Vector3(-0.6f, -5.5f, 0);
+        var fr = flipped.AddComponent<SpriteRenderer>();
+        fr.sprite = sprites[4];
+        fr.flipY = true;
+        fr.size = new Vector2(1.2f, 1.2f);
+
         new GameObject("Checks").AddComponent<CheckDrawing>();
         new GameObject("Sound").AddComponent<CheckSound>();
     }
