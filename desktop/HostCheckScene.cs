@@ -97,10 +97,23 @@ internal static class HostCheckScene
         }
     }
 
-    /// <summary>Emits the lines, the clipped quads and the texts directly.</summary>
+    /// <summary>
+    /// Emits the lines, the clipped quad and the texts directly. Its two textures are painted again on the
+    /// third frame (a large one with a texture of its own, a small one packed in a shared page), so the picture
+    /// shows the second paint only if changed textures are uploaded again.
+    /// </summary>
     private sealed class CheckDrawing : Renderer2D
     {
-        private readonly Texture2D m_checker = MakeChecker();
+        private readonly Texture2D m_checker = Checker(320, "host_check_checker", "#E45A4F", "#FFF4DC");
+        private readonly Texture2D m_swatch = Checker(16, "host_check_swatch", "#E45A4F", "#FFF4DC");
+        private int m_frames;
+
+        protected internal override void Update()
+        {
+            if (++m_frames != 3) return;
+            Paint(m_checker, "#3C8CE8", "#F7C531");
+            Paint(m_swatch, "#49C15A", "#FFFFFF");
+        }
 
         public override void Emit(DrawContext ctx)
         {
@@ -112,6 +125,7 @@ internal static class HostCheckScene
             var m = Matrix3x2.CreateRotation(0.3f);
             ctx.Quad(m_checker, m, new Rect(-2.5f, -1.4f, 5f, 2.8f), Color.white, Vector2.Zero, Vector2.One);
             ctx.PopClip();
+            ctx.Quad(m_swatch, Matrix3x2.Identity, new Rect(2.2f, -5.9f, 0.8f, 0.8f), Color.white, Vector2.Zero, Vector2.One);
 
             var dark = Color.FromHex("#3A2A50");
             ctx.Text("Lives ∞  Stars ★★★", new Vector2(60, 480), 44, Color.FromHex("#FFD23F"), dark, 2);
@@ -120,14 +134,22 @@ internal static class HostCheckScene
             ctx.Text("Équipe, señal, Größe", new Vector2(60, 230), 36, Color.white);
         }
 
-        private static Texture2D MakeChecker()
+        private static Texture2D Checker(int size, string name, string a, string b)
         {
-            var t = new Texture2D(32, 32, "host_check_checker");
-            for (int y = 0; y < 32; y++)
-                for (int x = 0; x < 32; x++)
-                    t.SetPixel(x, y, ((x / 8) + (y / 8)) % 2 == 0 ? Color.FromHex("#3C8CE8") : Color.FromHex("#F7C531"));
-            t.Apply();
+            var t = new Texture2D(size, size, name);
+            Paint(t, a, b);
             return t;
+        }
+
+        private static void Paint(Texture2D t, string a, string b)
+        {
+            var ca = Color.FromHex(a);
+            var cb = Color.FromHex(b);
+            int cell = Math.Max(1, t.width / 4);
+            for (int y = 0; y < t.height; y++)
+                for (int x = 0; x < t.width; x++)
+                    t.SetPixel(x, y, ((x / cell) + (y / cell)) % 2 == 0 ? ca : cb);
+            t.Apply();
         }
     }
 }
