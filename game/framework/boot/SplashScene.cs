@@ -123,8 +123,8 @@ public static class SplashScene
                 float highlight = MathF.Exp(-(hx * hx + hy * hy) / 0.12f) * 0.55f;
                 c = Color.Lerp(c, Color.white, highlight);
                 float sx = x + 0.42f, sy = y - 0.46f;
-                float spec = 1f - SmoothStep(0.07f, 0.13f, MathF.Sqrt(sx * sx + sy * sy));
-                c = Color.Lerp(c, Color.white, spec * 0.9f);
+                float specular = 1f - SmoothStep(0.07f, 0.13f, MathF.Sqrt(sx * sx + sy * sy));
+                c = Color.Lerp(c, Color.white, specular * 0.9f);
                 tex.SetPixel(px, py, c.WithAlpha(alpha));
             }
         }
