@@ -1,10 +1,28 @@
 namespace Pellory.Desktop;
 
+/// <summary>The desktop program: reads the command line, then runs the window (or checks a screenshot).</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Pellory desktop host: not built yet.");
-        return 0;
+        var options = LaunchOptions.Parse(args, out var error);
+        if (error is not null)
+        {
+            Console.Error.WriteLine($"Pellory: {error}");
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 64;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        if (options.CheckPngPath is { } png) return PngCheck.Run(png);
+
+        LaunchOptions.Current = options;
+        Application.IsDevMode = options.Dev;
+        Debug.Enabled = options.Dev;
+        Debug.EchoToConsole = options.Dev;
+        return new RaylibHost(options).Run();
     }
 }

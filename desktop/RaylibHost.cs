@@ -1,0 +1,184 @@
+using Raylib = Raylib_cs.Raylib;
+using Key = Raylib_cs.KeyboardKey;
+
+namespace Pellory.Desktop;
+
+/// <summary>
+/// The desktop window and its loop: each frame feeds the pointer, keys, focus and pause to the engine,
+/// runs the shared engine frame, builds the draw list and draws it letterboxed.
+/// </summary>
+internal sealed class RaylibHost
+{
+    private const int DefaultWidth = 540, DefaultHeight = 960;
+
+    /// <summary>Longest frame time handed to the engine (after a stall or a drag of the window).</summary>
+    private const float MaxFrameTime = 0.25f;
+
+    private static readonly (string name, Key[] keys)[] KeyMap = BuildKeyMap();
+
+    private readonly LaunchOptions m_options;
+    private readonly DrawContext m_draw = new();
+    private bool m_hadFocus;
+    private int m_fps;
+
+    public RaylibHost(LaunchOptions options)
+    {
+        m_options = options;
+    }
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(m_options.Dev ? Raylib_cs.TraceLogLevel.Info : Raylib_cs.TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Pellory");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Pellory: could not open a window.");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+        // Escape is the game's back key, never a way to close the window.
+        Raylib.SetExitKey(Key.Null);
+        Raylib_cs.Rlgl.DisableBackfaceCulling();
+        m_fps = Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
+        Raylib.SetTargetFPS(m_fps);
+
+        var font = RaylibFont.Load();
+        DrawContext.Measurer = font;
+        var renderer = new RaylibRenderer(font);
+        var audio = RaylibAudio.TryOpen();
+        AudioSystem.Backend = audio is not null ? audio : new NullAudioBackend();
+
+        int code = 0;
+        try
+        {
+            HostCheckScene.Register();
+            HostBenchScene.Register();
+            GameBoot.Start(m_options.Scene);
+            Loop(renderer, ref code);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Pellory: the game stopped on an error: {e}");
+            code = 2;
+        }
+        finally
+        {
+            try { World.SendApplicationQuit(); }
+            catch (Exception e) { Console.Error.WriteLine($"Pellory: quitting failed: {e.Message}"); }
+            AudioSystem.Backend = new NullAudioBackend();
+            audio?.Dispose();
+            renderer.Dispose();
+            font.Dispose();
+            DrawContext.Measurer = new ApproximateTextMeasurer();
+            Raylib.CloseWindow();
+        }
+        return code;
+    }
+
+    private void Loop(RaylibRenderer renderer, ref int code)
+    {
+        int frames = 0;
+        double workSeconds = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long start = 0;
+        while (true)
+        {
+            long frameStart = clock.ElapsedTicks;
+            bool closing = Raylib.WindowShouldClose();
+            if (closing || Application.QuitRequested) break;
+
+            if (Application.targetFrameRate > 0 && Application.targetFrameRate != m_fps)
+            {
+                m_fps = Application.targetFrameRate;
+                Raylib.SetTargetFPS(m_fps);
+            }
+
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            FeedWindowState();
+            FeedInput(box);
+
+            float dt = Raylib.GetFrameTime();
+            if (!(dt > 0)) dt = 1f / m_fps;
+            dt = MathF.Min(dt, MaxFrameTime);
+            // A minimised game is paused: its world waits, as on a phone in the background.
+            if (!Application.isPaused) EngineLoop.Frame(dt);
+
+            frames++;
+            bool last = Application.QuitRequested || (m_options.Frames is int n && frames >= n);
+
+            FrameRenderer.Build(m_draw);
+            Raylib.BeginDrawing();
+            renderer.Draw(m_draw, box, FrameRenderer.ClearColor);
+            if (last && m_options.ScreenshotPath is { } shot)
+            {
+                if (RaylibRenderer.SaveScreenshot(shot)) Console.WriteLine($"Pellory: saved the last frame to {shot}");
+                else { Console.Error.WriteLine($"Pellory: could not save the screenshot to {shot}"); code = 3; }
+            }
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            workSeconds += (clock.ElapsedTicks - frameStart) / (double)System.Diagnostics.Stopwatch.Frequency;
+            if (frames == 1) start = clock.ElapsedTicks;
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+        if (m_options.Frames is not null || m_options.Dev)
+        {
+            double seconds = (clock.ElapsedTicks - start) / (double)System.Diagnostics.Stopwatch.Frequency;
+            double fps = frames > 1 && seconds > 0 ? (frames - 1) / seconds : 0;
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Pellory: {frames} frames at {fps:F1} fps, {workSeconds / Math.Max(1, frames) * 1000:F2} ms of work a frame, {renderer.LastQuadCount} quads in the last"));
+        }
+    }
+
+    private void FeedWindowState()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        // Without a window manager (Xvfb) the window never gains focus; report focus only once it has had it.
+        if (focused) m_hadFocus = true;
+        if (m_hadFocus) Application.SetFocus(focused);
+        Application.SetPaused(Raylib.IsWindowMinimized());
+    }
+
+    private static void FeedInput(Letterbox box)
+    {
+        var pos = box.WindowToDesign(Raylib.GetMousePosition());
+        bool pressed = Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left);
+        bool released = Raylib.IsMouseButtonReleased(Raylib_cs.MouseButton.Left);
+        if (pressed && released)
+        {
+            // A click shorter than a frame: let the game see the press and the release.
+            Input.QueuePointer(pos, true);
+            Input.QueuePointer(pos, false);
+        }
+        else Input.SetPointer(pos, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
+
+        foreach (var (name, keys) in KeyMap)
+        {
+            bool down = false;
+            foreach (var k in keys) down |= Raylib.IsKeyDown(k);
+            Input.SetKey(name, down);
+        }
+    }
+
+    /// <summary>Keys by the names game code asks for: "Escape" (the back key), "A".."Z", "0".."9", "Space", "Enter", arrows, F1..F12.</summary>
+    private static (string, Key[])[] BuildKeyMap()
+    {
+        var map = new List<(string, Key[])>
+        {
+            (Input.Escape, new[] { Key.Escape }),
+            ("Space", new[] { Key.Space }),
+            ("Enter", new[] { Key.Enter, Key.KpEnter }),
+            ("Return", new[] { Key.Enter, Key.KpEnter }),
+            ("Backspace", new[] { Key.Backspace }),
+            ("Tab", new[] { Key.Tab }),
+            ("Left", new[] { Key.Left }),
+            ("Right", new[] { Key.Right }),
+            ("Up", new[] { Key.Up }),
+            ("Down", new[] { Key.Down }),
+        };
+        for (int i = 0; i < 26; i++) map.Add((((char)('A' + i)).ToString(), new[] { (Key)((int)Key.A + i) }));
+        for (int i = 0; i < 10; i++) map.Add((i.ToString(System.Globalization.CultureInfo.InvariantCulture), new[] { (Key)((int)Key.Zero + i), (Key)((int)Key.Kp0 + i) }));
+        for (int i = 0; i < 12; i++) map.Add(($"F{i + 1}", new[] { (Key)((int)Key.F1 + i) }));
+        return map.ToArray();
+    }
+}

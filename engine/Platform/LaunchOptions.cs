@@ -1,0 +1,91 @@
+using System.Globalization;
+
+namespace Pellory.Engine;
+
+/// <summary>
+/// What the program was started with (the desktop's command line). The host fills <see cref="Current"/>
+/// before the game boots, so game code can read it without knowing the host.
+/// </summary>
+public sealed record LaunchOptions
+{
+    /// <summary>The options of this run (defaults headless and in tests).</summary>
+    public static LaunchOptions Current { get; set; } = new();
+
+    /// <summary>--dev: the developer switch (logging, shortened waits, developer controls).</summary>
+    public bool Dev { get; init; }
+
+    /// <summary>--frames N: quit after N frames (smoke runs); null runs until closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>--screenshot FILE: save the last frame as PNG before quitting.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>--scene NAME: start in that scene instead of the first one.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>--level-file PATH: a level file the game may open instead of its own levels.</summary>
+    public string? LevelFile { get; init; }
+
+    /// <summary>--check-png FILE: do not run the game; tell whether a PNG holds more than one colour.</summary>
+    public string? CheckPngPath { get; init; }
+
+    /// <summary>--help.</summary>
+    public bool Help { get; init; }
+
+    public const string Usage =
+        "Usage: Pellory.Desktop [--dev] [--frames N] [--screenshot FILE.png] [--scene NAME] [--level-file PATH]\n" +
+        "       Pellory.Desktop --check-png FILE.png";
+
+    /// <summary>Reads the command line. Unknown flags, missing values and bad numbers are errors naming the flag.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--dev": o = o with { Dev = true }; break;
+                case "--help" or "-h": o = o with { Help = true }; break;
+                case "--frames":
+                {
+                    var v = Value();
+                    if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                    {
+                        error = $"--frames needs a positive whole number (got {(v is null ? "nothing" : $"'{v}'")})";
+                        return o;
+                    }
+                    o = o with { Frames = n };
+                    break;
+                }
+                case "--screenshot" or "--scene" or "--level-file" or "--check-png":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v))
+                    {
+                        error = $"{a} needs a value";
+                        return o;
+                    }
+                    o = a switch
+                    {
+                        "--screenshot" => o with { ScreenshotPath = v },
+                        "--scene" => o with { Scene = v },
+                        "--level-file" => o with { LevelFile = v },
+                        _ => o with { CheckPngPath = v },
+                    };
+                    break;
+                }
+                default:
+                    error = $"unknown argument '{a}'";
+                    return o;
+            }
+        }
+        return o;
+    }
+}

@@ -1,0 +1,47 @@
+namespace Pellory.Engine.Tests.Platform;
+
+public class LaunchOptionsTests
+{
+    [Fact]
+    public void Every_flag_is_read_with_its_value()
+    {
+        var o = LaunchOptions.Parse(new[] { "--dev", "--frames", "120", "--screenshot", "/tmp/a b.png", "--scene", "Splash", "--level-file", "lv/1.json" }, out var error);
+
+        Assert.Null(error);
+        Assert.True(o.Dev);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("/tmp/a b.png", o.ScreenshotPath);
+        Assert.Equal("Splash", o.Scene);
+        Assert.Equal("lv/1.json", o.LevelFile);
+        Assert.Null(o.CheckPngPath);
+    }
+
+    [Fact]
+    public void No_arguments_run_until_closed_without_developer_mode()
+    {
+        var o = LaunchOptions.Parse(Array.Empty<string>(), out var error);
+
+        Assert.Null(error);
+        Assert.Equal(new LaunchOptions(), o);
+        Assert.Null(o.Frames);
+    }
+
+    [Theory]
+    [InlineData("--frames", "--frames")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--frames -5", "--frames")]
+    [InlineData("--frames ten", "'ten'")]
+    [InlineData("--frames 1.5", "'1.5'")]
+    [InlineData("--screenshot", "--screenshot")]
+    [InlineData("--scene --dev", "--scene")]
+    [InlineData("--level-file", "--level-file")]
+    [InlineData("--fullscreen", "'--fullscreen'")]
+    [InlineData("--dev extra", "'extra'")]
+    public void Bad_command_lines_give_an_error_naming_the_culprit(string line, string named)
+    {
+        LaunchOptions.Parse(line.Split(' '), out var error);
+
+        Assert.NotNull(error);
+        Assert.Contains(named, error);
+    }
+}
