@@ -12,6 +12,8 @@ public sealed class CameraShake : Component
 {
     private Vector3 m_applied;
     private float m_appliedRot;
+    private Vector3 m_before, m_after;
+    private float m_beforeRot, m_afterRot;
     private bool m_hooked;
     private float m_phase = -1f;
 
@@ -82,8 +84,10 @@ public sealed class CameraShake : Component
     {
         if (m_applied == Vector3.Zero && m_appliedRot == 0) return;
         if (IsDestroyed) { m_applied = Vector3.Zero; m_appliedRot = 0; return; }
-        transform.localPosition -= m_applied;
-        transform.localRotationZ -= m_appliedRot;
+        // Put back the exact values when nothing else moved the object meanwhile (no rounding drift).
+        var t = transform;
+        t.localPosition = t.localPosition == m_after ? m_before : t.localPosition - m_applied;
+        t.localRotationZ = t.localRotationZ == m_afterRot ? m_beforeRot : t.localRotationZ - m_appliedRot;
         m_applied = Vector3.Zero;
         m_appliedRot = 0;
     }
@@ -107,8 +111,12 @@ public sealed class CameraShake : Component
         float c = MathF.Sin(m_phase * 2f) * 0.5f;
         var offset = new Vector3(shakeAmount.X * width * s, shakeAmount.Y * width * c + shakeAmount.Y * width * s * 0.5f, shakeAmount.Z * width * s);
         float rot = rotationAmount.Z * MathF.Pow(Mathf.Clamp01(decay), m_phase / (2f * MathF.PI)) * s;
+        m_before = transform.localPosition;
+        m_beforeRot = transform.localRotationZ;
         transform.localPosition += offset;
         transform.localRotationZ += rot;
+        m_after = transform.localPosition;
+        m_afterRot = transform.localRotationZ;
         m_applied = offset;
         m_appliedRot = rot;
     }
