@@ -59,8 +59,22 @@ public abstract class SkeletonComponent : Component
         return i >= 0 ? m_parts[i] : null;
     }
 
-    /// <summary>Name of the animation on track 0, or null.</summary>
-    public string? AnimationName => AnimationState?.CurrentName;
+    /// <summary>
+    /// Name of the animation on track 0, or null. Setting a different name plays it from the start with
+    /// <see cref="loop"/>; setting the name already playing changes nothing.
+    /// </summary>
+    public string? AnimationName
+    {
+        get => AnimationState?.CurrentName;
+        set
+        {
+            if (value is null) { AnimationState?.ClearTrack(); ApplyPose(); return; }
+            if (value != AnimationName) SetAnimation(0, value, loop);
+        }
+    }
+
+    /// <summary>The loop flag used when <see cref="AnimationName"/> is set.</summary>
+    public bool loop { get; set; }
 
     public float timeScale
     {

@@ -73,6 +73,44 @@ public sealed class SkeletonTests : EngineTest
     }
 
     [Theory]
+    [InlineData(0.3f, 0.25f, 0.35f)]   // a positive delay counts from the start of the entry before
+    [InlineData(0f, 0.95f, 1.05f)]     // no delay: at the end of the loop in progress
+    public void Queued_entry_starts_after_its_delay(float delay, float notYet, float started)
+    {
+        var s = Make();
+        s.SetAnimation(0, "idle", true);
+        s.AddAnimation(0, "shoot", false, delay);
+        Host.RunSeconds(notYet);
+        Assert.Equal("idle", s.AnimationName);
+        Host.RunSeconds(started - notYet);
+        Assert.Equal("shoot", s.AnimationName);
+    }
+
+    [Fact]
+    public void Queue_on_an_empty_track_waits_its_delay_then_plays()
+    {
+        var s = Make();
+        s.AddAnimation(0, "shoot", false, 0.5f);
+        Assert.Null(s.AnimationName);
+        Host.RunSeconds(0.4f);
+        Assert.Null(s.AnimationName);
+        Host.RunSeconds(0.2f);
+        Assert.Equal("shoot", s.AnimationName);
+    }
+
+    [Fact]
+    public void Setting_the_animation_name_plays_it_only_when_it_changes()
+    {
+        var s = Make();
+        s.loop = true;
+        s.AnimationName = "idle";
+        Host.RunSeconds(0.5f);
+        s.AnimationName = "idle";
+        Assert.Equal(1, m_log.Count(l => l == "start idle"));
+        Assert.True(s.AnimationState!.Current!.Loop);
+    }
+
+    [Theory]
     [InlineData(1f, 0.5f)]
     [InlineData(2f, 0.25f)]
     [InlineData(0.5f, 1f)]

@@ -92,6 +92,13 @@ public static class ArtGallery
         es.sortingOrder = 10;
         es.SetAnimation(0, "elf_shake", true);
 
+        var coin = new GameObject("Coin", root.transform);
+        coin.transform.localPosition = new Vector3(3.0f, -3.0f, 0);
+        var cs = coin.AddComponent<SkeletonAnimation>();
+        cs.Initialize(RigArt.Coin());
+        cs.sortingOrder = 10;
+        cs.SetAnimation(0, "animation", true);
+
         var fx = new GameObject("Burst", root.transform);
         fx.transform.localPosition = new Vector3(1.4f, -4.9f, 0);
         var pe = fx.AddComponent<ParticleEmitter>();

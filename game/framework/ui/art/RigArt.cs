@@ -80,6 +80,22 @@ public static class RigArt
         }
     }
 
+    /// <summary>A gold coin that turns about its upright axis ("animation", 0.8 s) and flashes ("shine").</summary>
+    public static SkeletonData Coin()
+    {
+        var d = new SkeletonData("coin");
+        var rim = Palette.Darker(Palette.Gold, 0.35f);
+        d.AddBone("root");
+        d.AddBone("rim", "root", color: rim, look: Shape(ShapeKind.Circle, 0.5f, 0.5f));
+        d.AddBone("face", "rim", color: Palette.Gold, look: Shape(ShapeKind.Circle, 0.42f, 0.42f));
+        d.AddBone("mark", "face", color: Palette.Darker(Palette.Gold, 0.2f), look: Shape(ShapeKind.RoundedRect, 0.07f, 0.22f, 0.03f));
+        var spin = d.AddAnimation("animation", 0.8f);
+        spin.Key("rim", 0, scale: Vector2.One).Key("rim", 0.2f, scale: new Vector2(0.1f, 1)).Key("rim", 0.4f, scale: Vector2.One)
+            .Key("rim", 0.6f, scale: new Vector2(0.1f, 1)).Key("rim", 0.8f, scale: Vector2.One);
+        d.AddAnimation("shine", 0.5f).Key("face", 0, color: Color.white).Key("face", 0.25f, color: new Color(1.3f, 1.3f, 1.3f)).Key("face", 0.5f, color: Color.white);
+        return d;
+    }
+
     public static SkeletonData Elf()
     {
         var d = new SkeletonData("elf");
