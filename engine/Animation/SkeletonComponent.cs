@@ -41,6 +41,9 @@ public abstract class SkeletonComponent : Component
         ApplyPose();
     }
 
+    /// <summary>Units of the part's parent space per rig unit (rigs are made in world units).</summary>
+    protected virtual float PositionScale => 1f;
+
     protected abstract GameObject CreatePartObject(string name, Transform parent);
 
     /// <summary>Makes the drawing part of a bone on its object (may return null for a pure joint).</summary>
@@ -168,7 +171,7 @@ public abstract class SkeletonComponent : Component
             var part = m_parts[i];
             if (part is null) continue;
             var p = m_poses[i];
-            part.SetLocal(p.Position, p.Rotation, p.Scale);
+            part.SetLocal(p.Position * PositionScale, p.Rotation, p.Scale);
             part.SetColor(p.Color * tint);
         }
     }

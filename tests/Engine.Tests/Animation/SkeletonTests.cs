@@ -235,6 +235,8 @@ public sealed class SkeletonTests : EngineTest
         var arm = g.FindPart("arm") as PosedSkeletonPart;
         Assert.NotNull(arm);
         Assert.Equal(90f, arm!.Rotation, 0.001f);
+        // Rig units become interface pixels: the arm's offset of (0.3, 1) is (30, 100).
+        Assert.True(Vector2.Distance(new Vector2(30, 100), arm.Position) < 1e-3f);
         Assert.IsType<RectTransform>(g.FindPartObject("arm")!.transform);
     }
 }
