@@ -211,7 +211,9 @@ public sealed class SkeletonPlayer
             float loopStart = MathF.Floor(t / d) * d;
             float loopEnd = loopStart + d;
             float segEnd = MathF.Min(to, loopEnd);
-            RaiseEventsBetween(e, t - loopStart, segEnd - loopStart, loopStart);
+            // A later loop starts again at time 0, so events keyed at 0 happen once more.
+            bool freshLoop = loopStart > 0 && t == loopStart;
+            RaiseEventsBetween(e, t - loopStart, segEnd - loopStart, loopStart, freshLoop);
             if (Current != e) return;
             e.TrackTime = segEnd;
             if (segEnd >= loopEnd) { FireComplete(e); if (Current != e) return; }
@@ -220,11 +222,11 @@ public sealed class SkeletonPlayer
         e.TrackTime = to;
     }
 
-    private void RaiseEventsBetween(SkeletonTrackEntry e, float from, float to, float loopStart)
+    private void RaiseEventsBetween(SkeletonTrackEntry e, float from, float to, float loopStart, bool includeFrom = false)
     {
         foreach (var ev in e.Clip.Events)
         {
-            if (ev.Time <= from || ev.Time > to) continue;
+            if ((includeFrom ? ev.Time < from : ev.Time <= from) || ev.Time > to) continue;
             if (loopStart + ev.Time <= e.SkipEventsBefore) continue;
             FireEvent(e, ev.Name);
             if (Current != e) return;

@@ -11,7 +11,7 @@ public sealed class SkeletonTests : EngineTest
         var d = new SkeletonData("test");
         d.AddBone("body", look: new SkeletonPartLook { Shape = ShapeKind.Circle, Size = new Vector2(0.5f, 0.5f) });
         d.AddBone("arm", "body", new Vector2(0.3f, 0), look: new SkeletonPartLook { Shape = ShapeKind.Rect, Size = new Vector2(0.3f, 0.1f) });
-        d.AddAnimation("idle", 1f).Event(0.5f, "blink");
+        d.AddAnimation("idle", 1f).Event(0.5f, "blink").Event(0f, "loop");
         d.AddAnimation("shoot", 0.5f).Event(0.25f, "fire");
         d.AddAnimation("wave", 2f)
             .Key("arm", 0, offset: Vector2.Zero, rotation: 0, color: Color.white)
@@ -45,7 +45,7 @@ public sealed class SkeletonTests : EngineTest
         Assert.Contains("event fire", m_log);
         Host.RunSeconds(0.25f);
         Assert.Equal("idle", s.AnimationName);
-        Assert.Equal(new[] { "start shoot", "event fire", "complete shoot", "end shoot", "start idle" }, m_log);
+        Assert.Equal(new[] { "start shoot", "event fire", "complete shoot", "end shoot", "start idle", "event loop" }, m_log);
     }
 
     [Fact]
@@ -56,6 +56,7 @@ public sealed class SkeletonTests : EngineTest
         Host.RunSeconds(2.55f);
         Assert.Equal(2, m_log.Count(l => l == "complete idle"));
         Assert.Equal(3, m_log.Count(l => l == "event blink"));
+        Assert.Equal(3, m_log.Count(l => l == "event loop"));
         Assert.Equal("idle", s.AnimationName);
     }
 
@@ -189,7 +190,7 @@ public sealed class SkeletonTests : EngineTest
         var s = Make();
         s.SetAnimation(0, "idle", true);
         s.SetAnimation(0, "shoot", false);
-        Assert.Equal(new[] { "start idle", "end idle", "start shoot" }, m_log);
+        Assert.Equal(new[] { "start idle", "event loop", "end idle", "start shoot" }, m_log);
         s.ClearHandlers();
         m_log.Clear();
         Host.RunSeconds(1f);
