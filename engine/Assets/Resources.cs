@@ -15,6 +15,12 @@ public static class Resources
     private static readonly List<Func<string, Sprite?>> s_spriteFallbacks = new();
     private static readonly List<Func<string, AudioClip?>> s_clipFallbacks = new();
 
+    /// <summary>
+    /// Gives a visible stand-in for a sprite path nothing provides (the art module sets one that logs each path once).
+    /// Not asked by quiet lookups, and its answer is not cached, so a sprite registered later is still found.
+    /// </summary>
+    public static Func<string, Sprite?>? MissingSprite { get; set; }
+
     /// <summary>Quiet lookups (no log on a miss), for code that probes several paths.</summary>
     public static bool Exists<T>(string path) where T : EngineObject => LoadCore<T>(path, quiet: true) is not null;
 
@@ -31,6 +37,8 @@ public static class Resources
             var t when t == typeof(Template) || t == typeof(GameObject) => s_templates.GetValueOrDefault(path),
             _ => null,
         };
+        if (found is null && !quiet && typeof(T) == typeof(Sprite) && MissingSprite?.Invoke(path) is { } stand)
+            return stand as T;
         if (found is null && !quiet) Debug.LogError($"Resources.Load<{typeof(T).Name}>: nothing at \"{path}\"");
         return found as T;
     }
@@ -168,6 +176,7 @@ public static class Resources
         s_templates.Clear();
         s_spriteFallbacks.Clear();
         s_clipFallbacks.Clear();
+        MissingSprite = null;
     }
 }
 
