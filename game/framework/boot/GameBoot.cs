@@ -9,6 +9,10 @@ public static class GameBoot
     /// <summary>Registers the scenes and loads the first one, or <paramref name="sceneOverride"/> when it names a known scene.</summary>
     public static void Start(string? sceneOverride)
     {
+        // Fail fast on broken data before anything reads it.
+        GameDataCheck.LoadAll();
+        ArtGallery.Register();
+        GameBootList.Install();
         SceneManager.Register(SplashScene.SceneName, SplashScene.Build);
 
         if (!string.IsNullOrWhiteSpace(sceneOverride))
