@@ -27,6 +27,7 @@ public sealed class Canvas : Component, IDrawSource
     private int m_sortingOrder;
     private bool m_overrideSorting;
     private RenderMode m_renderMode = RenderMode.ScreenSpaceOverlay;
+    private bool m_heldAsRoot;
 
     public RenderMode renderMode
     {
@@ -136,9 +137,16 @@ public sealed class Canvas : Component, IDrawSource
         bool root = isRootCanvas;
         if (!root || m_renderMode == RenderMode.WorldSpace)
         {
-            if (rt.RootSize is not null && !root) rt.RootSize = null;
+            // A canvas made as a root and then put under another canvas (a window template) drops the root's scale.
+            if (m_heldAsRoot)
+            {
+                m_heldAsRoot = false;
+                rt.RootSize = null;
+                rt.localScale = Vector3.One;
+            }
             return;
         }
+        m_heldAsRoot = true;
         rt.RootSize = new Vector2(DrawContext.DesignWidth, DrawContext.DesignHeight);
         rt.pivot = new Vector2(0.5f, 0.5f);
         float scale = 1f / PixelsPerUnit;
