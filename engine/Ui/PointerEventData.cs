@@ -1,18 +1,5 @@
 namespace Pellory.Engine;
 
-/// <summary>Data of a selection event.</summary>
-public class BaseEventData
-{
-    /// <summary>Set by a handler that consumed the event.</summary>
-    public bool used { get; private set; }
-
-    public void Use() => used = true;
-
-    internal void Reset() => used = false;
-
-    public GameObject? selectedObject => EventSystem.currentSelectedGameObject;
-}
-
 /// <summary>The primary pointer as the event system sees it, in design pixels (y up).</summary>
 public sealed class PointerEventData : BaseEventData
 {
