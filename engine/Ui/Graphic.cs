@@ -30,8 +30,11 @@ public abstract class Graphic : Component
 
     public RectTransform rectTransform => (RectTransform)transform;
 
-    /// <summary>Graphics that may draw beyond their rectangle (texts that overflow) are never culled by it.</summary>
+    /// <summary>Graphics that may draw anywhere (a caret) are never culled.</summary>
     internal virtual bool DrawsOutsideRect => false;
+
+    /// <summary>The local box this graphic draws in, for culling; its rectangle unless it draws beyond it (text).</summary>
+    internal virtual Rect DrawnLocalBounds(Rect rect) => rect;
 
     /// <summary>The colour drawn this frame: colour times tint times the inherited group alpha.</summary>
     protected Color DrawColor(in UiDrawArgs a) => (m_color * tint).WithAlpha(m_color.a * tint.a * a.Alpha);

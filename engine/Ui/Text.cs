@@ -52,7 +52,23 @@ public class Text : Graphic
     /// <summary>Offset of the drop shadow in canvas units (y up); drawn only when the shadow colour shows.</summary>
     public Vector2 shadowOffset { get; set; } = new(2, -2);
 
-    internal override bool DrawsOutsideRect => true;
+    internal override Rect DrawnLocalBounds(Rect rect)
+    {
+        if (m_text.Length == 0) return new Rect(rect.center.X, rect.center.Y, 0, 0);
+        var lay = Layout();
+        float lh = LineHeight;
+        float top = Top(rect, lay.Lines.Count * lh);
+        float x0 = float.MaxValue, x1 = float.MinValue;
+        foreach (var line in lay.Lines)
+        {
+            float l = LineLeft(rect, line);
+            x0 = MathF.Min(x0, l);
+            x1 = MathF.Max(x1, l + line.Width);
+        }
+        // Outline and shadow reach a little further.
+        float pad = outlineWidth + MathF.Max(MathF.Abs(shadowOffset.X), MathF.Abs(shadowOffset.Y)) + 2;
+        return Rect.MinMax(x0 - pad, top - lay.Lines.Count * lh - pad, x1 + pad, top + pad);
+    }
 
     public Text()
     {

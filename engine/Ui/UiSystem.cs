@@ -218,14 +218,12 @@ internal static class UiSystem
         var rt = t as RectTransform;
         if (rt is not null && alpha > 0)
         {
-            Rect bounds = default;
-            bool haveBounds = false;
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not Graphic gr || !gr.enabled) continue;
                 if (clipper is Mask mk && !mk.showMaskGraphic && mk.graphic == gr) continue;
-                if (!haveBounds) { bounds = ScreenBounds(rt.rect, m); haveBounds = true; }
-                if (!bounds.Overlaps(clip) && !gr.DrawsOutsideRect) continue;
+                // Graphics wholly outside the clip (or the screen) are skipped.
+                if (!gr.DrawsOutsideRect && !ScreenBounds(gr.DrawnLocalBounds(rt.rect), m).Overlaps(clip)) continue;
                 try { gr.DrawInternal(new UiDrawArgs(ctx, m, alpha, rt.rect)); }
                 catch (Exception e) { Debug.LogError($"Drawing '{go.name}' failed: {e.Message}"); }
             }

@@ -128,6 +128,17 @@ public sealed class ScrollRectTests : UiTestBase
     }
 
     [Fact]
+    public void Labels_of_rows_out_of_view_are_not_drawn()
+    {
+        var sr = List(10);
+        for (int i = 0; i < 10; i++)
+            UiBuilder.Text(sr.content!.Find($"Row{i}")!, "Label", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, $"row {i}", 30);
+        Host.RunFrame();
+        var texts = Draw().Where(c => c.Kind == DrawKind.Text).Select(c => c.Text).ToList();
+        Assert.Equal(new[] { "row 0", "row 1", "row 2", "row 3" }, texts);
+    }
+
+    [Fact]
     public void Rows_under_the_viewport_edge_do_not_catch_the_pointer()
     {
         var sr = List(10);
