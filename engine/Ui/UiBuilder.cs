@@ -156,6 +156,24 @@ public static class UiBuilder
         return f;
     }
 
+    /// <summary>A horizontal slider: a background, a "Fill" child stretched up to the value and a "Handle" child at it.</summary>
+    public static Slider Slider(Transform parent, string name, UiAnchor anchor, Vector2 position, Vector2 size, float min = 0, float max = 1, float value = 0, Color? background = null, Color? fill = null, Color? handle = null)
+    {
+        var bg = Image(parent, name, anchor, position, size, null, background ?? Color.gray);
+        var f = Image(bg.transform, "Fill", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, null, fill ?? Color.green);
+        f.raycastTarget = false;
+        var h = Image(bg.transform, "Handle", UiAnchor.Left, Vector2.Zero, new Vector2(size.Y, size.Y), null, handle ?? Color.white);
+        h.raycastTarget = false;
+        var s = bg.gameObject.AddComponent<Slider>();
+        s.targetGraphic = bg;
+        s.fillRect = f.rectTransform;
+        s.handleRect = h.rectTransform;
+        s.minValue = min;
+        s.maxValue = max;
+        s.SetValueWithoutNotify(value);
+        return s;
+    }
+
     /// <summary>
     /// A scroll view: the element, a "Viewport" child that clips (and catches drags on empty parts) and a
     /// "Content" child anchored to the viewport's top (vertical) or left (horizontal). With <paramref name="list"/>

@@ -86,6 +86,41 @@ public sealed class CanvasOrderTests : UiTestBase
     }
 
     [Fact]
+    public void A_camera_canvas_follows_its_camera_and_catches_the_pointer_under_overlays()
+    {
+        var cam = new GameObject("Cam").AddComponent<Camera>();
+        cam.transform.position = new Vector3(0, 20, -10);
+        var camCanvas = UiBuilder.Canvas("CamCanvas");
+        camCanvas.renderMode = RenderMode.ScreenSpaceCamera;
+        camCanvas.worldCamera = cam;
+        int camClicks = 0, overlayClicks = 0;
+        var b = UiBuilder.Button(camCanvas.transform, "B", UiAnchor.BottomLeft, new Vector2(100, 100), new Vector2(100, 100), onClick: () => camClicks++);
+        Host.RunFrame();
+        Assert.Equal(20 - 6.4f + 1f, b.transform.position.Y, 3); // a hundredth of a unit a pixel, from the camera's bottom edge
+        Host.Click(new Vector2(100, 100));
+        Assert.Equal(1, camClicks);
+        UiBuilder.Button(Root.transform, "O", UiAnchor.BottomLeft, new Vector2(100, 100), new Vector2(100, 100), onClick: () => overlayClicks++);
+        Host.Click(new Vector2(100, 100));
+        Assert.Equal((1, 1), (camClicks, overlayClicks));
+    }
+
+    [Fact]
+    public void Controls_under_a_non_interactable_group_catch_the_pointer_but_do_not_click()
+    {
+        int clicks = 0, under = 0;
+        UiBuilder.Button(Root.transform, "Under", UiAnchor.Center, Vector2.Zero, new Vector2(300, 300), onClick: () => under++);
+        var panel = UiBuilder.Rect(Root.transform, "Panel", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
+        var group = panel.gameObject.AddComponent<CanvasGroup>();
+        group.interactable = false;
+        UiBuilder.Button(panel, "B", UiAnchor.Center, Vector2.Zero, new Vector2(100, 100), onClick: () => clicks++);
+        Host.Click(Screen(0, 0));
+        Assert.Equal((0, 0), (clicks, under));
+        group.interactable = true;
+        Host.Click(Screen(0, 0));
+        Assert.Equal((1, 0), (clicks, under));
+    }
+
+    [Fact]
     public void Disabled_and_inactive_canvases_draw_nothing()
     {
         Img(Root.transform, "R", Vector2.Zero, new Vector2(10, 10), Tag(1));
