@@ -214,12 +214,15 @@ public sealed class LevelManager
     /// Whether magic circle <paramref name="iGangID"/> is on in this level. Circle 1 reads "Gang1", circle 2
     /// "Gang2", circle 3 "Gang4", circles 4 and 5 "Gang5" ("Gang3" is kept but never consulted).
     /// </summary>
-    public bool GetGangSkill(int iGangID) => iGangID switch
+    public bool GetGangSkill(int iGangID) => IsGangOn(iGangID, G1, G2, G4, G5);
+
+    /// <summary>The circle-to-flag mapping of <see cref="GetGangSkill"/> over given "Gang" flags (ids outside 1 to 5 are off).</summary>
+    public static bool IsGangOn(int iGangID, int g1, int g2, int g4, int g5) => iGangID switch
     {
-        1 => G1 == 1,
-        2 => G2 == 1,
-        3 => G4 == 1,
-        4 or 5 => G5 == 1,
+        1 => g1 == 1,
+        2 => g2 == 1,
+        3 => g4 == 1,
+        4 or 5 => g5 == 1,
         _ => false,
     };
 
