@@ -5,7 +5,7 @@ namespace Pellory.Engine;
 /// controls (a button's pressed colour multiplies it), and <see cref="raycastTarget"/>: whether it catches the
 /// pointer. A graphic with alpha 0 still catches the pointer (a full-screen blocker).
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IColorTarget
 {
     private Color m_color = Color.white;
 
