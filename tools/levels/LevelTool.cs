@@ -5,7 +5,7 @@ namespace Pellory.Tools.Levels;
 /// <summary>
 /// The commands of the level tool. "validate [folder]" checks every level file of a folder (default
 /// game/resources/Data/level/), prints one line per error and "N levels, M errors", and exits with 1 on any error.
-/// "show N|PATH" prints a level's summary and its board as text rows.
+/// "show N|PATH" prints a level's summary and its board as text rows; "bench" times a level load.
 /// </summary>
 public static class LevelTool
 {
@@ -22,6 +22,8 @@ public static class LevelTool
                 return Validate(args.Length == 2 ? args[1] : null, output, error, workingDirectory);
             case "show" when args.Length == 2:
                 return Show(args[1], output, error, workingDirectory);
+            case "bench" or "--bench" when args.Length <= 2:
+                return LoadBenchmark.Run(args.Length == 2 && int.TryParse(args[1], out var runs) && runs > 0 ? runs : 200, output);
             default:
                 return Usage(error);
         }
@@ -31,6 +33,7 @@ public static class LevelTool
     {
         error.WriteLine("usage: levels validate [folder]   check every level file (default " + DefaultFolder + "/)");
         error.WriteLine("       levels show N|PATH         print a level as text rows");
+        error.WriteLine("       levels bench [runs]        time the load of a 40-row level");
         return 2;
     }
 
