@@ -8,6 +8,7 @@ public static class BenchmarkRegistry
         () => new TweenSceneBenchmark(),
         () => new EmptySceneBenchmark(),
         () => new DeepHierarchyBenchmark(),
+        () => new BoardBuildBenchmark(),
     };
 
     public static IBenchmark? Find(string name)
