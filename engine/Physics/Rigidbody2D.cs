@@ -18,6 +18,7 @@ public sealed class Rigidbody2D : Component
     private RigidbodyType2D m_bodyType = RigidbodyType2D.Dynamic;
     private float m_mass = 1f;
     private float m_drag;
+    private Vector2 m_velocity;
     internal Vector2 m_force;
 
     /// <summary>Slot in the physics registry; -1 while not registered.</summary>
@@ -60,8 +61,12 @@ public sealed class Rigidbody2D : Component
         set => m_drag = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
-    /// <summary>World units per second.</summary>
-    public Vector2 velocity { get; set; }
+    /// <summary>World units per second; a static body keeps zero.</summary>
+    public Vector2 velocity
+    {
+        get => m_velocity;
+        set => m_velocity = m_bodyType == RigidbodyType2D.Static ? Vector2.Zero : value;
+    }
 
     /// <summary>Off: the body and its colliders leave the physics (no moves, contacts or cast hits) until set again.</summary>
     public bool simulated { get; set; } = true;
