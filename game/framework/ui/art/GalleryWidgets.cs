@@ -79,7 +79,7 @@ public static class GalleryWidgets
 
     private static void Texts(Transform page)
     {
-        var card = CardAt(page, "Texts", 20, 295, 680, 170, "Text: outline, shadow, alignment and colour tags");
+        var card = CardAt(page, "Texts", 20, 295, 680, 170, "Text: outline, shadow, alignment, colour tags, missing glyph");
         var big = UiBuilder.Text(card, "Outlined", UiAnchor.TopLeft, new Vector2(170, -75), new Vector2(300, 56), "Pellory ★ 12,500", 40, Palette.Gold);
         big.outlineColor = Palette.TextOutline;
         big.outlineWidth = 3;
@@ -92,6 +92,9 @@ public static class GalleryWidgets
         var wrap = UiBuilder.Text(card, "Wrapped", UiAnchor.TopLeft, new Vector2(170, -130), new Vector2(300, 50),
             "A long line wraps inside its box and stays centred.", 18, Caption, TextAnchor.MiddleCenter);
         wrap.raycastTarget = false;
+        // A character no font has: drawn as an outlined box, and logged once.
+        var missing = UiBuilder.Text(card, "Missing glyph", UiAnchor.TopLeft, new Vector2(510, -150), new Vector2(320, 30), "no glyph: \uE123 (a box)", 18, Caption, TextAnchor.MiddleRight);
+        missing.raycastTarget = false;
     }
 
     private static void Controls(Transform page)
@@ -155,7 +158,7 @@ public static class GalleryWidgets
         group.spacing = 6;
         group.childControlWidth = true;
         fitted.gameObject.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
-        foreach (var line in new[] { "Fitted list", "three rows", "or more: its", "height follows" })
+        foreach (var line in new[] { "Fitted list:", "its height", "follows its", "four rows" })
         {
             var t = UiBuilder.Text(fitted.transform, line, UiAnchor.StretchTop, Vector2.Zero, new Vector2(0, 30), line, 22, Palette.TextOutline, TextAnchor.MiddleCenter);
             t.raycastTarget = false;
