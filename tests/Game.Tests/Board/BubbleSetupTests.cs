@@ -242,6 +242,24 @@ public sealed class BubbleSetupTests : BoardTest
     }
 
     [Fact]
+    public void A_bubble_set_up_again_wears_only_its_new_kind()
+    {
+        Build(Level(new[] { Rec("K", 0, 0), Rec("AJ", 0, 1) }));
+        var glass = At(0, 0);
+        glass.Init(glass.GetBubbleData(), false);
+        glass.Init(glass.GetBubbleData(), false);
+        Assert.Equal(new[] { "fx_Glass" }, Attached(glass));
+
+        var elf = At(0, 1);
+        var data = elf.GetBubbleData();
+        data.key = "A";
+        elf.Init(data, false);
+        Assert.Null(elf.elfObj);
+        Assert.Equal(1, GameObjectManager.ParkedCount("elfin"));
+        Assert.Empty(Attached(elf));
+    }
+
+    [Fact]
     public void Every_turn_toggles_a_door()
     {
         Build(Level(new[] { Rec("A", 0, 0) }, new[] { Rec("Men", 0, 0) }));
