@@ -3,7 +3,7 @@ namespace Pellory;
 /// <summary>
 /// A world scene that shows the art made in code: the five bubble colours and every special kind, panels,
 /// buttons and their pressed look, icons, backgrounds, the heroine and the elf playing, a particle burst and a
-/// dashed line. Registered as the scene "gallery".
+/// dashed line, and the sample window over it. Registered as the scene "gallery".
 /// </summary>
 public static class ArtGallery
 {
@@ -130,6 +130,7 @@ public static class ArtGallery
         line.sortingOrder = 5;
 
         Sprite(root, "Missing", "Art/DoesNotExist", new Vector2(3.1f, -5.9f));
+        root.AddComponent<GalleryWindowOpener>();
         return root;
     }
 

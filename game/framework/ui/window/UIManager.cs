@@ -59,7 +59,14 @@ public partial class UIManager : Component
         UIManagerTemplate.Register();
         SampleWindow.Register();
         var go = FindManagerObject(null);
-        if (go is null) go = GameObjectManager.CreateGameObject(TemplatePath);
+        if (go is null)
+        {
+            // Windows live under the manager object: when it is gone, so are they.
+            s_UIs.Clear();
+            s_hideUIs.Clear();
+            s_openOrder.Clear();
+            go = GameObjectManager.CreateGameObject(TemplatePath);
+        }
         s_UIManagerGo = go;
         s_UILayerManager = go.GetComponent<UILayerManager>();
         s_UIAnimManager = go.GetComponent<UIAnimManager>();
