@@ -277,4 +277,32 @@ public sealed class WindowManagerTests : UiTest
         Assert.True(copy.IsDestroyed);
         Assert.Single(World.AllRoots(), r => r.name == "UIManager" && !r.IsDestroyed);
     }
+
+    [Fact]
+    public void Steps_run_in_order_open_then_enter_and_exit_callback_close_then_restore()
+    {
+        var seen = new List<string>();
+        UISystemEvent.RegisterAllUIEvent(UIEvent.OnOpen, (w, o) => seen.Add(w.UIName + ":open"));
+        UISystemEvent.RegisterEvent("WinB", UIEvent.OnCompleteEnterAnim, (w, o) => seen.Add(w.UIName + ":entered"));
+        Open("WinA");
+        var b = Open("WinB");
+        Assert.Equal(new[] { "WinA.OnInit", "WinA.OnOpen", "WinA.EnterAnim", "WinB.OnInit", "WinA.PauserAnim", "WinB.OnOpen", "WinB.EnterAnim" }, Steps);
+        Assert.Equal(new[] { "WinA:open", "WinB:open", "WinB:entered" }, seen);
+
+        Steps.Clear();
+        UIManager.CloseUIWindow(b, true, (w, o) => Steps.Add("callback"));
+        Assert.Equal(new[] { "WinB.ExitAnim", "callback", "WinB.OnClose", "WinA.EnterAnim" }, Steps);
+    }
+
+    [Fact]
+    public void Handlers_are_gone_before_a_waiting_exit_animation_ends()
+    {
+        var w = (ProbeWindow)Open("SlowEnterWin");
+        Run(0.4f);
+        UIManager.CloseUIWindow(w, true);
+        InputUIEventProxy.DispatchOnClickEvent("SlowEnterWin0", "Btn", null);
+        Assert.Equal(UIWindowBase.WindowStatus.CloseAnim, w.windowStatus);
+        Assert.Equal(0, w.clicks);
+        Assert.Empty(w.m_OnClickEvents);
+    }
 }
