@@ -85,3 +85,31 @@ public sealed class UiToolsTests : UiTest
         Assert.Contains("Error: CreateItem error dont find :UI/Items/None", Debug.LastErrors);
     }
 }
+
+[Collection("Game")]
+public sealed class FontChooserTests : UiTest
+{
+    [Fact]
+    public void The_font_follows_the_language_on_the_first_frame_and_on_every_change()
+    {
+        var old = LanguageManager.s_currentLanguage;
+        try
+        {
+            LanguageManager.s_currentLanguage = SystemLanguage.ChineseSimplified;
+            var canvas = UiBuilder.Canvas("C");
+            var text = UiBuilder.Text(canvas.transform, "T", UiAnchor.Center, Vector2.Zero, new Vector2(10, 10), "字");
+            var f = text.gameObject.AddComponent<FontChooserComponent>();
+            f.m_Simplified = "simple";
+            f.m_Traditional = "traditional";
+            Host.RunFrame();
+            Assert.Equal("simple", text.font);
+            LanguageManager.s_currentLanguage = SystemLanguage.ChineseTraditional;
+            GlobalEvent.DispatchEvent(LanguageEventEnum.LanguageChange);
+            Assert.Equal("traditional", text.font);
+        }
+        finally
+        {
+            LanguageManager.s_currentLanguage = old;
+        }
+    }
+}

@@ -357,5 +357,6 @@ public partial class UIManager : Component
         UISystemEvent.ResetStatics();
         InputManager.ResetStatics();
         ButtonAnimation.ResetStatics();
+        IInputProxyBase.s_isActive = true;
     }
 }
