@@ -15,20 +15,15 @@ public partial class SampleWindow
         var go = UiBuilder.Window(WindowName);
         var w = go.AddComponent<SampleWindow>();
         w.m_UIType = UIType.Normal;
-        var mask = UiBuilder.Blocker(go.transform, "Mask", Color.black.WithAlpha(0.55f));
+        var mask = WindowParts.Mask(go.transform);
         var root = UiBuilder.Rect(go.transform, "Root", UiAnchor.Center, Vector2.Zero, new Vector2(560, 520));
         UiBuilder.Image(root, "Panel", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Resources.Load<Sprite>("Art/Panel/Cream"), null, ImageType.Sliced);
         var title = UiBuilder.Text(root, "Title", UiAnchor.Top, new Vector2(0, -70), new Vector2(480, 70), "Pellory", 48, Palette.Brown);
         title.fontStyle = FontStyle.Bold;
         UiBuilder.Text(root, "Message", UiAnchor.Center, new Vector2(0, 10), new Vector2(460, 180),
             "Windows open over the scene, pause the one beneath and come back when closed.", 28, Palette.TextOutline);
-        var close = UiBuilder.Image(root, "Close", UiAnchor.Bottom, new Vector2(0, 80), new Vector2(240, 90), Resources.Load<Sprite>("Art/Button/Red"), null, ImageType.Sliced);
-        close.gameObject.AddComponent<ButtonAnimation>();
-        var label = UiBuilder.Text(close.transform, "CloseLabel", UiAnchor.Stretch, new Vector2(0, 4), Vector2.Zero, "Close", 34, Color.white);
-        label.outlineColor = Palette.TextOutline;
-        label.outlineWidth = 2;
-        label.raycastTarget = false;
-        w.m_bgMask = mask.gameObject;
+        WindowParts.Button(root, "Close", UiAnchor.Bottom, new Vector2(0, 80), new Vector2(240, 90), "Close", "Red");
+        w.m_bgMask = mask;
         w.m_uiRoot = root.gameObject;
         return go;
     }
