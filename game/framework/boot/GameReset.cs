@@ -18,6 +18,7 @@ internal static class GameReset
         ApplicationManager.ResetStatics();
         GameBootList.ResetStatics();
         GameEntry.ResetStatics();
+        AudioPlayManager.ResetStatics();
         UserData.DropInstance();
         UserData.NowLevelSource = null;
         UserData.PropUsedHook = null;
