@@ -88,8 +88,14 @@ public partial class GameEntry : Component
         LaunchTrace.Mark("UIManager.CreateUIWindow(PlayWindow)");
         UIManager.CreateUIWindow("PlayWindow");
         Application.targetFrameRate = 60;
-        LaunchTrace.Mark("GeoIp");
-        StartRoutine(IGetIPData());
+        if (RecordManager.GetStringRecord(UserData.c_UserTable, "ip", "no") == "no")
+        {
+            LaunchTrace.Mark("GeoIp");
+            StartRoutine(IGetIPData());
+            return;
+        }
+        UserData.Instance.city = RecordManager.GetStringRecord(UserData.c_UserTable, "city", "--");
+        UserData.Instance.ip = RecordManager.GetStringRecord(UserData.c_UserTable, "ip", "no");
     }
 
     /// <summary>Preloads the three music loops.</summary>
@@ -109,15 +115,10 @@ public partial class GameEntry : Component
     }
 
     /// <summary>
-    /// The geo-IP lookup, run on this persistent object. Not built yet: it only says so. Once the record
-    /// store and the lookup land it asks the service while the record "ip" is still "no", and otherwise
-    /// copies the records "city" and "ip" into the player's state.
+    /// The geo-IP lookup, run on this persistent object so a scene change does not stop it. Off while the
+    /// endpoint setting is empty (<see cref="GeoIpLookup.Endpoint"/>).
     /// </summary>
-    public IEnumerator IGetIPData()
-    {
-        Debug.Log("GameEntry::IGetIPData(): the geo-IP lookup is not built yet");
-        yield break;
-    }
+    public IEnumerator IGetIPData() => GeoIpLookup.Run();
 
     /// <summary>Moves the object to the origin over the given scaled seconds.</summary>
     private IEnumerator MoveToOrigin(float seconds)

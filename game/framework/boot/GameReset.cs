@@ -19,6 +19,8 @@ internal static class GameReset
         GameBootList.ResetStatics();
         GameEntry.ResetStatics();
         AudioPlayManager.ResetStatics();
+        MemoryManager.ResetStatics();
+        GeoIpLookup.Endpoint = "";
         UserData.DropInstance();
         UserData.NowLevelSource = null;
         UserData.PropUsedHook = null;
