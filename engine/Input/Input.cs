@@ -12,6 +12,7 @@ public static class Input
     private static readonly HashSet<string> s_keys = new(StringComparer.OrdinalIgnoreCase);
     private static readonly HashSet<string> s_prevKeys = new(StringComparer.OrdinalIgnoreCase);
     private static readonly Queue<(bool down, Vector2 pos)> s_pointerEvents = new();
+    private static readonly System.Text.StringBuilder s_hostChars = new();
 
     /// <summary>The name of the back key (Escape on the desktop).</summary>
     public const string Escape = "Escape";
@@ -35,6 +36,12 @@ public static class Input
 
     public static int touchCount => s_down ? 1 : 0;
 
+    /// <summary>
+    /// Characters typed since the last frame, in order ('\b' for backspace, '\n' for enter),
+    /// for text fields.
+    /// </summary>
+    public static string inputString { get; private set; } = "";
+
     // ---- fed by the host ----
 
     /// <summary>The host's pointer state for the next frame.</summary>
@@ -56,8 +63,13 @@ public static class Input
         else s_hostKeys.Remove(name);
     }
 
+    /// <summary>Queues a typed character for the next frame's <see cref="inputString"/>.</summary>
+    public static void QueueChar(char c) => s_hostChars.Append(c);
+
     internal static void BeginFrame()
     {
+        inputString = s_hostChars.Length == 0 ? "" : s_hostChars.ToString();
+        s_hostChars.Clear();
         s_prevDown = s_down;
         if (s_pointerEvents.Count > 0)
         {
@@ -82,5 +94,7 @@ public static class Input
         s_keys.Clear();
         s_prevKeys.Clear();
         s_pointerEvents.Clear();
+        s_hostChars.Clear();
+        inputString = "";
     }
 }

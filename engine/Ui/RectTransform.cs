@@ -19,7 +19,7 @@ public class RectTransform : Transform
     public Vector2 anchoredPosition { get => m_anchoredPosition; set => m_anchoredPosition = value; }
     public Vector2 sizeDelta { get => m_sizeDelta; set => m_sizeDelta = value; }
 
-    /// <summary>An override of the size used when this rectangle has no rectangle parent (a root canvas).</summary>
+    /// <summary>The fixed size of a root canvas (the design area); null for every other rectangle.</summary>
     internal Vector2? RootSize { get; set; }
 
     private RectTransform? ParentRect => parent as RectTransform;
@@ -43,7 +43,8 @@ public class RectTransform : Transform
     {
         get
         {
-            if (ParentRect is null) return RootSize ?? m_sizeDelta;
+            if (RootSize is { } root) return root;
+            if (ParentRect is null) return m_sizeDelta;
             return ParentSize * (m_anchorMax - m_anchorMin) + m_sizeDelta;
         }
     }

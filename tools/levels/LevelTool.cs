@@ -1,0 +1,141 @@
+using System.Text.RegularExpressions;
+
+namespace Pellory.Tools.Levels;
+
+/// <summary>
+/// The commands of the level tool. "validate [folder]" checks every level file of a folder (default
+/// game/resources/Data/level/), prints one line per error and "N levels, M errors", and exits with 1 on any error.
+/// "show N|PATH" prints a level's summary and its board as text rows; "bench" times a level load.
+/// </summary>
+public static class LevelTool
+{
+    public const string DefaultFolder = "game/resources/Data/level";
+
+    private static readonly string[] s_extensions = { "", ".txt", ".json" };
+
+    public static int Run(string[] args, TextWriter output, TextWriter error, string workingDirectory)
+    {
+        if (args.Length == 0) return Usage(error);
+        switch (args[0])
+        {
+            case "validate" when args.Length <= 2:
+                return Validate(args.Length == 2 ? args[1] : null, output, error, workingDirectory);
+            case "show" when args.Length == 2:
+                return Show(args[1], output, error, workingDirectory);
+            case "bench" or "--bench" when args.Length <= 2:
+                return LoadBenchmark.Run(args.Length == 2 && int.TryParse(args[1], out var runs) && runs > 0 ? runs : 200, output);
+            default:
+                return Usage(error);
+        }
+    }
+
+    private static int Usage(TextWriter error)
+    {
+        error.WriteLine("usage: levels validate [folder]   check every level file (default " + DefaultFolder + "/)");
+        error.WriteLine("       levels show N|PATH         print a level as text rows");
+        error.WriteLine("       levels bench [runs]        time the load of a 40-row level");
+        return 2;
+    }
+
+    /// <summary>game/resources/Data/level in the working directory or the nearest folder above it that has one.</summary>
+    public static string FindDefaultFolder(string workingDirectory)
+    {
+        for (var dir = new DirectoryInfo(workingDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, DefaultFolder);
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        return Path.Combine(workingDirectory, DefaultFolder);
+    }
+
+    private static int Validate(string? folderArg, TextWriter output, TextWriter error, string workingDirectory)
+    {
+        var folder = folderArg is null ? FindDefaultFolder(workingDirectory) : Path.GetFullPath(folderArg, workingDirectory);
+        if (!Directory.Exists(folder))
+        {
+            if (folderArg is not null)
+            {
+                error.WriteLine($"no level folder at {folder}");
+                return 1;
+            }
+            // No level has been made yet: nothing can be wrong.
+            error.WriteLine($"note: no level folder at {folder}");
+            output.WriteLine("0 levels, 0 errors");
+            return 0;
+        }
+        var tablePath = BubbleTableAttributes.FindNextTo(folder);
+        var attributes = tablePath is null ? null : BubbleTableAttributes.FromText(File.ReadAllText(tablePath));
+        if (tablePath is null) error.WriteLine("note: no bubble table found beside the levels; the glass rule checks covers only");
+
+        int levels = 0, errors = 0;
+        foreach (var file in LevelFiles(folder))
+        {
+            levels++;
+            var name = Path.GetFileNameWithoutExtension(file);
+            foreach (var line in LevelValidator.Validate(name, File.ReadAllText(file), attributes))
+            {
+                output.WriteLine(line);
+                errors++;
+            }
+        }
+        output.WriteLine($"{levels} level{(levels == 1 ? "" : "s")}, {errors} error{(errors == 1 ? "" : "s")}");
+        return errors > 0 ? 1 : 0;
+    }
+
+    /// <summary>The level files of a folder (no extension, .txt or .json), in natural order (Level_2 before Level_10).</summary>
+    public static IEnumerable<string> LevelFiles(string folder) =>
+        Directory.EnumerateFiles(folder)
+            .Where(f => !Path.GetFileName(f).StartsWith('.') && s_extensions.Contains(Path.GetExtension(f).ToLowerInvariant()))
+            .OrderBy(f => NaturalKey(Path.GetFileName(f)), StringComparer.Ordinal);
+
+    private static string NaturalKey(string name) => Regex.Replace(name, @"\d+", m => m.Value.PadLeft(10, '0'));
+
+    private static int Show(string what, TextWriter output, TextWriter error, string workingDirectory)
+    {
+        string? path;
+        if (int.TryParse(what, out var level))
+        {
+            var folder = FindDefaultFolder(workingDirectory);
+            var stem = Path.Combine(folder, LevelManager.GetLevelFileName(level));
+            path = s_extensions.Select(e => stem + e).FirstOrDefault(File.Exists);
+            if (path is null)
+            {
+                error.WriteLine($"no file for level {level} in {folder}");
+                return 1;
+            }
+        }
+        else
+        {
+            path = Path.GetFullPath(what, workingDirectory);
+            if (!File.Exists(path))
+            {
+                error.WriteLine($"no level file at {path}");
+                return 1;
+            }
+        }
+        var name = Path.GetFileNameWithoutExtension(path);
+        var file = LevelFile.Parse(name, File.ReadAllText(path), out var reason);
+        if (file is null)
+        {
+            error.WriteLine($"{name}: {reason}");
+            return 1;
+        }
+        output.Write(Describe(file));
+        return 0;
+    }
+
+    /// <summary>A level's summary lines followed by its board rows.</summary>
+    public static string Describe(LevelFile file)
+    {
+        var sw = new StringWriter();
+        sw.WriteLine($"{file.Name}: {file.BallNumber} moves, stars {file.star1}/{file.star2}/{file.star3}");
+        sw.WriteLine("colours: " + string.Join(" ", file.ObjChance.Select(o => o.key + ":" + o.value)));
+        var kind = file.ElfKind switch { 1 => "small elves", 2 => "big elves", _ => "no elves" };
+        sw.WriteLine($"target: {file.ElfCount} ({kind}); declared type {file.DeclaredType}, number {file.DeclaredNumber}");
+        var circles = Enumerable.Range(1, 4).Where(id => LevelManager.IsGangOn(id, file.G1, file.G2, file.G4, file.G5)).ToList();
+        sw.WriteLine("circles: " + (circles.Count == 0 ? "none" : string.Join(" ", circles)));
+        foreach (var p in file.Problems) sw.WriteLine("! " + p);
+        sw.Write(BoardText.Format(file.Bubbles, file.Covers));
+        return sw.ToString();
+    }
+}
