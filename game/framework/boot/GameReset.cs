@@ -21,6 +21,9 @@ internal static class GameReset
         AudioPlayManager.ResetStatics();
         MemoryManager.ResetStatics();
         GeoIpLookup.Endpoint = "";
+        TransitionManager.ResetStatics();
+        LoadingScene.Instance = null;
+        LoadingScene.StepObserver = null;
         UserData.DropInstance();
         UserData.NowLevelSource = null;
         UserData.PropUsedHook = null;

@@ -4,4 +4,6 @@ namespace Pellory;
 public static class PendingUi
 {
     public static void DestroyAllHideUI() { }
+    public static void CloseAllUI(bool isPlayAnim) { }
+    public static bool CloseLastUI() => false;
 }
