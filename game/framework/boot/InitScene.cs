@@ -17,7 +17,7 @@ public sealed class InitScene : Component
     {
         GameScenes.MakeCamera(Color.FromHex("#8FD3F4"));
         new GameObject("InitScene").AddComponent<InitScene>();
-        if (!IsAlive(TransitionManager.Instance)) TransitionManager.Create();
+        if (FindObjectOfType<TransitionManager>() is null) TransitionManager.Create();
     }
 
     protected override void Start()

@@ -116,6 +116,30 @@ public sealed class SceneFlowTests : SceneTest
     }
 
     [Fact]
+    public void The_splash_is_drawn_last_over_the_whole_screen_while_covering_and_not_at_all_after()
+    {
+        Launch();
+        RunUntilShown("MainScene");
+        Host.BuildDrawList = true;
+
+        GameEntry.ChangeScene("LevelScene");
+        Host.RunFrames(3);
+        var mid = Host.Draw.Commands[^1];
+        Host.RunFrames(3); // the loading scene, fully covered
+        var covered = Host.Draw.Commands[^1];
+        RunUntilShown("LevelScene");
+        Host.RunFrame();
+
+        Assert.Equal("Bg_Title", mid.Texture?.name);
+        Assert.InRange(mid.Color.a, 0.1f, 0.9f);
+        Assert.Equal(1f, covered.Color.a);
+        var xs = new[] { covered.P0.X, covered.P1.X, covered.P2.X, covered.P3.X };
+        var ys = new[] { covered.P0.Y, covered.P1.Y, covered.P2.Y, covered.P3.Y };
+        Assert.Equal((0f, 720f, 0f, 1280f), (xs.Min(), xs.Max(), ys.Min(), ys.Max()));
+        Assert.DoesNotContain(Host.Draw.Commands, c => c.Texture?.name == "Bg_Title");
+    }
+
+    [Fact]
     public void Changing_to_a_scene_again_keeps_one_entry_of_it_at_the_end()
     {
         Launch();
