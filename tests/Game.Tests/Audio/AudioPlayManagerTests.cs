@@ -229,4 +229,40 @@ public sealed class AudioPlayManagerTests : FrameworkTest
         Assert.True(au.audioSource!.loop);
         Assert.Same(AudioPlayManager.dClips["bg_music_map"], au.audioSource.clip);
     }
+
+    [Fact]
+    public void Pausing_all_effects_holds_the_playing_ones_and_resumes_only_those()
+    {
+        var a = AudioPlayManager.PlaySFX2D("long")!;
+        var b = AudioPlayManager.PlaySFX2D("blip")!;
+        Host.RunSeconds(0.2f); // "blip" has ended
+
+        AudioPlayManager.PauseSFXAll2D(true);
+        Host.RunSeconds(1f);
+        Assert.True(a.audioSource!.isPaused);
+        Assert.Equal(AudioPlayState.Pause, a.playState);
+        float held = a.audioSource.time;
+
+        AudioPlayManager.PauseSFXAll2D(false);
+        Host.RunSeconds(0.5f);
+        Assert.True(a.audioSource.isPlaying);
+        Assert.True(a.audioSource.time > held);
+        Assert.False(b.audioSource!.isPlaying);
+    }
+
+    [Fact]
+    public void Positioned_voices_live_on_their_owner_and_are_forgotten_when_it_is_destroyed()
+    {
+        var owner = new GameObject("speaker");
+        var au = AudioPlayManager.PlaySFX3D(owner, "long")!;
+        AudioPlayManager.PlayMusic3D(owner, "tune_a");
+        Assert.Same(owner, au.audioSource!.gameObject);
+        Assert.Equal(1f, au.audioSource.spatialBlend);
+
+        EngineObject.Destroy(owner);
+        Host.RunSeconds(4.2f);
+
+        Assert.Empty(AudioPlayManager.a3DPlayer!.sfxDic);
+        Assert.Empty(AudioPlayManager.a3DPlayer.bgMusicDic);
+    }
 }
