@@ -12,6 +12,7 @@ public sealed class StandInMap : Component
 {
     public const string MapMusic = "bg_music_map";
     public const int LastLevel = 1100;
+    public const string PlayWindowName = "PlayWindow";
 
     public static StandInMap? Instance { get; private set; }
 
@@ -74,17 +75,21 @@ public sealed class StandInMap : Component
     /// <summary>The level the play button picks: the one after the passed level, at most the last.</summary>
     public static int NextLevel(int passLevel) => passLevel >= LastLevel - 1 ? LastLevel : passLevel + 1;
 
-    /// <summary>The play button: selects the next level and goes to it.</summary>
+    /// <summary>
+    /// The play button: selects the next level and opens the level-start window; until that window exists,
+    /// it goes straight to the level.
+    /// </summary>
     public void ClickPlay()
     {
         if (GameEntry.IsChangingScene) return;
         LevelManager.Instance.SetNowSelectLevel(NextLevel(UserData.Instance.GetPassLevel()));
-        GameEntry.ChangeScene(GameEntry.GameScene);
+        if (UIManager.HasWindowTemplate(PlayWindowName)) UIManager.OpenUIWindow(PlayWindowName);
+        else GameEntry.ChangeScene(GameEntry.GameScene);
     }
 
     protected override void Update()
     {
-        if (Input.GetKeyDown("Escape")) PendingUi.CloseLastUI();
+        if (Input.GetKeyDown("Escape")) UIManager.CloseLastUI(UIType.Normal);
         m_sinceRefresh += Time.unscaledDeltaTime;
         if (m_sinceRefresh >= 1f)
         {

@@ -19,6 +19,7 @@ public static class GameBoot
         // Fail fast on broken data before anything reads it.
         GameDataCheck.LoadAll();
         ArtGallery.Register();
+        BoardView.Register();
         GameBootList.Install();
         SceneManager.Register(SplashScene.SceneName, SplashScene.Build);
         GameScenes.Register();

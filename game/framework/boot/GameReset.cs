@@ -18,6 +18,7 @@ internal static class GameReset
         ApplicationManager.ResetStatics();
         GameBootList.ResetStatics();
         GameEntry.ResetStatics();
+        UIManager.ResetStatics();
         AudioPlayManager.ResetStatics();
         MemoryManager.ResetStatics();
         GeoIpLookup.Endpoint = "";
@@ -25,6 +26,10 @@ internal static class GameReset
         LoadingScene.Instance = null;
         LoadingScene.StepObserver = null;
         UserData.DropInstance();
+        LevelManager.DropInstance();
+        GameManager.ResetStatics();
+        ResManage.DropInstance();
+        GameRandom.Reset();
         UserData.NowLevelSource = null;
         UserData.PropUsedHook = null;
         RecordManager.s_RecordCache.Clear();

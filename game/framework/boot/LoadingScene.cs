@@ -22,7 +22,7 @@ public sealed class LoadingScene : Component
     protected override void Start()
     {
         StepObserver?.Invoke("CloseAllUI");
-        PendingUi.CloseAllUI(false);
+        UIManager.CloseAllUI(false);
         StepObserver?.Invoke("RemoveAllEvent");
         GlobalEvent.RemoveAllEvent();
         StepObserver?.Invoke("DestroyAllTimer");

@@ -43,10 +43,6 @@ public sealed class TransitionManager : SingletonComponent<TransitionManager>
     public bool startLoadingText;
     public int loadingTextIndex;
 
-    /// <summary>Raised as a fade-in starts (the board sets its exit flag), and before its scene load (the board gives its bubbles back).</summary>
-    public static event Action? FadeInStarted;
-    public static event Action? FadeInEnded;
-
     /// <summary>The fade alpha of every frame since the last change began (tests, the real-window check).</summary>
     public readonly List<float> AlphaTrace = new();
 
@@ -136,7 +132,8 @@ public sealed class TransitionManager : SingletonComponent<TransitionManager>
 
     private IEnumerator FadeInAndLoad(string sceneName)
     {
-        FadeInStarted?.Invoke();
+        // A board being left stops reacting at once, and gives its bubbles and cells back before the load.
+        if (IsAlive(GameManager.Instance)) GameManager.Instance!.isExitGame = true;
         startLoadingText = true;
         loadingTextIndex = 1;
         AlphaTrace.Clear();
@@ -150,7 +147,7 @@ public sealed class TransitionManager : SingletonComponent<TransitionManager>
             SetAlpha(m_animCurve((Time.time - t0) / m_defaultTransDuration));
             yield return null;
         }
-        FadeInEnded?.Invoke();
+        if (IsAlive(GameManager.Instance)) GameManager.Instance!.ExitGame();
         SceneManager.LoadScene(sceneName);
         m_isTransition = false;
     }
@@ -191,7 +188,5 @@ public sealed class TransitionManager : SingletonComponent<TransitionManager>
     internal static void ResetStatics()
     {
         DropInstance();
-        FadeInStarted = null;
-        FadeInEnded = null;
     }
 }

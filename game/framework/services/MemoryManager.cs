@@ -82,7 +82,7 @@ public static class MemoryManager
         FreeCount++;
         GlobalEvent.DispatchEvent(MemoryEvent.FreeMemory);
         GameObjectManager.CleanPool_New();
-        PendingUi.DestroyAllHideUI();
+        UIManager.DestroyAllHideUI();
         FreeHeapMemory();
     }
 
