@@ -1,0 +1,206 @@
+namespace Pellory.Engine;
+
+/// <summary>
+/// The live colliders and bodies and the fixed step that moves the bodies: gravity, drag and velocity, then
+/// the pushes out of solid colliders, then the contact calls (<see cref="PhysicsContacts"/>).
+/// </summary>
+internal static class PhysicsWorld
+{
+    /// <summary>Passes of the push-out solver per step.</summary>
+    private const int SolverIterations = 4;
+
+    /// <summary>Solid shapes this close count as touching (a body resting on a floor stays in contact).</summary>
+    internal const float ContactSlop = 0.005f;
+
+    /// <summary>Below this closing speed a contact does not bounce, so a resting body stays still.</summary>
+    private const float BounceThreshold = 0.5f;
+
+    private static readonly List<Collider2D> s_colliders = new();
+    private static readonly List<Rigidbody2D> s_bodies = new();
+    private static bool s_installed;
+
+    static PhysicsWorld() => EnsureInstalled();
+
+    internal static IReadOnlyList<Collider2D> Colliders => s_colliders;
+
+    internal static IReadOnlyList<Rigidbody2D> Bodies => s_bodies;
+
+    public static void EnsureInstalled()
+    {
+        if (s_installed) return;
+        s_installed = true;
+        World.FixedStep += Step;
+        World.ResetHooks += Clear;
+    }
+
+    internal static void Register(Collider2D c)
+    {
+        if (c.m_index >= 0) return;
+        c.m_index = s_colliders.Count;
+        s_colliders.Add(c);
+    }
+
+    internal static void Unregister(Collider2D c)
+    {
+        if (c.m_index < 0) return;
+        RemoveAt(s_colliders, c.m_index);
+        c.m_index = -1;
+        c.m_inStep = c.m_moving = false;
+        PhysicsContacts.Forget(c);
+    }
+
+    internal static void Register(Rigidbody2D b)
+    {
+        if (b.m_index >= 0) return;
+        b.m_index = s_bodies.Count;
+        s_bodies.Add(b);
+    }
+
+    internal static void Unregister(Rigidbody2D b)
+    {
+        if (b.m_index < 0) return;
+        RemoveAt(s_bodies, b.m_index);
+        b.m_index = -1;
+    }
+
+    /// <summary>Removes by moving the last entry into the gap (keeps removal cheap with many colliders).</summary>
+    private static void RemoveAt(List<Collider2D> list, int i)
+    {
+        int last = list.Count - 1;
+        if (i != last)
+        {
+            list[i] = list[last];
+            list[i].m_index = i;
+        }
+        list.RemoveAt(last);
+    }
+
+    private static void RemoveAt(List<Rigidbody2D> list, int i)
+    {
+        int last = list.Count - 1;
+        if (i != last)
+        {
+            list[i] = list[last];
+            list[i].m_index = i;
+        }
+        list.RemoveAt(last);
+    }
+
+    private static void Clear()
+    {
+        foreach (var c in s_colliders) c.m_index = -1;
+        foreach (var b in s_bodies) b.m_index = -1;
+        s_colliders.Clear();
+        s_bodies.Clear();
+        PhysicsContacts.Clear();
+        Physics2D.ResetSettings();
+    }
+
+    // ---- the step ----
+
+    private static void Step()
+    {
+        if (s_colliders.Count == 0 && s_bodies.Count == 0 && !PhysicsContacts.Any) return;
+        float dt = Time.fixedDeltaTime;
+        Gather();
+        Integrate(dt);
+        Solve();
+        WriteBack();
+        PhysicsContacts.Update(s_colliders);
+    }
+
+    /// <summary>Every collider's world shape and body, and each body's colliders, as they stand now.</summary>
+    private static void Gather()
+    {
+        foreach (var b in s_bodies)
+        {
+            b.m_stepColliders.Clear();
+            b.m_stepStart = b.m_stepPos = b.IsSimulated ? b.position : default;
+        }
+        foreach (var c in s_colliders)
+        {
+            c.ComputeWorldShape(out c.m_shape, out var body);
+            c.m_body = body;
+            c.m_inStep = body is null || (body.IsSimulated && body.m_index >= 0);
+            c.m_moving = c.m_inStep && body is not null && body.bodyType != RigidbodyType2D.Static;
+            if (c.m_inStep && body is not null) body.m_stepColliders.Add(c);
+        }
+    }
+
+    private static void Integrate(float dt)
+    {
+        var g = Physics2D.gravity;
+        foreach (var b in s_bodies)
+        {
+            if (!b.IsSimulated) continue;
+            var type = b.bodyType;
+            if (type == RigidbodyType2D.Static) { b.m_force = Vector2.Zero; continue; }
+            var v = b.velocity;
+            if (type == RigidbodyType2D.Dynamic)
+            {
+                v += (g * b.gravityScale + b.m_force / b.mass) * dt;
+                if (b.drag > 0f) v /= 1f + b.drag * dt;
+                b.velocity = v;
+            }
+            b.m_force = Vector2.Zero;
+            if (v != Vector2.Zero) Move(b, v * dt);
+        }
+    }
+
+    private static void Move(Rigidbody2D b, Vector2 delta)
+    {
+        b.m_stepPos += delta;
+        foreach (var c in b.m_stepColliders) c.m_shape.Translate(delta);
+    }
+
+    private static bool IsDynamic(Rigidbody2D? b) => b is not null && b.bodyType == RigidbodyType2D.Dynamic;
+
+    /// <summary>Pushes dynamic bodies out of the solid colliders they sink into and takes away the speed into them.</summary>
+    private static void Solve()
+    {
+        for (int iter = 0; iter < SolverIterations; iter++)
+        {
+            bool pushed = false;
+            for (int i = 0; i < s_colliders.Count; i++)
+            {
+                var a = s_colliders[i];
+                if (!a.m_inStep || a.isTrigger || !IsDynamic(a.m_body)) continue;
+                var ba = a.m_body!;
+                int layerA = a.gameObject.layer;
+                for (int j = 0; j < s_colliders.Count; j++)
+                {
+                    var o = s_colliders[j];
+                    if (j == i || !o.m_inStep || o.isTrigger || o.m_body == ba) continue;
+                    bool otherDynamic = IsDynamic(o.m_body);
+                    if (otherDynamic && j < i) continue; // that pair is handled from the other side
+                    if (!a.m_shape.AabbOverlaps(o.m_shape, ContactSlop)) continue;
+                    if (!Physics2D.LayersCollide(layerA, o.gameObject.layer)) continue;
+                    Geometry2D.Penetration(a.m_shape, o.m_shape, out var n, out float depth);
+                    if (depth <= -ContactSlop) continue;
+                    PhysicsContacts.NoteSolid(a, o);
+                    if (depth <= 0f) continue;
+                    pushed = true;
+                    var bo = o.m_body;
+                    float invA = 1f / ba.mass, invB = otherDynamic ? 1f / bo!.mass : 0f, inv = invA + invB;
+                    Move(ba, n * (depth * invA / inv));
+                    if (otherDynamic) Move(bo!, -n * (depth * invB / inv));
+
+                    var vb = bo is not null && bo.bodyType != RigidbodyType2D.Static ? bo.velocity : Vector2.Zero;
+                    float vn = Vector2.Dot(ba.velocity - vb, n);
+                    if (vn >= 0f) continue;
+                    float e = -vn > BounceThreshold ? Math.Clamp(MathF.Max(a.bounciness, o.bounciness), 0f, 1f) : 0f;
+                    float j2 = -(1f + e) * vn / inv;
+                    ba.velocity += n * (j2 * invA);
+                    if (otherDynamic) bo!.velocity -= n * (j2 * invB);
+                }
+            }
+            if (!pushed) break;
+        }
+    }
+
+    private static void WriteBack()
+    {
+        foreach (var b in s_bodies)
+            if (b.IsSimulated && b.m_stepPos != b.m_stepStart) b.position = b.m_stepPos;
+    }
+}
