@@ -54,6 +54,7 @@ internal sealed class RaylibHost
         {
             HostCheckScene.Register();
             HostBenchScene.Register();
+            UiBenchScene.Register();
             GameBoot.Start(m_options.Scene);
             Loop(renderer, ref code);
         }
@@ -158,6 +159,27 @@ internal sealed class RaylibHost
             foreach (var k in keys) down |= Raylib.IsKeyDown(k);
             Input.SetKey(name, down);
         }
+        FeedTypedChars();
+    }
+
+    /// <summary>
+    /// Typed text for text fields: the characters of this frame in order, '\b' for each backspace (held ones
+    /// repeat) and '\n' for enter.
+    /// </summary>
+    private static void FeedTypedChars()
+    {
+        for (int cp = Raylib.GetCharPressed(); cp > 0; cp = Raylib.GetCharPressed())
+        {
+            if (cp < 0x20 || (cp >= 0x7F && cp < 0xA0) || cp > 0x10FFFF || (cp >= 0xD800 && cp <= 0xDFFF)) continue;
+            foreach (var c in char.ConvertFromUtf32(cp)) Input.QueueChar(c);
+        }
+        // Presses come from the queue of pressed keys, so a tap shorter than a frame still counts.
+        for (var k = (Key)Raylib.GetKeyPressed(); k != Key.Null; k = (Key)Raylib.GetKeyPressed())
+        {
+            if (k == Key.Backspace) Input.QueueChar('\b');
+            else if (k is Key.Enter or Key.KpEnter) Input.QueueChar('\n');
+        }
+        if (Raylib.IsKeyPressedRepeat(Key.Backspace)) Input.QueueChar('\b');
     }
 
     /// <summary>Keys by the names game code asks for: "Escape" (the back key), "A".."Z", "0".."9", "Space", "Enter", arrows, F1..F12.</summary>

@@ -2,13 +2,14 @@ namespace Pellory.Engine;
 
 /// <summary>
 /// A skeleton on an interface canvas: the same player and rig, parts on rect-transform children. The part
-/// type comes from <see cref="PartFactory"/>, which the interface toolkit sets to make image parts; until one is
-/// set the parts only keep their pose (positions in interface pixels, see <see cref="pixelsPerUnit"/>) and colour (<see cref="PosedSkeletonPart"/>), which is what headless tests read.
+/// type comes from <see cref="PartFactory"/>, by default <see cref="ImageSkeletonPart.Create"/>: image parts on the
+/// canvas, posed in interface pixels (see <see cref="pixelsPerUnit"/>). Pure joints, and every part when the factory is
+/// null or returns null, are <see cref="PosedSkeletonPart"/>s that only keep their pose and colour.
 /// </summary>
 public sealed class SkeletonGraphic : SkeletonComponent
 {
-    /// <summary>Makes the part of a bone on its object (an image part of the interface toolkit).</summary>
-    public static Func<SkeletonBone, GameObject, ISkeletonPart?>? PartFactory { get; set; }
+    /// <summary>Makes the part of a bone on its object (an image part unless replaced).</summary>
+    public static Func<SkeletonBone, GameObject, ISkeletonPart?>? PartFactory { get; set; } = ImageSkeletonPart.Create;
 
     /// <summary>Interface pixels per rig unit: rigs are made in world units, 100 interface pixels each.</summary>
     public float pixelsPerUnit { get; set; } = 100f;

@@ -25,6 +25,7 @@ internal static class PhysicsContacts
     private static readonly HashSet<long> s_solidsNow = new();
     private static readonly List<Pair> s_solidsNew = new();
     private static readonly List<Event> s_events = new();
+    private static readonly List<long> s_keys = new();
     private static readonly Stack<List<Component>> s_receiverLists = new();
 
     internal static bool Any => s_triggers.Count > 0 || s_solids.Count > 0;
@@ -68,10 +69,10 @@ internal static class PhysicsContacts
         s_triggersNow.Clear();
         s_triggerKeysNow.Clear();
 
-        if (s_events.Count == 0) return;
-        var events = s_events.ToArray();
-        foreach (var e in events)
+        // Nothing adds to the list while it is sent (an exit caused by a call is sent on the spot).
+        for (int i = 0; i < s_events.Count; i++)
         {
+            var e = s_events[i];
             // A call made earlier in this list may have switched one of them off (it then had its exit).
             if (e.Kind is Kind.Enter or Kind.Stay && !s_triggers.ContainsKey(e.Key)) continue;
             if (e.Kind == Kind.Collision && !s_solids.Contains(e.Key)) continue;
@@ -107,7 +108,13 @@ internal static class PhysicsContacts
     /// <summary>A collider left the physics: its trigger pairs end now (with their exits), its solid contacts silently.</summary>
     internal static void Forget(Collider2D c)
     {
-        s_solids.RemoveWhere(k => Involves(k, c));
+        if (s_solids.Count > 0)
+        {
+            foreach (long k in s_solids)
+                if (Involves(k, c)) s_keys.Add(k);
+            foreach (long k in s_keys) s_solids.Remove(k);
+            s_keys.Clear();
+        }
         if (s_triggers.Count == 0) return;
         List<Pair>? ended = null;
         foreach (var (k, p) in s_triggers)
@@ -136,6 +143,7 @@ internal static class PhysicsContacts
         s_solidsNow.Clear();
         s_solidsNew.Clear();
         s_events.Clear();
+        s_keys.Clear();
     }
 
     /// <summary>One call to the components that hear <paramref name="self"/>'s contacts.</summary>

@@ -2,7 +2,8 @@ namespace Pellory.Engine;
 
 /// <summary>
 /// The live colliders and bodies and the fixed step that moves the bodies: gravity, drag and velocity, then
-/// the pushes out of solid colliders, then the contact calls (<see cref="PhysicsContacts"/>).
+/// the pushes out of solid colliders (in up to eight pieces of the step for fast bodies), then the contact
+/// calls (<see cref="PhysicsContacts"/>).
 /// </summary>
 internal static class PhysicsWorld
 {
@@ -103,8 +104,14 @@ internal static class PhysicsWorld
         if (s_colliders.Count == 0 && s_bodies.Count == 0 && !PhysicsContacts.Any) return;
         float dt = Time.fixedDeltaTime;
         Gather();
-        Integrate(dt);
-        Solve();
+        // A fast body moves in shorter pieces so it cannot pass through a thin wall in one step.
+        int pieces = Substeps(dt);
+        for (int i = 0; i < pieces; i++)
+        {
+            Integrate(dt / pieces);
+            Solve();
+        }
+        foreach (var b in s_bodies) b.m_force = Vector2.Zero;
         WriteBack();
         PhysicsContacts.Update(s_colliders);
     }
@@ -134,7 +141,7 @@ internal static class PhysicsWorld
         {
             if (!b.IsSimulated) continue;
             var type = b.bodyType;
-            if (type == RigidbodyType2D.Static) { b.m_force = Vector2.Zero; continue; }
+            if (type == RigidbodyType2D.Static) continue;
             var v = b.velocity;
             if (type == RigidbodyType2D.Dynamic)
             {
@@ -142,9 +149,32 @@ internal static class PhysicsWorld
                 if (b.drag > 0f) v /= 1f + b.drag * dt;
                 b.velocity = v;
             }
-            b.m_force = Vector2.Zero;
             if (v != Vector2.Zero) Move(b, v * dt);
         }
+    }
+
+    /// <summary>Pieces per step: enough that no dynamic body moves more than half its smallest collider's size in one.</summary>
+    private static int Substeps(float dt)
+    {
+        const int MaxPieces = 8;
+        int pieces = 1;
+        var g = Physics2D.gravity;
+        foreach (var b in s_bodies)
+        {
+            if (!b.IsSimulated || b.bodyType != RigidbodyType2D.Dynamic || b.m_stepColliders.Count == 0) continue;
+            float travel = (b.velocity + (g * b.gravityScale + b.m_force / b.mass) * dt).Length() * dt;
+            float size = float.MaxValue;
+            foreach (var c in b.m_stepColliders)
+            {
+                if (c.isTrigger) continue;
+                var sh = c.m_shape;
+                size = MathF.Min(size, sh.IsBox ? MathF.Min(sh.Half.X, sh.Half.Y) : sh.Radius);
+            }
+            if (size <= 0f || size == float.MaxValue) continue;
+            float need = travel / (0.5f * size);
+            if (need > pieces) pieces = need >= MaxPieces ? MaxPieces : (int)MathF.Ceiling(need);
+        }
+        return pieces;
     }
 
     private static void Move(Rigidbody2D b, Vector2 delta)

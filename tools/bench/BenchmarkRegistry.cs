@@ -8,6 +8,8 @@ public static class BenchmarkRegistry
         () => new TweenSceneBenchmark(),
         () => new EmptySceneBenchmark(),
         () => new DeepHierarchyBenchmark(),
+        () => new AimCastBenchmark(),
+        () => new FallingBodiesBenchmark(),
     };
 
     public static IBenchmark? Find(string name)

@@ -226,18 +226,41 @@ public sealed class SkeletonTests : EngineTest
     }
 
     [Fact]
-    public void Interface_variant_runs_the_same_player_on_posed_parts()
+    public void Interface_variant_runs_the_same_player_on_image_parts()
     {
         var go = new GameObject("ui", ui: true);
         var g = go.AddComponent<SkeletonGraphic>();
         g.Initialize(Rig());
         g.SetAnimation(0, "wave", false);
         Host.RunSeconds(2.1f);
-        var arm = g.FindPart("arm") as PosedSkeletonPart;
+        var arm = g.FindPart("arm") as ImageSkeletonPart;
         Assert.NotNull(arm);
-        Assert.Equal(90f, arm!.Rotation, 0.001f);
-        // Rig units become interface pixels: the arm's offset of (0.3, 1) is (30, 100).
-        Assert.True(Vector2.Distance(new Vector2(30, 100), arm.Position) < 1e-3f);
-        Assert.IsType<RectTransform>(g.FindPartObject("arm")!.transform);
+        Assert.Equal(90f, arm!.rectTransform.localRotationZ, 0.001f);
+        // Rig units become interface pixels: the arm's offset of (0.3, 1) is (30, 100), its 0.3 x 0.1 size 30 x 10.
+        Assert.True(Vector2.Distance(new Vector2(30, 100), arm.rectTransform.anchoredPosition) < 1e-3f);
+        Assert.True(Vector2.Distance(new Vector2(30, 10), arm.rectTransform.sizeDelta) < 1e-3f);
+        Assert.Equal(0f, arm.color.a, 0.001f);
+        Assert.False(arm.raycastTarget);
+    }
+
+    [Fact]
+    public void Interface_variant_without_a_factory_keeps_posed_parts()
+    {
+        var saved = SkeletonGraphic.PartFactory;
+        try
+        {
+            SkeletonGraphic.PartFactory = null;
+            var go = new GameObject("ui", ui: true);
+            var g = go.AddComponent<SkeletonGraphic>();
+            g.Initialize(Rig());
+            g.SetAnimation(0, "wave", false);
+            Host.RunSeconds(2.1f);
+            var arm = g.FindPart("arm") as PosedSkeletonPart;
+            Assert.NotNull(arm);
+            Assert.Equal(90f, arm!.Rotation, 0.001f);
+            Assert.True(Vector2.Distance(new Vector2(30, 100), arm.Position) < 1e-3f);
+            Assert.IsType<RectTransform>(g.FindPartObject("arm")!.transform);
+        }
+        finally { SkeletonGraphic.PartFactory = saved; }
     }
 }

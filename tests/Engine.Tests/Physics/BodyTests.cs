@@ -232,4 +232,17 @@ public sealed class BodyTests : PhysicsTest
         Steps(1);
         Assert.True(frozen.velocity.Y < 0);
     }
+
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(60f)]
+    [InlineData(100f)]
+    public void A_fast_small_ball_does_not_pass_through_a_thin_floor(float speed)
+    {
+        Box("Floor", 0, 0, 10, 0.1f);
+        var rb = Body(Circle("Shot", 0, 3, 0.25f), gravityScale: 0, velocity: new Vector2(0, -speed));
+        Steps(20);
+        // At 100 units/s a step is 2 units, eight times the floor and ball together; it still stops on top (0.05 + 0.25).
+        Assert.Equal(0.3f, rb.position.Y, 2);
+    }
 }

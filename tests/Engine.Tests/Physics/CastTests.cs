@@ -202,4 +202,24 @@ public sealed class CastTests : PhysicsTest
         Assert.Equal(new[] { "Right", "Left" }, walls);
         Assert.StartsWith("B", hit.collider!.name);
     }
+
+    [Fact]
+    public void Casts_into_a_kept_list_allocate_nothing_once_warm()
+    {
+        BuildBoard();
+        var buffer = new List<RaycastHit2D>(16);
+        int mask = Layers.GetMask("Bubble", "Border", "TopBorder", "AirBubble");
+        void Aim()
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                Physics2D.LinecastNonAlloc(new Vector2(0, 0), new Vector2(i - 2, 10), buffer, mask);
+                Physics2D.Linecast(new Vector2(0, 0), new Vector2(10, i), mask);
+            }
+        }
+        Aim();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Aim();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

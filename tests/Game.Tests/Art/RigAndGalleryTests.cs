@@ -36,19 +36,45 @@ public sealed class RigAndGalleryTests : ArtTestBase
     }
 
     [Fact]
-    public void Gallery_scene_builds_and_draws_bubbles_skeletons_and_particles()
+    public void Gallery_opens_on_the_widgets_and_its_button_turns_to_the_art()
     {
         ArtGallery.Register();
         Assert.True(SceneManager.LoadScene("gallery"));
         Host.BuildDrawList = true;
         Host.RunSeconds(0.5f);
+        var pages = GameObject.FindObjectOfType<GalleryPages>()!;
+        Assert.Equal(0, pages.page);
+        var page = GameObject.Find("Widgets")!;
+        foreach (var kind in new[] { typeof(Button), typeof(Toggle), typeof(InputField), typeof(Slider), typeof(ScrollRect), typeof(RawImage), typeof(ContentSizeFitter), typeof(SkeletonGraphic) })
+            Assert.True(page.GetComponentsInChildren<Component>().Any(c => c.GetType() == kind), kind.Name);
+        var images = page.GetComponentsInChildren<Image>();
+        Assert.Contains(images, i => i.type == ImageType.Sliced);
+        Assert.Contains(images, i => i.type == ImageType.Filled && i.fillMethod == FillMethod.Horizontal && i.fillAmount < 1);
+        Assert.Contains(images, i => i.type == ImageType.Filled && i.fillMethod == FillMethod.Radial360 && i.fillAmount < 1);
+        Assert.Equal(GalleryWidgets.ScrollRows, page.GetComponentInChildren<ScrollRect>()!.content!.childCount);
+        // The world art is hidden: only the background draws beneath the canvas, and the interface skeleton draws images.
+        var art = GameObject.Find("Gallery")!.transform.Find("Art")!.gameObject;
+        Assert.False(art.activeSelf);
+        Assert.Contains(Host.Draw.Commands, c => c.Texture?.name == "SkeletonDisc");
+        // Only the deliberately missing sprite of the art page was logged.
+        Assert.True(Debug.LastErrors.Count == 1, string.Join("\n", Debug.LastErrors));
+
+        // The header button turns the page.
+        var button = GameObject.Find("Page")!.GetComponent<Button>()!;
+        var at = new Vector3[4];
+        ((RectTransform)button.transform).GetWorldCorners(at);
+        var centre = new Vector2((at[0].X + at[2].X) / 2, (at[0].Y + at[2].Y) / 2) * 100 + new Vector2(360, 640);
+        Host.Click(centre);
+        Host.RunSeconds(0.5f);
+        Assert.Equal(1, pages.page);
+        Assert.False(page.activeSelf);
+        Assert.True(art.activeSelf);
         var cmds = Host.Draw.Commands;
         int bubbleQuads = cmds.Count(c => c.Kind == DrawKind.Quad && c.Texture?.name.StartsWith("Bubble_") == true);
         Assert.Equal(5 + BubbleArt.Kinds.Count + 4, bubbleQuads);
         Assert.Contains(cmds, c => c.Kind == DrawKind.RoundedRect); // the heroine's parts
         Assert.True(cmds.Count(c => c.Kind == DrawKind.Circle) > 20); // particles and round parts
         Assert.Contains(cmds, c => c.Kind == DrawKind.Quad && c.Texture?.name == "Placeholder");
-        // Only the deliberately missing sprite was logged.
         Assert.Single(Debug.LastErrors);
         Assert.True(ArtFactory.TextureBytes() < 4 * 1024 * 1024);
     }

@@ -1,13 +1,17 @@
 namespace Pellory;
 
 /// <summary>
-/// A world scene that shows the art made in code: the five bubble colours and every special kind, panels,
-/// buttons and their pressed look, icons, backgrounds, the heroine and the elf playing, a particle burst and a
-/// dashed line. Registered as the scene "gallery".
+/// The scene "gallery": a screen-space canvas over the world with two pages, switched by the button at the top.
+/// Page one (shown first) has one of every interface widget (<see cref="GalleryWidgets"/>); page two the art made
+/// in code, in the world: the five bubble colours and every special kind, panels, buttons and their pressed look,
+/// icons, backgrounds, the heroine, the elf and a coin playing, a particle burst and a dashed line.
 /// </summary>
 public static class ArtGallery
 {
     public const string SceneName = "gallery";
+
+    /// <summary>Environment variable naming the page (1 or 2) the gallery opens on.</summary>
+    public const string PageVariable = "PELLORY_GALLERY_PAGE";
 
     /// <summary>Registers the art, the sounds and the scene.</summary>
     public static void Register()
@@ -29,6 +33,32 @@ public static class ArtGallery
 
         var bg = Sprite(root, "Background", "Art/Background/Title", Vector2.Zero, -100);
         bg.size = new Vector2(7.2f, 12.8f);
+        var art = BuildArt(root);
+
+        var canvas = UiBuilder.Canvas("Gallery Canvas", 10, root.transform);
+        canvas.gameObject.AddComponent<EventSystem>();
+        var widgets = GalleryWidgets.Build(canvas.transform);
+        var pages = canvas.gameObject.AddComponent<GalleryPages>();
+        var title = UiBuilder.Text(canvas.transform, "Title", UiAnchor.TopLeft, new Vector2(250, -45), new Vector2(460, 60), "", 34, Color.white, TextAnchor.MiddleLeft);
+        title.outlineColor = Palette.TextOutline;
+        title.outlineWidth = 2;
+        title.raycastTarget = false;
+        var next = UiBuilder.Button(canvas.transform, "Page", UiAnchor.TopRight, new Vector2(-110, -45), new Vector2(180, 60),
+            Resources.Load<Sprite>("Art/Button/Orange"), null, "", 26, pages.Next);
+        pages.Setup(new[] { widgets.gameObject, art }, new[] { "Gallery 1/2: widgets", "Gallery 2/2: art" }, new[] { "Art ▶", "◀ Widgets" },
+            title, next.GetComponentInChildren<Text>()!);
+        // PELLORY_GALLERY_PAGE=2 opens on the second page (for a screenshot of it).
+        if (int.TryParse(Environment.GetEnvironmentVariable(PageVariable), out int first)) pages.Show(first - 1);
+        return root;
+    }
+
+    /// <summary>The world art of page two, under one object.</summary>
+    private static GameObject BuildArt(GameObject gallery)
+    {
+        var root = new GameObject("Art", gallery.transform);
+        // Shrunk a little and lowered, to leave the top of the screen to the page header.
+        root.transform.localScale = new Vector3(0.92f, 0.92f, 1);
+        root.transform.localPosition = new Vector3(0, -0.45f, 0);
 
         Label(root, "Bubbles", new Vector2(0, 6.15f));
         int i = 0;
