@@ -36,16 +36,19 @@ public sealed class RemovePopTests : RemoveFixtureTests
         var again = Gm.BubbleInstantiate(new BubbleData("C", 0, 0), false);
         Assert.Same(a, again);
         Scene.Scores.Clear();
-        Run(0.7f);
+        Run(0.3f);
         Assert.Equal(BubbleState.None, again.GetBubbleState());
         Assert.Same(again, At(0, 0));
-        Assert.Empty(Scene.Scores);
 
-        // Popped again in its new use: that pop runs on its own delay, once.
-        again.SetRemoveIndex(1);
+        // Popped in its new use with a longer delay: the old timer (due at 0.5 s) must not end this pop early.
+        again.SetRemoveIndex(10);
         again.RemoveBubble(RemoveType.None);
-        Run(0.15f);
+        Run(0.4f);
+        Assert.Empty(Scene.Scores);
+        Assert.Single(Popping);
+        Run(0.7f);
         Assert.Single(PopScores);
+        Assert.Empty(Popping);
     }
 
     public static IEnumerable<object?[]> PopLooks => new[]
