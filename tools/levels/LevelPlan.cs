@@ -79,7 +79,7 @@ public sealed class LevelPlan
         if (level == LevelKind.BigElfLevel) Elves = 1;
 
         Kinds = ChooseKinds(level, newKind, rng);
-        Circles = ChooseCircles(level, newKind, tooth, rng);
+        Circles = ChooseCircles(level, newKind, tooth, big, rng);
         MovesGenerosity = 1.5 - 0.4 * Progress - 0.1 * tooth;
     }
 
@@ -149,7 +149,7 @@ public sealed class LevelPlan
         return from[^1];
     }
 
-    private static bool[] ChooseCircles(int level, LevelKind? newKind, double tooth, PlanRandom rng)
+    private static bool[] ChooseCircles(int level, LevelKind? newKind, double tooth, bool bigElves, PlanRandom rng)
     {
         var on = new[] { true, true, true, true };
         if (level <= 50 || newKind is not null || level == LevelKind.BigElfLevel || tooth >= 0.85) return on;
@@ -162,6 +162,8 @@ public sealed class LevelPlan
             var (a, b) = pairs[rng.Next(pairs.Length)];
             for (int i = 0; i < 4; i++) on[i] = i == a || i == b;
         }
+        // Big elves fall or break under area blows only: their levels keep the zap and the fire.
+        if (bigElves) on[0] = on[1] = true;
         return on;
     }
 

@@ -171,6 +171,9 @@ public class LevelGeneratorTests
                 Assert.Equal(level.Plan.Circles[circle - 1], LevelManager.IsGangOn(circle, file.G1, file.G2, file.G4, file.G5));
         }
         Assert.Contains(GeneratedLevels.All, l => l.Plan.Circles.Count(c => c) == 2);
+        Assert.All(GeneratedLevels.All.Where(l => l.Level <= 50 || l.Plan.NewKind is not null), l => Assert.All(l.Plan.Circles, Assert.True));
+        // Big elves never match a colour: their levels keep the zap and the fire circles.
+        Assert.All(GeneratedLevels.All.Where(l => l.Plan.ElfKind == 2), l => Assert.True(l.Plan.Circles[0] && l.Plan.Circles[1], l.FileName));
     }
 
     [Fact]
