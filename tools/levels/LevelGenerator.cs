@@ -89,6 +89,7 @@ public static class LevelGenerator
             {
                 int count = Math.Max(2, budget / _plan.Kinds.Count);
                 if (_plan.NewKind == kind) count = Math.Max(count, 6);
+                if (kind.Key == "S") count *= 2; // clouds come in drifts
                 Place(kind, count);
             }
             return Reachable();
@@ -221,10 +222,10 @@ public static class LevelGenerator
                     PlaceChains(count);
                     return;
                 case KindPlacement.Spider:
-                    PlaceWithRing(kind.Key, "", "Wang", Math.Min(2, count / 2), 2);
+                    PlaceWithRing(kind.Key, "", "Wang", Math.Min(2, count / 4), 2);
                     return;
                 case KindPlacement.Hive:
-                    PlaceWithRing(kind.Key, "BEE", "", Math.Min(2, count / 2), 3);
+                    PlaceWithRing(kind.Key, "BEE", "", Math.Min(2, count / 4), 3);
                     return;
             }
             int placed = 0;

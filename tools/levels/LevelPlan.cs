@@ -115,7 +115,7 @@ public sealed class LevelPlan
         {
             // The kinds met lately come back, with one older kind from the second level after on.
             kinds.Add(newest);
-            if (since >= 2) kinds.Add(Pick(unlocked.Where(k => k != newest).ToList(), rng));
+            if (since >= 2) kinds.Add(Pick(unlocked.Where(k => k != newest).ToList(), level, rng));
             return kinds;
         }
         double progress = Math.Clamp((level - FirstGenerated) / (double)(LastLevel - FirstGenerated), 0, 1);
@@ -124,7 +124,7 @@ public sealed class LevelPlan
         var pool = unlocked.ToList();
         while (kinds.Count < count)
         {
-            var k = Pick(pool, rng);
+            var k = Pick(pool, level, rng);
             pool.Remove(k);
             // One blocker kind per level at most, so stone walls never stack up over the elves.
             if (k.Blocks && kinds.Any(o => o.Blocks)) continue;
@@ -134,11 +134,11 @@ public sealed class LevelPlan
         return kinds.OrderByDescending(k => k.FirstLevel).ToList();
     }
 
-    // Recent kinds weigh more than old ones.
-    private static LevelKind Pick(List<LevelKind> from, PlanRandom rng)
+    // Kinds met in the last 60 levels weigh more than the others.
+    private static LevelKind Pick(List<LevelKind> from, int level, PlanRandom rng)
     {
         int total = 0;
-        var weights = from.Select((k, i) => 2 + i).ToList();
+        var weights = from.Select(k => level - k.FirstLevel < 60 ? 7 : 3).ToList();
         foreach (var w in weights) total += w;
         int r = rng.Next(total);
         for (int i = 0; i < from.Count; i++)

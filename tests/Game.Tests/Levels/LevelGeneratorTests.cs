@@ -119,7 +119,7 @@ public class LevelGeneratorTests
     [InlineData(31, 7, 3, 1, 3, 1, 4)]    // chains come in on a gentle board
     [InlineData(201, 10, 3, 2, 1, 0, 4)]  // the first big elf, alone on three colours
     [InlineData(509, 17, 5, 2, 2, 3, 4)]
-    [InlineData(511, 13, 4, 1, 5, 2, 4)]  // gentle after the peak
+    [InlineData(511, 13, 4, 1, 5, 2, 3)]  // gentle after the peak, three circles
     [InlineData(1099, 20, 5, 2, 3, 4, 4)]  // near the end: three big elves among four kinds
     [InlineData(1100, 16, 4, 2, 1, 3, 4)]
     public void The_plan_grows_with_the_level(int level, int rows, int colours, int elfKind, int elves, int kinds, int circles)
@@ -143,7 +143,10 @@ public class LevelGeneratorTests
         Assert.True(Mean(1001, 1100, l => l.Bubbles) > 1.5 * Mean(26, 125, l => l.Bubbles), "bubbles");
         Assert.True(Mean(1001, 1100, l => l.Plan.Colours) > Mean(26, 125, l => l.Plan.Colours) + 0.8, "colours");
         Assert.True(Mean(1001, 1100, l => l.Plan.Kinds.Count) > Mean(126, 225, l => l.Plan.Kinds.Count), "kinds");
-        // Moves are generous at first: more per bubble early than late.
+        // Moves are generous at first: more per bubble and per elf early than late.
+        double PerElf(int from, int to) => Enumerable.Range(from, to - from + 1).Select(GeneratedLevels.Get)
+            .Where(l => l.Plan.ElfKind == 1).Average(l => l.Moves / (double)l.Plan.Elves);
+        Assert.True(PerElf(26, 125) > 1.3 * PerElf(1001, 1100), "moves per elf");
         Assert.True(Mean(26, 125, l => l.Moves / (double)l.Bubbles) > 1.3 * Mean(1001, 1100, l => l.Moves / (double)l.Bubbles), "moves");
     }
 
