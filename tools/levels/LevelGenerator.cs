@@ -90,7 +90,9 @@ public static class LevelGenerator
                 int count = Math.Max(2, budget / _plan.Kinds.Count);
                 if (_plan.NewKind == kind) count = Math.Max(count, 6);
                 if (kind.Key == "S") count *= 2; // clouds come in drifts
+                int before = _specials.Count;
                 Place(kind, count);
+                if (_specials.Count == before) return false; // the remark promises the kind: draw the board again
             }
             return Reachable();
         }

@@ -23,6 +23,8 @@ public static class LevelTool
                 return Validate(args.Length == 2 ? args[1] : null, output, error, workingDirectory);
             case "show" when args.Length == 2:
                 return Show(args[1], output, error, workingDirectory);
+            case "plan" when args.Length is 2 or 3:
+                return Plan(args[1], args.Length == 3 ? args[2] : args[1], output, error);
             case "generate":
                 return Generate(args.Skip(1).ToArray(), output, error, workingDirectory);
             case "bench" or "--bench" when args.Length <= 2:
@@ -37,6 +39,7 @@ public static class LevelTool
         error.WriteLine("usage: levels validate [folder]   check every level file (default " + DefaultFolder + "/)");
         error.WriteLine("       levels show N|PATH         print a level as text rows");
         error.WriteLine("       levels bench [runs]        time the load of a 40-row level");
+        error.WriteLine("       levels plan FROM [TO]        what generated levels ask (size, elves, kinds, circles, remark)");
         error.WriteLine("       levels generate [--from 26] [--to 1100] [--seed S] [--out folder] [--check]");
         error.WriteLine("                                  write the generated levels (--check: compare, write nothing)");
         return 2;
@@ -151,6 +154,28 @@ public static class LevelTool
         }
         output.WriteLine($"levels {from} to {to} (seed {seed}): {written} written, {same} unchanged, in {folder}");
         return 0;
+    }
+
+    private static int Plan(string fromArg, string toArg, TextWriter output, TextWriter error)
+    {
+        if (!int.TryParse(fromArg, out var from) || !int.TryParse(toArg, out var to)
+            || from < LevelPlan.FirstGenerated || to > LevelPlan.LastLevel || from > to)
+        {
+            error.WriteLine($"plan: give levels from {LevelPlan.FirstGenerated} to {LevelPlan.LastLevel}");
+            return 2;
+        }
+        for (int level = from; level <= to; level++) output.WriteLine(DescribePlan(LevelPlan.For(level)));
+        return 0;
+    }
+
+    /// <summary>One line of a level's plan: "Level_26: 8 rows, 3 colours, 4 small elves, kinds Glass1, circles 1 2 3 4, ...".</summary>
+    public static string DescribePlan(LevelPlan plan)
+    {
+        var elves = plan.ElfKind == 2 ? $"{plan.Elves} big elf{(plan.Elves == 1 ? "" : "es")}" : $"{plan.Elves} small elves";
+        var kinds = plan.Kinds.Count == 0 ? "none" : string.Join(" ", plan.Kinds.Select(k => k.Name));
+        var circles = string.Join(" ", Enumerable.Range(1, 4).Where(c => plan.Circles[c - 1]));
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{LevelManager.GetLevelFileName(plan.Level)}: {plan.Rows} rows, {plan.Colours} colours, {elves}, kinds {kinds}, circles {circles}, difficulty {plan.Difficulty:0.00}, moves x{plan.MovesGenerosity:0.00} | {plan.Remark}");
     }
 
     /// <summary>The level files of a folder (no extension, .txt or .json), in natural order (Level_2 before Level_10).</summary>

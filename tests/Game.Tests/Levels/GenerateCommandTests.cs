@@ -40,6 +40,18 @@ public class GenerateCommandTests : IDisposable
         Assert.Contains("Level_100: differs from the generator's output", check.Out);
     }
 
+    [Fact]
+    public void Plan_prints_one_line_a_level_with_its_remark()
+    {
+        var (code, output, _) = Run("plan", "31", "32");
+        Assert.Equal(0, code);
+        var lines = output.TrimEnd('\n').Split('\n');
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("Level_31: 7 rows, 3 colours, 3 small elves, kinds Chain, circles 1 2 3 4, ", lines[0]);
+        Assert.EndsWith("| Chains_hold_until_their_lock_is_popped", lines[0]);
+        Assert.Equal(2, Run("plan", "25").Code);
+    }
+
     [Theory]
     [InlineData("--from", "1")]
     [InlineData("--from", "25")]

@@ -93,11 +93,15 @@ public class LevelGeneratorTests
         Assert.Empty(faults);
     }
 
-    [Fact]
-    public void Every_kind_the_plan_features_is_on_its_board()
+    public static TheoryData<int> Seeds => new() { LevelGenerator.DefaultSeed, 7 };
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void Every_kind_the_plan_features_is_on_its_board(int seed)
     {
         var missing = new List<string>();
-        foreach (var level in GeneratedLevels.All)
+        var levels = seed == LevelGenerator.DefaultSeed ? GeneratedLevels.All : LevelGenerator.GenerateRange(26, 400, seed).ToList();
+        foreach (var level in levels)
         {
             var file = GeneratedLevels.Parse(level);
             var keys = file.Bubbles.Select(b => b.key).Concat(file.Covers.Select(c => c.key)).ToHashSet(StringComparer.Ordinal);
