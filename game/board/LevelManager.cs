@@ -8,10 +8,8 @@ namespace Pellory;
 /// whole run. A level is read and checked in full before anything here changes: a missing or broken file leaves
 /// the previous level intact, takes no life, and says why in <see cref="LastLoad"/>.
 /// </summary>
-public sealed class LevelManager
+public sealed class LevelManager : Singleton<LevelManager>
 {
-    public static LevelManager Instance { get; } = new();
-
     /// <summary>The last level of the map.</summary>
     public const int LastLevel = 1100;
 
@@ -89,14 +87,36 @@ public sealed class LevelManager
     /// </summary>
     public string? LevelFileOverride { get; set; }
 
-    /// <summary>The player's passed-level count (the player state hooks this up); −1 while nothing does.</summary>
+    /// <summary>The player's passed-level count, read at each load; the player state's by default, −1 when none.</summary>
     public Func<int>? PassLevelSource { get; set; }
 
     /// <summary>
-    /// The player's per-level bookkeeping, run once a level has loaded: bought moves and the bought magic circle
-    /// cleared, one life taken (spared while unlimited lives run). The player state hooks this up.
+    /// The player's per-level bookkeeping, run once a level has loaded: bought moves cleared, one life taken
+    /// (spared while unlimited lives run), the bought magic circle cleared. The player state's by default.
     /// </summary>
     public Action? LevelStarted { get; set; }
+
+    /// <summary>Connects the player state: the passed level, the per-level bookkeeping, the level being played.</summary>
+    public override void Init()
+    {
+        ConnectPlayerState();
+        UserData.NowLevelSource ??= () => Instance.GetNowLevel();
+    }
+
+    private void ConnectPlayerState()
+    {
+        PassLevelSource = () => UserData.Instance.GetPassLevel();
+        LevelStarted = StartLevelBookkeeping;
+    }
+
+    /// <summary>What loading a level starts in the player state: no bought moves, one life spent, no bought circle.</summary>
+    public static void StartLevelBookkeeping()
+    {
+        var user = UserData.Instance;
+        user.BuyMoveCount = 0;
+        user.DelLoveCount(1);
+        user.BuyMagicType = 0;
+    }
 
     /// <summary>The outcome of the last load, or null before the first.</summary>
     public LevelLoadResult? LastLoad { get; private set; }
@@ -226,7 +246,7 @@ public sealed class LevelManager
         _ => false,
     };
 
-    /// <summary>Back to the state of a fresh run (tests, a new game); the hooks are dropped too.</summary>
+    /// <summary>Back to the state of a fresh run (tests, a new game); the hooks go back to the player state's.</summary>
     public void Reset()
     {
         dJsonData = null;
@@ -240,8 +260,7 @@ public sealed class LevelManager
         R1 = R2 = R3 = R4 = 0;
         iNowStar = 0;
         LevelFileOverride = null;
-        PassLevelSource = null;
-        LevelStarted = null;
+        ConnectPlayerState();
         LastLoad = null;
     }
 }

@@ -12,6 +12,7 @@ public static class GameBoot
         // Fail fast on broken data before anything reads it.
         GameDataCheck.LoadAll();
         ArtGallery.Register();
+        BoardView.Register();
         GameBootList.Install();
         SceneManager.Register(SplashScene.SceneName, SplashScene.Build);
 

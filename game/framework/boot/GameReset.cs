@@ -19,6 +19,10 @@ internal static class GameReset
         GameBootList.ResetStatics();
         GameEntry.ResetStatics();
         UserData.DropInstance();
+        LevelManager.DropInstance();
+        GameManager.ResetStatics();
+        ResManage.DropInstance();
+        GameRandom.Reset();
         UserData.NowLevelSource = null;
         UserData.PropUsedHook = null;
         RecordManager.s_RecordCache.Clear();

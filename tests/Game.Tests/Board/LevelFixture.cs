@@ -21,6 +21,7 @@ public abstract class LevelFixture : IDisposable
         AppPaths.ResourcesPath = Root;
         Levels.Reset();
         Levels.LevelStarted = () => LivesTaken++;
+        Levels.PassLevelSource = null; // keeps these cases away from the player's records
         Debug.ClearErrors();
     }
 
