@@ -208,24 +208,6 @@ public sealed partial class BubbleObj : Component
         if (pool is not null) GameObjectManager.DestroyPoolObject(pool);
     }
 
-    /// <summary>
-    /// Takes the bubble off the board. This is the board's silent removal (<see cref="RemoveType.BeRmove"/>),
-    /// used when a second bubble is placed in a held cell: out of its cell and list, given back to its pool. The
-    /// match resolver's pops (waves, effects, neighbour reactions) build on it.
-    /// </summary>
-    public void RemoveBubble(RemoveType type)
-    {
-        if (state == BubbleState.Remove) return;
-        var gm = GameManager.Instance;
-        gm?.GetBox(point)?.RemoveBubble(this);
-        gm?.RemoveBubble(this);
-        SetState(BubbleState.Remove);
-        RemoveTop();
-        gameObject.name = "Bubble";
-        var pool = GetComponent<BubblePool>();
-        if (pool is not null) GameObjectManager.DestroyPoolObject(pool);
-    }
-
     // ---- skills and props ----
 
     /// <summary>Sets skill 1 (zap), 2 (fire), 3 (wood) or 4 (ice); while any is set the colour is hidden.</summary>

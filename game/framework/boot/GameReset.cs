@@ -30,5 +30,9 @@ internal static class GameReset
         LaunchTrace.Observer = null;
         Application.IsDevMode = false;
         Debug.Enabled = false;
+        RemoveControl.ResetStatics();
+        CameraMove.ResetStatics();
+        EffManager.ResetStatics();
+        BoardSound.ResetStatics();
     }
 }
