@@ -209,7 +209,12 @@ public partial class BubbleObj
                 if (boom is not null) eff.PlayEff4(this, boom, 2f, false);
             }
             else if (point.X == -1) eff.PlayRemoveEff(this, "FX/Remove/fx_pop_remove");
-            else eff.PlayRemoveEff(point, "FX/Remove/fx_pop_remove");
+            else
+            {
+                var po = eff.PlayRemoveEff(point, EffManager.PopRemove);
+                var colour = (mBubbleData.key.Length > 0 ? mBubbleData.key : key) is { Length: > 0 } k ? k[..1] : "";
+                if (po is PooledEffect fx && Palette.BubbleColors.TryGetValue(colour, out var c)) fx.Tint(c);
+            }
             BoardSound.Play("b_boom");
             return;
         }

@@ -7,7 +7,7 @@ namespace Pellory;
 /// the same use, so a late timer never takes back an effect another caller has since been handed. A path with no
 /// template logs an error and plays nothing: the board goes on.
 /// </summary>
-public sealed class EffManager : Singleton<EffManager>
+public sealed partial class EffManager : Singleton<EffManager>
 {
     /// <summary>Life of a pooled pop effect and of the one-shot effects on a bubble.</summary>
     public const float PopLife = 2f;
@@ -17,6 +17,9 @@ public sealed class EffManager : Singleton<EffManager>
 
     /// <summary>Raised with the path of every effect placed (tests and the developer overlay watch it).</summary>
     public static event Action<string>? EffectPlayed;
+
+    /// <summary>Made on first use: the effect templates are registered then.</summary>
+    public override void Init() => RegisterTemplates();
 
     /// <summary>How many times each pooled effect object has been handed out, so a give-back timer knows its use.</summary>
     private static readonly Dictionary<PoolObject, int> s_uses = new();
