@@ -13,6 +13,7 @@ public static class GameBoot
         GameDataCheck.LoadAll();
         ArtGallery.Register();
         BoardView.Register();
+        GameSceneBuilder.Register();
         GameBootList.Install();
         SceneManager.Register(SplashScene.SceneName, SplashScene.Build);
 

@@ -35,5 +35,7 @@ internal static class GameReset
         CameraMove.ResetStatics();
         EffManager.ResetStatics();
         BoardSound.ResetStatics();
+        ReadyBubbleController.ResetStatics();
+        GameScene.ResetDriverStatics();
     }
 }
