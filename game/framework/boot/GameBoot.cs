@@ -20,6 +20,7 @@ public static class GameBoot
         GameDataCheck.LoadAll();
         ArtGallery.Register();
         BoardView.Register();
+        FallBubbleDemo.Register();
         GameBootList.Install();
         SceneManager.Register(SplashScene.SceneName, SplashScene.Build);
         GameScenes.Register();
