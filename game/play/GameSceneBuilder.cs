@@ -4,7 +4,7 @@ namespace Pellory;
 /// The play scene "GameScene", built in code: the camera with the side walls, the arrow's stop line, the catch line
 /// and the bottom panel (shooting slot, queue, swap target, move counter) riding on it; the board with its parents
 /// and top border; the aiming controller with its line; the level driver; a button back to the map.
-/// The desktop's --level-file plays that file instead of the selected level.
+/// The desktop's --level-file plays that file instead of the selected level; PELLORY_SCRIPTED_SHOT plays by script.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -15,9 +15,6 @@ public static class GameSceneBuilder
 
     /// <summary>The shooting slot, the next slot and the look-ahead slot in the bottom panel (the panel sits at the screen's bottom edge).</summary>
     public static readonly Vector2 Slot1 = new(0, 1.4f), Slot2 = new(-1.3f, 1.0f), Slot3 = new(-2.25f, 0.8f);
-
-    /// <summary>Registers the scene.</summary>
-    public static void Register() => SceneManager.Register(SceneName, Build);
 
     public static void Build() => Build(LaunchOptions.Current.LevelFile);
 
@@ -125,6 +122,7 @@ public static class GameSceneBuilder
         UiBuilder.Button(canvas.transform, "BackButton", UiAnchor.TopLeft, new Vector2(70, -40), new Vector2(120, 56),
             color: new Color(0.2f, 0.18f, 0.4f, 0.85f), label: "Map", fontSize: 26, onClick: () => driver.OpenPauseUI());
         control.HideAtStart();
+        ScriptedShot.AddIfAsked(sceneGo);
         return driver;
     }
 

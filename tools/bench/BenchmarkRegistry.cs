@@ -10,7 +10,9 @@ public static class BenchmarkRegistry
         () => new DeepHierarchyBenchmark(),
         () => new AimCastBenchmark(),
         () => new FallingBodiesBenchmark(),
+        () => new AimFrameBenchmark(),
         () => new BoardBuildBenchmark(),
+        () => new ShotResolveBenchmark(),
     };
 
     public static IBenchmark? Find(string name)
