@@ -179,7 +179,7 @@ public sealed partial class GameScene
         {
             if (go.IsDestroyed) return;
             BoardSound.Play("ui_winstar1");
-            var side = GameManager.GetCenterPost(p, end, 9, false);
+            var side = CenterPost(p, end, 9);
             t.TweenLocalRotate(new Vector3(0, 0, 360), 0.6f, RotateMode.FastBeyond360);
             t.TweenLocalPath(new[] { p, side, end }, 0.7f, PathType.CatmullRom, PathMode.TopDown2D, 10).SetEase(Ease.InSine)
                 .OnComplete(() => OpenStar(go, starImage));
@@ -394,7 +394,7 @@ public sealed partial class GameScene
         var start = new Vector3(t.localPosition.X, t.localPosition.Y, 0);
         var end = counter is null ? start : new Vector3(counter.localPosition.X, counter.localPosition.Y, 0);
         t.localPosition = start;
-        var mid = GameManager.GetCenterPost(start, end, 3, false);
+        var mid = CenterPost(start, end, 3);
         // The panel flies 800 design pixels a second: 8 units here.
         float duration = Vector3.Distance(start, end) / 8f;
         t.TweenLocalPath(new[] { start, mid, end }, duration, PathType.CatmullRom, PathMode.TopDown2D, 10)

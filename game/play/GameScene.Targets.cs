@@ -83,7 +83,7 @@ public sealed partial class GameScene
         BoardSound.Play("ui_save");
         iHarvestNum += 1;
         iNowMoveTargetNum += 1;
-        var c = GameManager.GetCenterPost(startPos, endPos, 3, false);
+        var c = CenterPost(startPos, endPos, 3);
         var m = startPos + (c - startPos) * 0.5f;
         var path = new[]
         {
@@ -137,4 +137,8 @@ public sealed partial class GameScene
 
     /// <summary>The target icon's pulse.</summary>
     public static void MubiaoIconAni(GameObject? obj) => MoveAni(obj);
+
+    /// <summary>The side point of a curved flight (the board's rule; the straight midpoint without a board).</summary>
+    private static Vector3 CenterPost(Vector3 start, Vector3 end, float r)
+        => GameManager.Instance is { } gm ? gm.GetCenterPost(start, end, r, false) : (start + end) * 0.5f;
 }
