@@ -6,7 +6,7 @@ namespace Pellory;
 /// driven and checked on its own. The end of a camera move after the start reaches <see cref="RemoveControl.MoveEnd"/>
 /// as the real driver does; before the start it only ends the intro.
 /// </summary>
-public sealed class GameScene : Component
+public sealed partial class GameScene : Component
 {
     /// <summary>One call of <see cref="AddScore"/>.</summary>
     public readonly record struct ScoreCall(int score, BubbleObj? bubble, int type, Transform? trs);
@@ -45,19 +45,7 @@ public sealed class GameScene : Component
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    /// <summary>Praise of a score type (2-6, 9, 10) is a call with score 0, no bubble and no anchor.</summary>
-    public void AddScore(int score, BubbleObj? bubble, int type, Transform? trs)
-    {
-        gameScore += score;
-        Scores.Add(new ScoreCall(score, bubble, type, trs));
-    }
-
-    /// <summary>An elf (or any bubble the board ends) is reported; the driver ignores all but elves.</summary>
-    public void RemoveTarget(BubbleObj obj) => Targets.Add(obj);
-
-    public void ShowCombo(int combo) => Combos.Add(combo);
-
-    public bool GetGameWin() => gameWin;
+    // AddScore, RemoveTarget, ShowCombo and GetGameWin are the score and target parts' (they still record the calls).
 
     public void GirlAni_lively1() => GirlAnis.Add("lively1");
 
@@ -69,10 +57,12 @@ public sealed class GameScene : Component
         if (!initEnd)
         {
             IntroEnds++;
+            if (DriveLevel) MoveDown();
             return;
         }
         PlayMoveEnds++;
         RemoveControl.Instance.MoveEnd();
+        bTurnInProgress = false;
     }
 
     /// <summary>Praise types sent so far (score calls with score 0 and no bubble).</summary>

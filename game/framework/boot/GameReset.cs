@@ -42,5 +42,8 @@ internal static class GameReset
         CameraMove.ResetStatics();
         EffManager.ResetStatics();
         BoardSound.ResetStatics();
+        ReadyBubbleController.ResetStatics();
+        GameScene.ResetDriverStatics();
+        GameScene.ResetPlayStatics();
     }
 }
