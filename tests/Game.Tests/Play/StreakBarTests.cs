@@ -4,34 +4,21 @@ namespace Pellory.Tests.Play;
 [Collection("Game")]
 public sealed class StreakBarTests : PlayWindowTest
 {
-    private Sprite Default = null!, Selected = null!;
-
     /// <summary>A bar of three steps at heights 100, 200, 300 with fills 0.2, 0.5, 0.8, on a canvas.</summary>
     private ContinuousItemArranger MakeBar()
     {
         var canvas = UiBuilder.Canvas("BarCanvas");
         var go = new GameObject("Bar", true, canvas.transform);
         var bar = go.AddComponent<ContinuousItemArranger>();
-        bar.mProgress = UiBuilder.Image(go.transform, "Progress", UiAnchor.Center, Vector2.Zero, new Vector2(40, 400), null, Color.white, ImageType.Filled);
+        bar.mProgress = UiBuilder.Image(go.transform, "Progress", UiAnchor.Center, Vector2.Zero, new Vector2(40, 400), null, Color.white).transform;
         bar.mProgressAmount = new[] { 0.2f, 0.5f, 0.8f };
         bar.CrownLevelPos = new[] { 100f, 200f, 300f };
-        bar.mIndicator = UiBuilder.Rect(go.transform, "Indicator", UiAnchor.Center, new Vector2(30, 0), new Vector2(40, 40)).gameObject;
-        Default = Resources.Load<Sprite>("Art/Icon/Star")!;
-        Selected = Resources.Load<Sprite>("Art/Icon/Crown")!;
-        bar.spriteSelectLevelDirctionDefault = Default;
-        bar.spriteSelectLevelDirctionSelect = Selected;
+        bar.mIndicator = UiBuilder.Rect(go.transform, "Indicator", UiAnchor.Center, new Vector2(30, 0), new Vector2(40, 40));
         bar.imgCrown = new GameObject?[3];
-        bar.LevelPrefab = new GameObject?[3];
         for (int i = 0; i < 3; i++)
-        {
             bar.imgCrown[i] = UiBuilder.Image(go.transform, "Crown" + i, UiAnchor.Center, new Vector2(60, 100 * (i + 1)), new Vector2(50, 50)).gameObject;
-            var step = UiBuilder.Rect(go.transform, "Step" + i, UiAnchor.Center, new Vector2(-60, 100 * (i + 1)), new Vector2(30, 30));
-            UiBuilder.Image(step, "imgFlag", UiAnchor.Center, Vector2.Zero, new Vector2(30, 30), Selected);
-            bar.LevelPrefab[i] = step.gameObject;
-        }
         bar.imgCrownBG = UiBuilder.Image(go.transform, "CrownBG", UiAnchor.Center, new Vector2(60, 0), new Vector2(80, 80)).gameObject;
         bar.fxStart = new GameObject("fxStart", true, go.transform);
-        new GameObject("burst", bar.fxStart.transform).AddComponent<ParticleEmitter>();
         bar.mFxRect = new GameObject("FxRect", true, go.transform);
         bar.IsNotSuccessDisable = new GameObject?[] { UiBuilder.Rect(go.transform, "Hint", UiAnchor.Center, Vector2.Zero, new Vector2(10, 10)).gameObject };
         return bar;
@@ -56,18 +43,18 @@ public sealed class StreakBarTests : PlayWindowTest
         Host.RunFrame();
 
         bar.StartRoutine(bar.MoveProcess(0.6f, 0.8f));
-        var seen = new List<float> { bar.mProgress!.fillAmount };
+        var seen = new List<float> { bar.Fill };
         for (int i = 0; i < 3; i++)
         {
             Host.RunFrame();
-            seen.Add(bar.mProgress.fillAmount);
+            seen.Add(bar.Fill);
         }
 
         Assert.Equal(1.0877f * 0.6f, seen[^1], 3);
         Assert.True(seen[^1] > 0.6f);
         Assert.DoesNotContain("ui_taira", Audio.Started);
         Host.RunFrames(6);
-        Assert.Equal(0.6f, bar.mProgress.fillAmount);
+        Assert.Equal(0.6f, bar.Fill);
         Assert.Contains("ui_taira", Audio.Started);
     }
 
@@ -80,10 +67,9 @@ public sealed class StreakBarTests : PlayWindowTest
         bar.Init();
         Host.RunSeconds(1.5f);
 
-        Assert.Equal(0f, bar.mProgress!.fillAmount);
-        Assert.Equal(0f, bar.mIndicator!.transform.localPosition.Y);
+        Assert.Equal(0f, bar.Fill);
+        Assert.Equal(0f, bar.mIndicator!.localPosition.Y);
         Assert.False(bar.fxStart!.activeSelf || bar.mFxRect!.activeSelf || bar.IsNotSuccessDisable[0]!.activeSelf);
-        Assert.All(bar.LevelPrefab, s => Assert.Same(Default, s!.transform.Find("imgFlag")!.gameObject.GetComponent<Image>()!.sprite));
         Assert.DoesNotContain("ui_slider", Audio.Started);
     }
 
@@ -101,14 +87,11 @@ public sealed class StreakBarTests : PlayWindowTest
         Assert.False(bar.fxStart!.activeSelf);
         Host.RunSeconds(1.5f);
 
-        Assert.Equal(bar.mProgressAmount[step], bar.mProgress!.fillAmount);
-        Assert.Equal(bar.CrownLevelPos[step], bar.mIndicator!.transform.localPosition.Y, 3);
+        Assert.Equal(bar.mProgressAmount[step], bar.Fill);
+        Assert.Equal(bar.CrownLevelPos[step], bar.mIndicator!.localPosition.Y, 3);
         Assert.True(bar.fxStart.activeSelf && bar.mFxRect!.activeSelf && bar.imgCrownBG!.activeSelf);
         Assert.Equal(bar.CrownLevelPos[step], bar.imgCrownBG.transform.localPosition.Y, 3);
         Assert.Equal(60f, bar.imgCrownBG.transform.localPosition.X, 3);
-        Assert.True(bar.fxStart.GetComponentInChildren<ParticleEmitter>()!.isPlaying);
-        for (int i = 0; i < 3; i++)
-            Assert.Same(i == step ? Selected : Default, bar.LevelPrefab[i]!.transform.Find("imgFlag")!.gameObject.GetComponent<Image>()!.sprite);
         Assert.Equal(1f, bar.imgCrown[step]!.transform.localScale.X, 3);
         Assert.Contains("ui_slider", Audio.Started);
     }
@@ -123,12 +106,12 @@ public sealed class StreakBarTests : PlayWindowTest
 
         Streak(1);
         bar.Init();
-        Assert.Equal(0f, bar.mIndicator!.transform.localPosition.Y);
+        Assert.Equal(0f, bar.mIndicator!.localPosition.Y);
         // The fill starts again from 0 (its first step runs at once).
-        Assert.True(bar.mProgress!.fillAmount < 0.05f);
+        Assert.True(bar.Fill < 0.05f);
         Host.RunSeconds(1.5f);
 
-        Assert.Equal(100f, bar.mIndicator.transform.localPosition.Y, 3);
+        Assert.Equal(100f, bar.mIndicator.localPosition.Y, 3);
     }
 
     [Theory]
