@@ -63,6 +63,7 @@ public sealed partial class GameScene
     /// <summary>The level start, in order: board state, camera, the level file, borders and panel, queue and board, heads-up, intro.</summary>
     public void LevelStart()
     {
+        ApplicationManager.SceneName = GameEntry.GameScene;
         RemoveControl.Instance.InitRemoveControl();
         m_bLastGameWin = false;
         m_bLastGameNewWin = false;
@@ -73,6 +74,8 @@ public sealed partial class GameScene
         AliyunLogRealiveCoinBuy = 0;
         fLevelPlayerTime = 0;
         bTurnInProgress = false;
+
+        AudioPlayManager.PlayMusic2D("bg_music_main", 1, 1f, true, 0.5f, 0f);
 
         var gm = GameManager.Instance;
         if (gm is null)
