@@ -6,6 +6,8 @@ public sealed class WinSequenceTests : WinLoseFixture
     [Fact]
     public void Freeing_the_elf_wins_with_bonus_shots_and_the_result_panel()
     {
+        var adverts = new List<string>();
+        GameScene.ShowInterstitial = adverts.Add;
         StartPlay();
         Assert.Equal(1, Scene.iTargetNum);
         Assert.Equal("0/1", Scene.targetText!.text);
@@ -21,6 +23,9 @@ public sealed class WinSequenceTests : WinLoseFixture
         Assert.NotNull(ResultPanelStandIn.Current);
         Assert.True(ResultPanelStandIn.Current!.isWin);
         Assert.Equal(0, Scene.LoseOffers);
+        Assert.Equal(new[] { "win" }, adverts);
+        Assert.Contains("happy", Scene.GirlAnis);
+        Assert.Contains("FireworkBurst", Sounds);
     }
 
     [Theory]
@@ -90,5 +95,21 @@ public sealed class WinSequenceTests : WinLoseFixture
         Assert.True(Host.RunUntil(() => Scene.isPlayGameWin, 60 * 5));
         Assert.Equal("1/1", Scene.targetText.text);
         Assert.Contains("ui_collect", Sounds);
+        Assert.Contains("succeed2", Scene.GirlAnis); // fewer than 6 moves left
+    }
+
+    [Fact]
+    public void A_big_elf_counts_once_however_many_parts_it_has()
+    {
+        StartPlay(Pellory.Tests.Board.LevelFixture.BigElfLevel());
+        Assert.Equal(1, Scene.iTargetNum);
+        var body = Gm.BubbleArray.First(b => b.GetAttributes() == (int)BubbleAttribute.BigElf && b.GetBubbleData().i == 0);
+        body.RemoveBubble(RemoveType.BeRmove);
+        Assert.True(Host.RunUntil(() => Scene.iNowMoveTargetNum == 1, 60 * 3));
+        Assert.Single(Scene.FlyingElves);
+        Assert.Equal(BoardFx.BigElf[(BoardFx.BigElf.LastIndexOf('/') + 1)..], Scene.FlyingElves[0].name.Replace("(Clone)", ""));
+        Assert.True(Host.RunUntil(() => Scene.WinSaved, 60 * 30));
+        Assert.Equal(1, Scene.iHarvestNum);
+        Assert.Equal("1/1", Scene.targetText!.text);
     }
 }
