@@ -6,7 +6,7 @@ namespace Pellory;
 /// driven and checked on its own. The end of a camera move after the start reaches <see cref="RemoveControl.MoveEnd"/>
 /// as the real driver does; before the start it only ends the intro.
 /// </summary>
-public sealed class GameScene : Component
+public sealed partial class GameScene : Component
 {
     /// <summary>One call of <see cref="AddScore"/>.</summary>
     public readonly record struct ScoreCall(int score, BubbleObj? bubble, int type, Transform? trs);
