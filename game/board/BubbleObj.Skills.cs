@@ -64,6 +64,20 @@ public partial class BubbleObj
 
     private static void Fall(int count) => RemoveControl.Instance.CheckFall(count);
 
+    // ---- set-up again ----
+
+    /// <summary>
+    /// A bubble set up again (a mirror turned, a dye, a colour change, a recolour) starts its new kind afresh: the
+    /// glass hits of its old kind go with it (a glass kind sets its own again).
+    /// </summary>
+    private void ForgetOldKind() => m_iGlassHp = 2;
+
+    /// <summary>
+    /// A light spot put over a door takes the door's place: the bubble is no longer behind a closed door, so it
+    /// matches again (else it would stay closed with no door left to open it).
+    /// </summary>
+    private void OpenDoorUnderLightSpot() => bMenOpen = true;
+
     // ---- the area effects ----
 
     /// <summary>The zap: its whole row (11 cells on even rows, 10 on odd ones), each at its own delay.</summary>
@@ -334,9 +348,11 @@ public partial class BubbleObj
     {
         var data = mBubbleData;
         data.key = colour;
-        // Nothing of the mirror's old set-up may stay behind: its effects go in InitRes, its hit count here.
-        m_iGlassHp = 2;
+        // Nothing of the mirror's old set-up may stay behind: its effects and hit count go in InitRes.
         Init(data, false);
+        // Its cover went with the old record; nothing of it may show.
+        RemoveTop();
+        TopKey = "";
         var fx = EffManager.Instance.PlayEff(this, "FX/Function/fx_jingxiang");
         if (fx is not null)
         {
