@@ -19,7 +19,9 @@ public static class BoardTemplates
     {
         var go = new GameObject(GameManager.BoxKey);
         go.AddComponent<BoxObj>();
-        go.AddComponent<BoxPool>();
+        // A cell draws nothing: parked, it stays active out of sight, which spares two thousand enable and
+        // disable passes per level.
+        go.AddComponent<BoxPool>().SetActive = false;
         return go;
     }
 

@@ -3,10 +3,15 @@ namespace Pellory;
 /// <summary>The looks of a bubble: its body and cover sprites, its attached effects and their idle loops.</summary>
 public sealed partial class BubbleObj
 {
-    /// <summary>Body sprite, rotation and scale reset; then the kind's own effects.</summary>
+    /// <summary>
+    /// Body sprite, rotation and scale reset; then the kind's own effects. A bubble set up again (recoloured, turned
+    /// into another kind) first loses the effects of its old kind, so a glass dyed twice wears one glass, not two;
+    /// callers that keep a cover put it back with <see cref="InitTop"/> afterwards, which attaches its effect anew.
+    /// </summary>
     public void InitRes(bool shootEndCreate)
     {
         Bind();
+        if (ObjFX is not null || ObjPoolFX is not null) RemoveFx();
         transform.localScale = Vector3.One;
         transform.localRotationZ = 0;
         if (render is not null)

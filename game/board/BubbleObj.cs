@@ -18,9 +18,6 @@ public sealed partial class BubbleObj : Component
     /// <summary>The level driver's skill background (skill index, skills on the bubble); hooked by the level driver.</summary>
     public static Action<int, int>? AddSkillBg;
 
-    /// <summary>Adds a kinematic physics body to a queue bubble that has none; hooked by the physics side.</summary>
-    public static Action<GameObject>? EnsureKinematicBody;
-
     public CircleCollider2D? mCollider;
     public BubbleKey objKey;
     public BubbleState state;
@@ -148,7 +145,7 @@ public sealed partial class BubbleObj : Component
                 mCollider.radius = ReadyRadius;
                 col.layer = Layers.NameToLayer(BoardLayers.ReadyBubble);
                 mCollider.isTrigger = true;
-                EnsureKinematicBody?.Invoke(gameObject);
+                if (GetComponent<Rigidbody2D>() is null) gameObject.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
             }
             else
             {

@@ -3,12 +3,10 @@ namespace Pellory;
 /// <summary>The pool hooks of a bubble: given back, it loses its physics body (added when it fell or was shot) and its effects.</summary>
 public sealed class BubblePool : PoolObject
 {
-    /// <summary>Removes a physics body from a bubble object; the physics module hooks this (none yet).</summary>
-    public static Action<GameObject>? RemoveBody;
-
     public override void OnRecycle()
     {
-        RemoveBody?.Invoke(gameObject);
+        var body = GetComponent<Rigidbody2D>();
+        if (body is not null) Destroy(body);
         GetComponent<BubbleObj>()?.RemoveFx();
     }
 }

@@ -41,6 +41,9 @@ public static class LoadBenchmark
     {
         var text = BuildLevel(Rows);
         var levels = LevelManager.Instance;
+        // A measurement spends no lives and reads no player records.
+        levels.LevelStarted = null;
+        levels.PassLevelSource = null;
         var first = levels.LoadLevelText(1, "bench", text); // warm-up, and proof the level is sound
         if (!first.Ok || first.Problems.Count > 0)
         {

@@ -10,7 +10,7 @@ public static class GameObjectManager
     public static readonly Vector3 s_OutOfRange = new(9000, 9000, 9000);
 
     private static Transform? s_poolParent;
-    private static readonly Dictionary<string, List<PoolObject>> s_objectPool_new = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, ParkedObjects> s_objectPool_new = new(StringComparer.Ordinal);
 
     /// <summary>The parent of parked objects, made on first need and kept across scene loads.</summary>
     public static Transform PoolParent
@@ -60,8 +60,7 @@ public static class GameObjectManager
             // A parked object destroyed behind the pool's back (its parent gone) is skipped.
             while (list.Count > 0 && po is null)
             {
-                var first = list[0];
-                list.RemoveAt(0);
+                var first = list.TakeFirst();
                 if (EngineObject.IsAlive(first) && !first.gameObject.IsDestroyed) po = first;
             }
         }
@@ -103,7 +102,7 @@ public static class GameObjectManager
         var key = obj.name.Replace("(Clone)", "");
         if (!s_objectPool_new.TryGetValue(key, out var list))
         {
-            list = new List<PoolObject>();
+            list = new ParkedObjects();
             s_objectPool_new.Add(key, list);
         }
         if (list.Contains(obj))
@@ -152,7 +151,7 @@ public static class GameObjectManager
         s_objectPool_new.Remove(name);
     }
 
-    private static void DestroyAll(List<PoolObject> list)
+    private static void DestroyAll(ParkedObjects list)
     {
         foreach (var po in list)
         {
@@ -195,4 +194,41 @@ public static class GameObjectManager
         s_objectPool_new.Clear();
         s_poolParent = null;
     }
+}
+
+/// <summary>
+/// The parked objects of one pool key, first in first out, with a constant-time check for an object given back
+/// twice: a board gives back and takes some two thousand cells per level.
+/// </summary>
+internal sealed class ParkedObjects : IEnumerable<PoolObject>
+{
+    private readonly Queue<PoolObject> m_queue = new();
+    private readonly HashSet<PoolObject> m_set = new(ReferenceEqualityComparer.Instance);
+
+    public int Count => m_queue.Count;
+
+    public bool Contains(PoolObject po) => m_set.Contains(po);
+
+    public void Add(PoolObject po)
+    {
+        m_queue.Enqueue(po);
+        m_set.Add(po);
+    }
+
+    public PoolObject TakeFirst()
+    {
+        var po = m_queue.Dequeue();
+        m_set.Remove(po);
+        return po;
+    }
+
+    public void Clear()
+    {
+        m_queue.Clear();
+        m_set.Clear();
+    }
+
+    public IEnumerator<PoolObject> GetEnumerator() => m_queue.GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
 }

@@ -102,7 +102,12 @@ public sealed class BoardBuildTests : BoardTest
         foreach (var slot in gm.BoxArray) Assert.Null(slot);
         Assert.Equal(bubbles, GameObjectManager.ParkedCount(GameManager.BubbleKeyName));
         Assert.Equal(BoardGrid.CellCount, GameObjectManager.ParkedCount(GameManager.BoxKey));
-        Assert.All(GameObjectManager.PoolParent.Children, t => Assert.False(t.gameObject.activeSelf));
+        // Parked bubbles are switched off; parked cells, which draw nothing, wait out of sight.
+        foreach (var t in GameObjectManager.PoolParent.Children)
+        {
+            if (t.name == GameManager.BoxKey) Assert.Equal(GameObjectManager.s_OutOfRange, t.position);
+            else Assert.False(t.gameObject.activeSelf);
+        }
 
         // The next level takes its cells and bubbles from the pools, set up afresh.
         Levels.LevelFileOverride = Sample("sample_05_glass.json");

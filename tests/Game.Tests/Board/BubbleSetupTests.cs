@@ -31,6 +31,29 @@ public sealed class BubbleSetupTests : BoardTest
         Assert.Equal(("ReadyBubble", true), (LayerOf(b), b.mCollider.isTrigger));
         Assert.Equal(listed, Gm.BubbleArray.Count);
         Assert.Equal("Bubble", b.name);
+        Assert.True(b.GetComponent<Rigidbody2D>()!.isKinematic);
+
+        // Set up again it keeps its one body; given back to the pool it loses it.
+        b.Init(new BubbleData("A", 0, 0, isReadyBubble: true), false);
+        Assert.Single(b.gameObject.Components.OfType<Rigidbody2D>());
+        b.DestroyReadyObject();
+        Assert.Null(b.GetComponent<Rigidbody2D>());
+        Assert.Equal(1, GameObjectManager.ParkedCount(GameManager.BubbleKeyName));
+    }
+
+    [Fact]
+    public void Board_colliders_answer_queries_on_their_layers()
+    {
+        Build(Level(new[] { Rec("A", 2, 2), Rec("G", 2, 3) }));
+        Host.RunFrame();
+        var solid = At(2, 2).transform.position;
+        var air = At(2, 3).transform.position;
+        int bubble = Layers.GetMask(BoardLayers.Bubble), airMask = Layers.GetMask(BoardLayers.AirBubble);
+
+        Assert.Same(At(2, 2).mCollider, Physics2D.OverlapPoint(new Vector2(solid.X + 0.35f, solid.Y), bubble));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(solid.X + 0.45f, solid.Y), bubble));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(solid.X, solid.Y), airMask));
+        Assert.Same(At(2, 3).mCollider, Physics2D.OverlapPoint(new Vector2(air.X, air.Y), airMask));
     }
 
     [Theory]
@@ -216,6 +239,24 @@ public sealed class BubbleSetupTests : BoardTest
         bool sprite = BubbleCovers.SpriteIndex(cover) >= 0;
         Assert.Equal(sprite || cover == "YunDian", b.topRender!.enabled);
         if (sprite) Assert.Same(ResManage.Instance!.bubbleTops[BubbleCovers.SpriteIndex(cover)], b.topRender.sprite);
+    }
+
+    [Fact]
+    public void A_bubble_set_up_again_wears_only_its_new_kind()
+    {
+        Build(Level(new[] { Rec("K", 0, 0), Rec("AJ", 0, 1) }));
+        var glass = At(0, 0);
+        glass.Init(glass.GetBubbleData(), false);
+        glass.Init(glass.GetBubbleData(), false);
+        Assert.Equal(new[] { "fx_Glass" }, Attached(glass));
+
+        var elf = At(0, 1);
+        var data = elf.GetBubbleData();
+        data.key = "A";
+        elf.Init(data, false);
+        Assert.Null(elf.elfObj);
+        Assert.Equal(1, GameObjectManager.ParkedCount("elfin"));
+        Assert.Empty(Attached(elf));
     }
 
     [Fact]
