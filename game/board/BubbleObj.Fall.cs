@@ -79,7 +79,6 @@ public partial class BubbleObj
             mCollider.gameObject.layer = Layers.NameToLayer(BoardLayers.FallBubble);
             mCollider.isTrigger = false;
         }
-        EnsureBodyRemoval();
         SetFallCollisions();
         var body = GetComponent<Rigidbody2D>() ?? AddComponent<Rigidbody2D>();
         body.bodyType = RigidbodyType2D.Dynamic;
@@ -88,17 +87,6 @@ public partial class BubbleObj
         body.mass = mass;
         body.drag = FallDrag;
         return body;
-    }
-
-    /// <summary>A bubble given back to its pool loses the body it got when it fell.</summary>
-    private static void EnsureBodyRemoval() => BubblePool.RemoveBody ??= RemoveBodyOf;
-
-    private static void RemoveBodyOf(GameObject go)
-    {
-        var body = go.GetComponent<Rigidbody2D>();
-        if (body is null) return;
-        body.velocity = Vector2.Zero;
-        Destroy(body);
     }
 
     /// <summary>"FallBubble" collides with "Border" only: walls and the catching triggers (magic circles, the catch line).</summary>

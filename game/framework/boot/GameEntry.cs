@@ -86,7 +86,14 @@ public partial class GameEntry : Component
     {
         InitAudio();
         LaunchTrace.Mark("UIManager.CreateUIWindow(PlayWindow)");
-        UIManager.CreateUIWindow("PlayWindow");
+        // A window that cannot be made ahead is made on its first opening; start-up goes on either way.
+        if (!UIManager.HasWindowTemplate("PlayWindow"))
+            Debug.LogWarning("GameEntry::Start(): no template for PlayWindow yet, it is not made ahead");
+        else
+        {
+            try { UIManager.CreateUIWindow("PlayWindow"); }
+            catch (Exception e) { Debug.LogError("GameEntry::Start(): PlayWindow could not be made: " + e.Message); }
+        }
         Application.targetFrameRate = 60;
         LaunchTrace.Mark("GeoIp");
         StartRoutine(IGetIPData());

@@ -18,6 +18,7 @@ internal static class GameReset
         ApplicationManager.ResetStatics();
         GameBootList.ResetStatics();
         GameEntry.ResetStatics();
+        UIManager.ResetStatics();
         UserData.DropInstance();
         LevelManager.DropInstance();
         GameManager.ResetStatics();

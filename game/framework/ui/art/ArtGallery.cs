@@ -4,7 +4,8 @@ namespace Pellory;
 /// The scene "gallery": a screen-space canvas over the world with two pages, switched by the button at the top.
 /// Page one (shown first) has one of every interface widget (<see cref="GalleryWidgets"/>); page two the art made
 /// in code, in the world: the five bubble colours and every special kind, panels, buttons and their pressed look,
-/// icons, backgrounds, the heroine, the elf and a coin playing, a particle burst and a dashed line.
+/// icons, backgrounds, the heroine, the elf and a coin playing, a particle burst and a dashed line. The corner button
+/// "Window" opens the sample window over either page (<see cref="GalleryWindowOpener"/>).
 /// </summary>
 public static class ArtGallery
 {
@@ -35,7 +36,8 @@ public static class ArtGallery
         bg.size = new Vector2(7.2f, 12.8f);
         var art = BuildArt(root);
 
-        var canvas = UiBuilder.Canvas("Gallery Canvas", 10, root.transform);
+        // Below the window layers, which draw from 2 up: the sample window opens over the page.
+        var canvas = UiBuilder.Canvas("Gallery Canvas", 0, root.transform);
         canvas.gameObject.AddComponent<EventSystem>();
         var widgets = GalleryWidgets.Build(canvas.transform);
         var pages = canvas.gameObject.AddComponent<GalleryPages>();
@@ -49,6 +51,7 @@ public static class ArtGallery
             title, next.GetComponentInChildren<Text>()!);
         // PELLORY_GALLERY_PAGE=2 opens on the second page (for a screenshot of it).
         if (int.TryParse(Environment.GetEnvironmentVariable(PageVariable), out int first)) pages.Show(first - 1);
+        root.AddComponent<GalleryWindowOpener>();
         return root;
     }
 

@@ -1,0 +1,14 @@
+namespace Pellory;
+
+/// <summary>The last part of an interface event key.</summary>
+public enum InputUIEventType
+{
+    Click = 0,
+    Scroll = 1,
+    PressDown = 2,
+    PressUp = 3,
+    LongPress = 4,
+    BeginDrag = 5,
+    Drag = 6,
+    EndDrag = 7,
+}

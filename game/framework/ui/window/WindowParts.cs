@@ -1,0 +1,26 @@
+namespace Pellory;
+
+/// <summary>
+/// Pieces of window templates in the game's art: the dimming mask and a pressable button whose label is named
+/// after it ("Close" gets "CloseLabel"), so names stay unique in the window's list.
+/// </summary>
+public static class WindowParts
+{
+    /// <summary>A full-screen dimming mask that catches every press beneath the window.</summary>
+    public static GameObject Mask(Transform window, string name = "Mask", float alpha = 0.55f)
+        => UiBuilder.Blocker(window, name, Color.black.WithAlpha(alpha)).gameObject;
+
+    /// <summary>A button of the sprite "Art/Button/&lt;colour&gt;" with a <see cref="ButtonAnimation"/> and an outlined label.</summary>
+    public static ButtonAnimation Button(Transform parent, string name, UiAnchor anchor, Vector2 position, Vector2 size,
+        string label, string colour = "Green", float fontSize = 34)
+    {
+        var img = UiBuilder.Image(parent, name, anchor, position, size, Resources.Load<Sprite>("Art/Button/" + colour), null, ImageType.Sliced);
+        var b = img.gameObject.AddComponent<ButtonAnimation>();
+        var text = UiBuilder.Text(img.transform, name + "Label", UiAnchor.Stretch, new Vector2(0, 4), Vector2.Zero, label, fontSize, Color.white);
+        text.outlineColor = Palette.TextOutline;
+        text.outlineWidth = 2;
+        text.raycastTarget = false;
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
+        return b;
+    }
+}

@@ -1,0 +1,67 @@
+namespace Pellory.Tests.Ui;
+
+[Collection("Game")]
+public sealed class SampleWindowTests : UiTest
+{
+    private static readonly Vector2 CloseButton = new(360, 460);
+    private static readonly Vector2 CornerButton = new(630, 50);
+
+    public SampleWindowTests()
+    {
+        ArtGallery.Register();
+        Assert.True(SceneManager.LoadScene(ArtGallery.SceneName));
+        Host.BuildDrawList = true;
+    }
+
+    [Fact]
+    public void The_gallery_button_opens_the_sample_window_with_its_enter_animation_and_its_close_button_closes_it()
+    {
+        Host.RunSeconds(0.6f);
+        Assert.Null(UIManager.GetUI<SampleWindow>());
+
+        Host.Click(CornerButton);
+        Host.RunSeconds(0.1f);
+        var w = UIManager.GetUI<SampleWindow>()!;
+        Assert.NotNull(w);
+        Assert.Equal(UIWindowBase.WindowStatus.Open, w.windowStatus);
+        var root = w.m_uiRoot!.transform;
+        Assert.InRange(root.localScale.X, 0.98f, 1.011f);
+        Assert.True(Tweens.IsTweening(root)); // still settling
+        Host.RunSeconds(0.5f);
+        Assert.Equal(1f, root.localScale.X, 4);
+
+        // Drawn over the gallery page: the cream panel, the title and the close button, above the page's canvas.
+        var cmds = Host.Draw.Commands;
+        Assert.Contains(cmds, c => c.Kind == DrawKind.Text && c.Text == "Pellory");
+        int panel = cmds.FindLastIndex(c => c.Texture?.name == "Panel_Cream");
+        Assert.True(panel > cmds.FindLastIndex(c => c.Texture?.name == "Button_Orange")); // the page's header button
+        Assert.Contains(cmds, c => c.Texture?.name == "Button_Red");
+        Assert.Equal(2, w.GetComponent<Canvas>()!.sortingOrder);
+
+        // The mask catches presses: the corner button beneath does nothing while the window is open.
+        Host.Click(CornerButton);
+        Host.Click(CloseButton);
+        Host.RunSeconds(0.2f);
+        Assert.Null(UIManager.GetUI<SampleWindow>());
+        Assert.False(w.gameObject.activeSelf);
+        Assert.Equal(new[] { "button", "button" }, Sounds);
+
+        Host.Click(CornerButton);
+        Host.RunSeconds(0.2f);
+        Assert.Same(w, UIManager.GetUI<SampleWindow>());
+        Assert.Equal((1, 2), (w.initCount, w.openCount));
+        Assert.DoesNotContain(Debug.LastErrors, e => e.StartsWith("Error:"));
+    }
+
+    [Fact]
+    public void Asked_to_the_gallery_opens_the_window_by_itself_a_moment_after_it_appears()
+    {
+        var opener = GameObject.FindObjectOfType<GalleryWindowOpener>()!;
+        Assert.False(opener.openOnStart); // the variable is not set in tests
+        opener.openOnStart = true; // before its first frame
+        Host.RunSeconds(0.45f);
+        Assert.Null(UIManager.GetUI<SampleWindow>());
+        Host.RunSeconds(0.1f);
+        Assert.NotNull(UIManager.GetUI<SampleWindow>());
+    }
+}
