@@ -33,6 +33,7 @@ public sealed partial class EffManager : Singleton<EffManager>
         var po = Fetch(path, FxParent);
         if (po is null) return null;
         PlaceAtCell(po.transform, point);
+        Start(po.gameObject);
         GiveBackLater(po, PopLife);
         return po;
     }
@@ -43,6 +44,7 @@ public sealed partial class EffManager : Singleton<EffManager>
         var po = Fetch(path, FxParent);
         if (po is null) return null;
         po.transform.position = bubble.transform.position;
+        Start(po.gameObject);
         GiveBackLater(po, PopLife);
         return po;
     }
@@ -53,6 +55,7 @@ public sealed partial class EffManager : Singleton<EffManager>
         var po = Fetch(path, FxParent);
         if (po is null) return null;
         PlaceAtCell(po.transform, point);
+        Start(po.gameObject);
         if (animName.Length > 0)
         {
             var skel = po.GetComponentInChildren<SkeletonComponent>();
@@ -68,7 +71,9 @@ public sealed partial class EffManager : Singleton<EffManager>
     public GameObject? PlayEff(BubbleObj bubble, string path)
     {
         var go = Create(path, bubble.FXParent ?? bubble.gameObject);
-        if (go is not null) EngineObject.Destroy(go, PopLife);
+        if (go is null) return null;
+        Start(go);
+        EngineObject.Destroy(go, PopLife);
         return go;
     }
 
@@ -78,6 +83,7 @@ public sealed partial class EffManager : Singleton<EffManager>
         var go = Create(path, obj);
         if (go is null) return null;
         go.transform.localPosition = Vector3.Zero;
+        Start(go);
         EngineObject.Destroy(go, fLength);
         return go;
     }
@@ -89,6 +95,7 @@ public sealed partial class EffManager : Singleton<EffManager>
         if (go is null) return null;
         go.transform.position = bubble.transform.position;
         if (isCenter) Centre(go.transform);
+        Start(go);
         EngineObject.Destroy(go, removetiem);
         return go;
     }
@@ -107,6 +114,7 @@ public sealed partial class EffManager : Singleton<EffManager>
             var box = GameManager.Instance?.GetBox(point);
             if (box is not null) go.transform.position = box.transform.position;
             if (isCenter) Centre(go.transform);
+            Start(go);
             EngineObject.Destroy(go, removetiem);
             return;
         }
@@ -118,6 +126,7 @@ public sealed partial class EffManager : Singleton<EffManager>
                 if (po is null) return;
                 PlaceAtCell(po.transform, point);
                 if (isCenter) Centre(po.transform);
+                Start(po.gameObject);
                 GiveBackLater(po, PopLife);
             }
             else
@@ -126,6 +135,7 @@ public sealed partial class EffManager : Singleton<EffManager>
                 if (po is null) return;
                 po.transform.localPosition = Vector3.Zero;
                 if (isCenter) Centre(po.transform);
+                Start(po.gameObject);
                 GiveBackLater(po, PopLife);
             }
         });
@@ -135,11 +145,16 @@ public sealed partial class EffManager : Singleton<EffManager>
     public GameObject? PlayEff3(Point point, string path)
     {
         var go = Create(path, FxParent);
-        if (go is not null) PlaceAtCell(go.transform, point);
+        if (go is null) return null;
+        PlaceAtCell(go.transform, point);
+        Start(go);
         return go;
     }
 
     // ---- helpers ----
+
+    /// <summary>The placed effect starts its particles and clip where it now stands.</summary>
+    private static void Start(GameObject go) => go.GetComponent<PooledEffect>()?.Restart();
 
     private static GameObject? FxParent => GameManager.Instance?.FXParent;
 
