@@ -242,43 +242,27 @@ public sealed partial class EffManager : Singleton<EffManager>
 }
 
 /// <summary>
-/// The board's sound effects by name ("b_boom", "combo3", ...). Played through <see cref="Player"/> when the audio
-/// manager hooks it up, else as a one-shot of the clip "Audio/&lt;name&gt;" when a real audio device plays.
+/// The board's sound effects by name ("b_boom", "combo3", ...), played as 2D effects of the audio manager unless
+/// <see cref="Player"/> routes them elsewhere; every name played is also announced (tests watch it).
 /// </summary>
 public static class BoardSound
 {
-    /// <summary>Plays a sound by name; the audio manager sets this.</summary>
+    /// <summary>Plays a sound by name instead of the audio manager (tests, tools).</summary>
     public static Action<string>? Player { get; set; }
 
-    /// <summary>Raised with every name played (tests watch it).</summary>
+    /// <summary>Raised with every name played.</summary>
     public static event Action<string>? Played;
-
-    private static AudioSource? s_source;
 
     public static void Play(string name)
     {
         Played?.Invoke(name);
-        if (Player is not null)
-        {
-            Player(name);
-            return;
-        }
-        if (AudioSystem.Backend is NullAudioBackend) return;
-        var clip = Resources.Load<AudioClip>("Audio/" + name);
-        if (clip is null) return;
-        if (s_source is null || s_source.IsDestroyed)
-        {
-            var go = new GameObject("[BoardSound]");
-            EngineObject.DontDestroyOnLoad(go);
-            s_source = go.AddComponent<AudioSource>();
-        }
-        s_source.PlayOneShot(clip);
+        if (Player is not null) Player(name);
+        else AudioPlayManager.PlaySFX2D(name);
     }
 
     internal static void ResetStatics()
     {
         Player = null;
         Played = null;
-        s_source = null;
     }
 }
