@@ -24,7 +24,8 @@ public static class HitFx
     public static void RegisterAll()
     {
         Paths.Clear();
-        Add(Cave, () => Puff("fx_Cave", Palette.Gold, 12, 0.6f, 0.1f));
+        // The hive's puff is also the hive burst's: kept when the bursts registered it already.
+        if (!Resources.HasTemplate(Cave)) Add(Cave, () => Puff("fx_Cave", Palette.Gold, 12, 0.6f, 0.1f));
         string[] keys = { "A", "B", "C", "D", "E" };
         for (int i = 0; i < keys.Length; i++)
         {

@@ -110,7 +110,8 @@ public sealed class HitDyeTests : RemoveFixtureTests
         shot.CheckAroundByHit(shot.GetBubbleData(), false, true);
         Assert.Equal(expected, At(1, 0).key);
         Assert.All(new[] { At(0, 0), At(0, 1) }, b => Assert.Equal(expected, b.key));
-        Assert.Equal(skill > 0, shot.GetIsSkill()); // the skill bubble itself is not dyed
+        // The skill bubble itself is not dyed: its colour stays hidden.
+        Assert.Equal((skill > 0, skill > 0 ? 0 : (int)BubbleTypeCode.Red), (shot.GetIsSkill(), shot.GetBubbleType()));
     }
 
     [Fact]
