@@ -34,7 +34,7 @@ public partial class BubbleObj
     private static int MaxRow() => CameraMove.Instance.GetMaxRow();
 
     /// <summary>The table type of a key; −1 for a key the table does not know.</summary>
-    private static int TableType(string key) =>
+    private static int ColourTypeOf(string key) =>
         BubbleKeys.TryParse(key, out var k) ? int.Parse(DataBubble.Instance.GetContentByKeyAndType(k, BubbleType.type)) : -1;
 
     // ---- colour change ----
@@ -62,7 +62,7 @@ public partial class BubbleObj
             var candidates = new List<string>();
             foreach (var entry in colours)
             {
-                int type = TableType(entry.key);
+                int type = ColourTypeOf(entry.key);
                 foreach (var b in gm.GetBubbleArray())
                     if (b.mBubbleData.row > lowest && b.key == entry.key && b.bubbleType == type) candidates.Add(entry.key);
             }
