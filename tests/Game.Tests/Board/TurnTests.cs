@@ -174,6 +174,14 @@ public sealed class TurnTests : RemoveFixtureTests
         var expected = webbed.Split(' ').Select((k, i) => (k, i)).Where(x => x.k.Length > 0 && x.k != ".").Select(x => x.i + 1).ToHashSet();
         Run(1.55f);
         Assert.DoesNotContain(Gm.BubbleArray, b => b.mBubbleTopData.key == "Wang");
+        // The webs have flown from the spider to their bubbles, growing to full size.
+        var flown = Gm.FXParent!.transform.Children.Where(t => t.name == "bubble_infect").ToList();
+        Assert.Equal(draws.Length, flown.Count);
+        foreach (var w in flown)
+        {
+            Assert.Equal(1f, w.localScale.X, 3);
+            Assert.Contains(expected, col => Vector3.Distance(At(0, col).transform.localPosition, w.localPosition) < 0.001f);
+        }
         Run(0.1f);
         for (int col = 1; col < cells.Length; col++)
             Assert.Equal(expected.Contains(col), At(0, col).mBubbleTopData.key == "Wang");
