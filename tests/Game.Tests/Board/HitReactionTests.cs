@@ -26,6 +26,7 @@ public sealed class HitReactionTests : RemoveFixtureTests
         Assert.Equal(destroyed || groupPopped > 0 ? BubbleState.Remove : BubbleState.None, shot.GetBubbleState());
         Assert.Equal(spikey, Sounds.Contains("b_spikey"));
         Assert.DoesNotContain("b_hit_no_match", Sounds);
+        if (destroyed) Assert.True(Rc.isCombo); // the destroyed shot is a combo hit, not a miss
         Assert.True(destroyed ? Popping.Count == 1 : Popping.Count == groupPopped);
         Run(0.5f);
         Assert.Contains(Gm.BubbleArray, b => b.key == "I");
