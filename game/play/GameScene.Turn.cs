@@ -106,6 +106,7 @@ public sealed partial class GameScene
         gm.InitParent();
         gm.InitBubble();
         InitTarget();
+        StartLevelRecords();
         Timer.DelayCallBack(0.5f, _ => CameraMove.Instance.UpMove());
     }
 
@@ -158,7 +159,7 @@ public sealed partial class GameScene
     }
 
     /// <summary>The ready-go window has gone: streak gifts, boosters or the tutorial (later issues).</summary>
-    public void ReadyGoEnd() { }
+    public void ReadyGoEnd() => ApplyStreakGifts();
 
     // ---- the play loop ----
 
@@ -262,15 +263,7 @@ public sealed partial class GameScene
         queue?.CreateNewReadyBubble();
     }
 
-    /// <summary>Adds or takes moves (the move text's flights and the worried look come with the score issue).</summary>
-    public void OperationMove(int move, bool isAdd, int type)
-    {
-        MoveNum = Math.Max(0, isAdd ? MoveNum + move : MoveNum - move);
-        ShowMoves();
-    }
-
-    /// <summary>The win sequence (a later issue).</summary>
-    public void PlayGameWin() { }
+    // OperationMove is the score part's, PlayGameWin the win part's.
 
     /// <summary>The heroine's animation (a later issue).</summary>
     public void SwitchoverElfAni(string name, bool loop) { }

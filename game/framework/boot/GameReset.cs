@@ -44,5 +44,6 @@ internal static class GameReset
         BoardSound.ResetStatics();
         ReadyBubbleController.ResetStatics();
         GameScene.ResetDriverStatics();
+        GameScene.ResetPlayStatics();
     }
 }
