@@ -9,6 +9,7 @@ internal static class UiSystem
     private static readonly List<Canvas> s_canvases = new();
     private static readonly List<Canvas> s_registeredOverlays = new();
     private static readonly List<Canvas> s_scratch = new();
+    private static readonly List<Canvas> s_tickCopy = new();
     private static bool s_worldHooked;
     private static bool s_cameraHooked;
 
@@ -66,7 +67,11 @@ internal static class UiSystem
     /// <summary>After the late updates: root canvases keep the design area, layouts settle, canvases are ordered.</summary>
     internal static void Tick()
     {
-        foreach (var c in s_canvases.ToArray()) if (c.isActiveAndEnabled) c.ApplyRootLayout();
+        // Runs every frame: a reused copy (a layout may add or remove canvases) rather than a new array.
+        s_tickCopy.Clear();
+        s_tickCopy.AddRange(s_canvases);
+        foreach (var c in s_tickCopy) if (c.isActiveAndEnabled) c.ApplyRootLayout();
+        s_tickCopy.Clear();
         LayoutRebuilder.RebuildAll(s_canvases);
         SyncOverlayOrder();
     }
@@ -94,13 +99,47 @@ internal static class UiSystem
     internal static void SortForDrawing(List<Canvas> list)
     {
         if (list.Count < 2) return;
-        var keys = new Dictionary<Canvas, int[]>(list.Count);
-        foreach (var c in list) keys[c] = HierarchyKey(c.transform);
-        list.Sort((a, b) =>
+        // Sorted every frame for the overlays: compared in place, without building keys.
+        list.Sort(static (a, b) =>
         {
             int r = a.sortingOrder.CompareTo(b.sortingOrder);
-            return r != 0 ? r : CompareKeys(keys[a], keys[b]);
+            return r != 0 ? r : CompareHierarchy(a.transform, b.transform);
         });
+    }
+
+    /// <summary>
+    /// Depth-first hierarchy order (the order of <see cref="HierarchyKey"/>): scene roots before kept roots, then
+    /// sibling order from the root down, an ancestor before its children.
+    /// </summary>
+    internal static int CompareHierarchy(Transform a, Transform b)
+    {
+        if (ReferenceEquals(a, b)) return 0;
+        int da = Depth(a), db = Depth(b);
+        var x = a;
+        var y = b;
+        for (int i = da; i > db; i--) x = x.parent!;
+        for (int i = db; i > da; i--) y = y.parent!;
+        if (ReferenceEquals(x, y)) return da.CompareTo(db);
+        while (!ReferenceEquals(x.parent, y.parent))
+        {
+            x = x.parent!;
+            y = y.parent!;
+        }
+        if (x.parent is null)
+        {
+            int kept = Kept(x).CompareTo(Kept(y));
+            if (kept != 0) return kept;
+        }
+        return x.GetSiblingIndex().CompareTo(y.GetSiblingIndex());
+
+        static int Depth(Transform t)
+        {
+            int d = 0;
+            for (var p = t.parent; p is not null; p = p.parent) d++;
+            return d;
+        }
+
+        static int Kept(Transform root) => root.gameObject.scene == World.KeptScene ? 1 : 0;
     }
 
     /// <summary>Canvases that draw themselves, top-most first (the order pointer hits are looked for).</summary>
@@ -125,7 +164,7 @@ internal static class UiSystem
         static float CameraDepth(Canvas c) => c.rootCanvas.CameraForMode?.depth ?? Camera.main?.depth ?? 0;
     }
 
-    private static int[] HierarchyKey(Transform t)
+    internal static int[] HierarchyKey(Transform t)
     {
         var path = new List<int>();
         for (var x = t; x is not null; x = x.parent) path.Add(x.GetSiblingIndex());
@@ -135,7 +174,7 @@ internal static class UiSystem
         return path.ToArray();
     }
 
-    private static int CompareKeys(int[] a, int[] b)
+    internal static int CompareKeys(int[] a, int[] b)
     {
         int n = Math.Min(a.Length, b.Length);
         for (int i = 0; i < n; i++)
