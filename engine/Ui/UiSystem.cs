@@ -10,6 +10,7 @@ internal static class UiSystem
     private static readonly List<Canvas> s_registeredOverlays = new();
     private static readonly List<Canvas> s_scratch = new();
     private static readonly List<Canvas> s_tickCopy = new();
+    private static readonly List<Canvas> s_hitOverlay = new(), s_hitOthers = new(), s_hitResult = new();
     private static bool s_worldHooked;
     private static bool s_cameraHooked;
 
@@ -143,10 +144,15 @@ internal static class UiSystem
     }
 
     /// <summary>Canvases that draw themselves, top-most first (the order pointer hits are looked for).</summary>
+    /// <remarks>The pointer is hit-tested every frame, so the lists are reused: the answer holds until the next call.</remarks>
     internal static List<Canvas> CanvasesTopFirst()
     {
-        var overlay = new List<Canvas>();
-        var others = new List<Canvas>();
+        var overlay = s_hitOverlay;
+        var others = s_hitOthers;
+        var result = s_hitResult;
+        overlay.Clear();
+        others.Clear();
+        result.Clear();
         foreach (var c in s_canvases)
         {
             if (!c.isActiveAndEnabled || !c.DrawsItself) continue;
@@ -154,11 +160,22 @@ internal static class UiSystem
         }
         SortForDrawing(overlay);
         SortForDrawing(others);
-        // Cameras of higher depth draw later; camera and world canvases lie under every overlay.
-        var byCam = others.Select((c, i) => (c, i)).OrderBy(p => CameraDepth(p.c)).ThenBy(p => p.i).Select(p => p.c).ToList();
-        var result = new List<Canvas>(overlay.Count + byCam.Count);
+        // Cameras of higher depth draw later (a stable insertion sort keeps the drawing order within one camera);
+        // camera and world canvases lie under every overlay.
+        for (int i = 1; i < others.Count; i++)
+        {
+            var x = others[i];
+            float depth = CameraDepth(x);
+            int j = i - 1;
+            while (j >= 0 && CameraDepth(others[j]) > depth)
+            {
+                others[j + 1] = others[j];
+                j--;
+            }
+            others[j + 1] = x;
+        }
         for (int i = overlay.Count - 1; i >= 0; i--) result.Add(overlay[i]);
-        for (int i = byCam.Count - 1; i >= 0; i--) result.Add(byCam[i]);
+        for (int i = others.Count - 1; i >= 0; i--) result.Add(others[i]);
         return result;
 
         static float CameraDepth(Canvas c) => c.rootCanvas.CameraForMode?.depth ?? Camera.main?.depth ?? 0;

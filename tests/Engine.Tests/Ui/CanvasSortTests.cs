@@ -46,4 +46,26 @@ public class CanvasSortTests : EngineTest
         for (int i = 0; i < 5; i++) UiSystem.Tick();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Hit_testing_the_pointer_each_frame_allocates_nothing()
+    {
+        var top = UiBuilder.Canvas("top", 5);
+        var under = UiBuilder.Canvas("under", 1);
+        var world = UiBuilder.Canvas("world", 0);
+        world.renderMode = RenderMode.WorldSpace;
+        UiBuilder.Image(under.transform, "wide", UiAnchor.Center, Vector2.Zero, new Vector2(400, 400), null, Color.white);
+        var button = UiBuilder.Image(top.transform, "button", UiAnchor.Center, Vector2.Zero, new Vector2(100, 100), null, Color.white);
+        Host.RunFrames(2);
+        var centre = new Vector2(360, 640);
+        Assert.Same(button.gameObject, UiSystem.Raycast(centre));
+        Assert.Equal("wide", UiSystem.Raycast(centre + new Vector2(150, 0))?.name);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++)
+        {
+            UiSystem.Raycast(centre);
+            UiSystem.Raycast(centre + new Vector2(150, 0));
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
