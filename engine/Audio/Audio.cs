@@ -115,6 +115,9 @@ public sealed class AudioSource : Component
 
     public float pitch { get; set; } = 1f;
 
+    /// <summary>0 for a flat (2D) sound, 1 for a fully positioned one; kept for callers, every sound is heard flat.</summary>
+    public float spatialBlend { get; set; }
+
     public bool isPlaying => m_delayLeft >= 0 || (m_voice?.IsPlaying ?? false);
 
     public bool isPaused => m_paused;

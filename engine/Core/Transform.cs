@@ -31,6 +31,40 @@ public class Transform : Component
 
     public IReadOnlyList<Transform> Children => m_children;
 
+    /// <summary>
+    /// When set, the order of this transform's children does not matter (a parking place for pooled objects):
+    /// taking a child out swaps the last child into its place, so it costs the same however many there are.
+    /// </summary>
+    public bool unorderedChildren { get; set; }
+
+    private int m_indexHint = -1;
+
+    private void RemoveChild(Transform child)
+    {
+        var list = m_children;
+        int i = child.m_indexHint;
+        if ((uint)i >= (uint)list.Count || list[i] != child) i = list.IndexOf(child);
+        if (i < 0) return;
+        if (unorderedChildren)
+        {
+            int last = list.Count - 1;
+            if (i != last)
+            {
+                list[i] = list[last];
+                list[i].m_indexHint = i;
+            }
+            list.RemoveAt(last);
+        }
+        else list.RemoveAt(i);
+        child.m_indexHint = -1;
+    }
+
+    private void AddChild(Transform child)
+    {
+        child.m_indexHint = m_children.Count;
+        m_children.Add(child);
+    }
+
     public int childCount => m_children.Count;
 
     public Transform GetChild(int index) => m_children[index];
@@ -191,12 +225,12 @@ public class Transform : Component
             worldScale = lossyScale;
             worldEuler = eulerAngles;
         }
-        if (m_parent is not null) m_parent.m_children.Remove(this);
+        if (m_parent is not null) m_parent.RemoveChild(this);
         else World.RemoveRoot(gameObject);
         m_parent = newParent;
         if (newParent is not null)
         {
-            newParent.m_children.Add(this);
+            newParent.AddChild(this);
             gameObject.SceneInternal = null;
         }
         else World.AddRoot(gameObject);
@@ -266,7 +300,7 @@ public class Transform : Component
         return false;
     }
 
-    internal void DetachChildForDestroy(Transform child) => m_children.Remove(child);
+    internal void DetachChildForDestroy(Transform child) => RemoveChild(child);
 
     internal void ClearParentForDestroy() => m_parent = null;
 }

@@ -141,10 +141,17 @@ public static class BoardFx
         return c.Key(bone, 0, scale: Vector2.One).Key(bone, h, scale: big).Key(bone, c.Duration, scale: Vector2.One);
     }
 
+    // A rig's bones and animations are made once per name and shared by every copy.
+    private static readonly Dictionary<string, SkeletonData> s_rigs = new(StringComparer.Ordinal);
+
     private static GameObject Rig(string name, int order, Action<SkeletonData> build)
     {
-        var d = new SkeletonData(name);
-        build(d);
+        if (!s_rigs.TryGetValue(name, out var d))
+        {
+            d = new SkeletonData(name);
+            build(d);
+            s_rigs[name] = d;
+        }
         var go = new GameObject(name);
         var skel = go.AddComponent<SkeletonAnimation>();
         skel.sortingOrder = order;
@@ -173,7 +180,12 @@ public static class BoardFx
         go.transform.localScale = new Vector3(scale, scale, 1);
         var skel = go.AddComponent<SkeletonAnimation>();
         skel.sortingOrder = order;
-        skel.Initialize(RigArt.Elf());
+        if (!s_rigs.TryGetValue("elf", out var d))
+        {
+            d = RigArt.Elf();
+            s_rigs["elf"] = d;
+        }
+        skel.Initialize(d);
         return go;
     }
 

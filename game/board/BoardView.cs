@@ -40,6 +40,7 @@ public static class BoardView
         foreach (var name in Parents) new GameObject(name, board.transform);
 
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
+        gm.FXSkill4 = new GameObject("FXSkill4", board.transform);
         var levels = LevelManager.Instance;
         levels.LevelFileOverride = levelFile;
         gm.InitCamera();

@@ -123,7 +123,11 @@ public sealed partial class BubbleObj
         switch (top)
         {
             case BubbleCovers.LightSpot:
-                if (topRender is not null) topRender.enabled = true;
+                if (topRender is not null)
+                {
+                    topRender.enabled = true;
+                    topRender.sprite = null;
+                }
                 AddFx(BoardFx.Dots, false, true)?.GetComponent<SkeletonAnimation>()?.SetAnimation("anim" + GameRandom.Look.Range(1, 4), true);
                 break;
             case BubbleCovers.Door:

@@ -293,7 +293,7 @@ public partial class BubbleObj
     /// <summary>One cell of the lock's scan: false stops the scan (no qualifying bubble, or a lock).</summary>
     private static bool FreeChain(GameManager gm, Point p)
     {
-        if (!CheckBox(p)) return false;
+        if (!IsActiveCell(p)) return false;
         var b = gm.GetBox(p)!.GetBubble()!;
         if (b.mBubbleTopData.key == BubbleCovers.Lock) return false;
         if (b.mBubbleTopData.key == BubbleCovers.Chain) b.TopRemoveAndFall();

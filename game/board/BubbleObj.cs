@@ -299,7 +299,10 @@ public sealed partial class BubbleObj : Component
     public bool GetCanChecRemove() => key != "II";
 
     /// <summary>A cell that holds a bubble at rest that area effects, hit reactions and turns may act on.</summary>
-    public static bool CheckBox(Point _point)
+    public bool CheckBox(Point _point) => IsActiveCell(_point);
+
+    /// <summary><see cref="CheckBox"/> without a bubble to ask from.</summary>
+    public static bool IsActiveCell(Point _point)
     {
         var bubble = GameManager.Instance?.GetBox(_point)?.GetBubble();
         return bubble is not null && bubble.GetBubbleState() == BubbleState.None && bubble.GetCanChecRemove();

@@ -67,9 +67,9 @@ public sealed class GameManager : Component
 
     // ---- grid and geometry ----
 
-    public static bool IsValidPos(int nRow, int nCol) => BoardGrid.IsValidPos(nRow, nCol);
+    public bool IsValidPos(int nRow, int nCol) => BoardGrid.IsValidPos(nRow, nCol);
 
-    public BoxObj? GetBox(Point p) => IsValidPos(p.X, p.Y) ? BoxArray[p.X, p.Y] : null;
+    public BoxObj? GetBox(Point p) => BoardGrid.IsValidPos(p.X, p.Y) ? BoxArray[p.X, p.Y] : null;
 
     public List<Point> GetAround(Point p) => BoardGrid.GetAround(p);
 
@@ -394,7 +394,7 @@ public sealed class GameManager : Component
     }
 
     /// <summary>The side point of a curved flight: the midpoint moved at right angles by half the flight's length over r.</summary>
-    public static Vector3 GetCenterPost(Vector3 Start, Vector3 End, float r, bool _bOrientation)
+    public Vector3 GetCenterPost(Vector3 Start, Vector3 End, float r, bool _bOrientation)
     {
         float mx = (Start.X + End.X) / 2, my = (Start.Y + End.Y) / 2;
         float dx = mx - Start.X, dy = my - Start.Y;

@@ -112,4 +112,26 @@ public class TransformTests : EngineTest
         Assert.Null(GameObject.Find("hidden"));
         Assert.NotNull(GameObject.Find("root"));
     }
+
+    [Fact]
+    public void UnorderedParentKeepsEveryOtherChildWhenOneLeaves()
+    {
+        var pool = new GameObject("pool").transform;
+        pool.unorderedChildren = true;
+        var kids = Enumerable.Range(0, 6).Select(i => new GameObject("k" + i, pool).transform).ToList();
+        var outside = new GameObject("outside").transform;
+
+        kids[0].SetParent(outside, true);
+        kids[3].SetParent(outside, true);
+        EngineObject.Destroy(kids[5].gameObject);
+
+        Assert.Equal(new[] { "k1", "k2", "k4" }, pool.Children.Select(c => c.name).OrderBy(n => n));
+        Assert.Equal(2, outside.childCount);
+        foreach (var k in new[] { kids[1], kids[2], kids[4] })
+        {
+            k.SetParent(outside, true);
+            Assert.Same(outside, k.parent);
+        }
+        Assert.Equal(0, pool.childCount);
+    }
 }

@@ -3,10 +3,17 @@ namespace Pellory;
 /// <summary>The game's entry point, called once by every host after the engine is ready.</summary>
 public static class GameBoot
 {
-    /// <summary>The scene the game opens with.</summary>
-    public const string FirstScene = SplashScene.SceneName;
+    /// <summary>The scene the game opens with: the first scene, which goes on to the title.</summary>
+    public const string FirstScene = GameScenes.FirstScene;
 
-    /// <summary>Registers the scenes and loads the first one, or <paramref name="sceneOverride"/> when it names a known scene.</summary>
+    /// <summary>The environment settings a host may give: the geo-IP service and the automatic memory check.</summary>
+    public const string GeoIpEndpointVariable = "PELLORY_GEOIP_ENDPOINT";
+    public const string MemoryWatchVariable = "PELLORY_MEMORY_WATCH";
+
+    /// <summary>
+    /// Registers the scenes and loads the first one, or <paramref name="sceneOverride"/> when it names a known
+    /// scene ("Splash", "gallery" and the developer scenes stay reachable this way).
+    /// </summary>
     public static void Start(string? sceneOverride)
     {
         // Fail fast on broken data before anything reads it.
@@ -16,6 +23,9 @@ public static class GameBoot
         GameSceneBuilder.Register();
         GameBootList.Install();
         SceneManager.Register(SplashScene.SceneName, SplashScene.Build);
+        GameScenes.Register();
+        GeoIpLookup.Endpoint = Environment.GetEnvironmentVariable(GeoIpEndpointVariable) ?? "";
+        MemoryManager.s_autoCheck = Environment.GetEnvironmentVariable(MemoryWatchVariable) == "1";
 
         if (!string.IsNullOrWhiteSpace(sceneOverride))
         {

@@ -54,13 +54,14 @@ public partial class GameEntry : Component
     /// </summary>
     private static Sprite LoadSplash()
     {
-        var texture = Resources.Exists<Texture2D>(SplashPath) ? Resources.Load<Texture2D>(SplashPath) : null;
+        var source = Resources.Exists<Sprite>(SplashPath) ? Resources.Load<Sprite>(SplashPath) : null;
+        var texture = source?.texture;
         if (texture is null)
         {
             Debug.LogWarning("GameEntry::Init(): no splash texture at \"" + SplashPath + "\", a plain one stands in");
             return new Sprite(FallbackSplashTexture(), "splash", 100f, Vector2.Zero) { IsPlaceholder = true };
         }
-        return new Sprite(texture, texture.name, 100f, Vector2.Zero, new RectInt(0, 0, texture.width, texture.height));
+        return new Sprite(texture, texture.name, source!.pixelsPerUnit, Vector2.Zero, new RectInt(0, 0, texture.width, texture.height));
     }
 
     /// <summary>A small texture of the title's sky blue, stretched over the screen by the overlay.</summary>
@@ -95,9 +96,38 @@ public partial class GameEntry : Component
             catch (Exception e) { Debug.LogError("GameEntry::Start(): PlayWindow could not be made: " + e.Message); }
         }
         Application.targetFrameRate = 60;
-        LaunchTrace.Mark("GeoIp");
-        StartRoutine(IGetIPData());
+        if (RecordManager.GetStringRecord(UserData.c_UserTable, "ip", "no") == "no")
+        {
+            LaunchTrace.Mark("GeoIp");
+            StartRoutine(IGetIPData());
+            return;
+        }
+        UserData.Instance.city = RecordManager.GetStringRecord(UserData.c_UserTable, "city", "--");
+        UserData.Instance.ip = RecordManager.GetStringRecord(UserData.c_UserTable, "ip", "no");
     }
+
+    /// <summary>
+    /// The one way to change scenes: the overlay covers the screen and loads "LoadingScene", which clears the
+    /// old scene's windows, events and timers and then asks for <paramref name="sceneName"/>. While a change is
+    /// under way a new one does nothing at all (no queue entry, no new target), so a double press cannot
+    /// redirect the change under way.
+    /// </summary>
+    public static void ChangeScene(string sceneName)
+    {
+        var overlay = TransitionManager.Instance;
+        if (overlay is null) return;
+        if (overlay.IsChanging || overlay.m_isTransition) return;
+        if (Instance is { } entry)
+        {
+            entry.vecSceneQueue.Remove(sceneName);
+            entry.vecSceneQueue.Add(sceneName);
+        }
+        ApplicationManager.SceneName = sceneName;
+        overlay.LoadSceneIn(LoadingScene, loadingBG);
+    }
+
+    /// <summary>Whether a scene change is under way (the scene-change callers check it first).</summary>
+    public static bool IsChangingScene => TransitionManager.Instance is { } t && (t.IsChanging || t.m_isTransition);
 
     /// <summary>Preloads the three music loops.</summary>
     public void InitAudio()
@@ -116,15 +146,10 @@ public partial class GameEntry : Component
     }
 
     /// <summary>
-    /// The geo-IP lookup, run on this persistent object. Not built yet: it only says so. Once the record
-    /// store and the lookup land it asks the service while the record "ip" is still "no", and otherwise
-    /// copies the records "city" and "ip" into the player's state.
+    /// The geo-IP lookup, run on this persistent object so a scene change does not stop it. Off while the
+    /// endpoint setting is empty (<see cref="GeoIpLookup.Endpoint"/>).
     /// </summary>
-    public IEnumerator IGetIPData()
-    {
-        Debug.Log("GameEntry::IGetIPData(): the geo-IP lookup is not built yet");
-        yield break;
-    }
+    public IEnumerator IGetIPData() => GeoIpLookup.Run();
 
     /// <summary>Moves the object to the origin over the given scaled seconds.</summary>
     private IEnumerator MoveToOrigin(float seconds)

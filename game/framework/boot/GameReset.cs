@@ -19,6 +19,12 @@ internal static class GameReset
         GameBootList.ResetStatics();
         GameEntry.ResetStatics();
         UIManager.ResetStatics();
+        AudioPlayManager.ResetStatics();
+        MemoryManager.ResetStatics();
+        GeoIpLookup.Endpoint = "";
+        TransitionManager.ResetStatics();
+        LoadingScene.Instance = null;
+        LoadingScene.StepObserver = null;
         UserData.DropInstance();
         LevelManager.DropInstance();
         GameManager.ResetStatics();

@@ -20,6 +20,8 @@ public static class GameObjectManager
             if (s_poolParent is null || s_poolParent.IsDestroyed)
             {
                 var go = new GameObject("ObjectPool");
+                // Parked objects are found through the pool's own queue, so their order under the parent is free.
+                go.transform.unorderedChildren = true;
                 EngineObject.DontDestroyOnLoad(go);
                 s_poolParent = go.transform;
             }

@@ -161,4 +161,23 @@ public sealed class BoardBuildTests : BoardTest
         Assert.Equal((small, big), (gm.GetSmallElfCount(), gm.GetBigElfCount()));
         Assert.Equal(small + big, Levels.iLevelCount);
     }
+
+    [Fact]
+    public void Landing_lists_name_the_neighbours_in_the_fixed_order_and_may_repeat_a_cell()
+    {
+        var gm = Build(Level(new[] { Rec("A", 2, 2), Rec("B", 2, 3), Rec("A", 2, 4), Rec("B", 3, 2) }));
+        static string Text(List<Point> l) => string.Join(" ", l);
+
+        var bubbles = new List<Point>();
+        gm.GetAnimList(bubbles, new List<Point> { new(2, 3) }, new Point(2, 4));
+        Assert.Equal("(2, 2) (3, 2)", Text(bubbles));
+
+        var cells = new List<Point>();
+        gm.GetAnimList2(cells, new List<Point> { new(2, 3) }, new Point(2, 4));
+        Assert.Equal("(2, 2) (1, 3) (3, 3) (1, 2) (3, 2)", Text(cells));
+
+        var twice = new List<Point>();
+        gm.GetAnimList(twice, new List<Point> { new(2, 2), new(2, 4) }, new Point(9, 9));
+        Assert.Equal("(2, 3) (3, 2) (2, 3)", Text(twice));
+    }
 }

@@ -121,7 +121,7 @@ public sealed class BoardGeometryTests : BoardTest
     public void The_side_point_of_a_curved_flight_is_off_the_midpoint_at_right_angles(
         float sx, float sy, float ex, float ey, float r, bool orientation, float x, float y)
     {
-        var p = GameManager.GetCenterPost(new Vector3(sx, sy, 3), new Vector3(ex, ey, 9), r, orientation);
+        var p = Bare().GetCenterPost(new Vector3(sx, sy, 3), new Vector3(ex, ey, 9), r, orientation);
         Assert.Equal(new Vector3(x, y, 3), p);
     }
 }

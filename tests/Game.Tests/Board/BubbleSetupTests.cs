@@ -281,12 +281,12 @@ public sealed class BubbleSetupTests : BoardTest
         At(0, 3).SetState(BubbleState.None); // a pop is final
         Assert.Equal(BubbleState.Remove, At(0, 3).GetBubbleState());
 
-        Assert.True(BubbleObj.CheckBox(new Point(0, 0)));
-        Assert.False(BubbleObj.CheckBox(new Point(0, 1)));   // "II"
-        Assert.False(BubbleObj.CheckBox(new Point(0, 2)));   // falling
-        Assert.False(BubbleObj.CheckBox(new Point(0, 3)));   // popping
-        Assert.False(BubbleObj.CheckBox(new Point(0, 4)));   // empty cell
-        Assert.False(BubbleObj.CheckBox(new Point(1, 10)));  // no such cell
+        Assert.True(At(0, 0).CheckBox(new Point(0, 0)));
+        Assert.False(At(0, 0).CheckBox(new Point(0, 1)));   // "II"
+        Assert.False(At(0, 0).CheckBox(new Point(0, 2)));   // falling
+        Assert.False(At(0, 0).CheckBox(new Point(0, 3)));   // popping
+        Assert.False(At(0, 0).CheckBox(new Point(0, 4)));   // empty cell
+        Assert.False(At(0, 0).CheckBox(new Point(1, 10)));  // no such cell
         Assert.False(At(0, 1).GetCanChecRemove());
     }
 

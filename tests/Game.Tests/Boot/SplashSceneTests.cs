@@ -10,7 +10,7 @@ public sealed class SplashSceneTests : IDisposable
         World.Reset();
         SceneManager.ResetRegistry();
         Debug.ClearErrors();
-        GameBoot.Start(null);
+        GameBoot.Start(SplashScene.SceneName);
     }
 
     public void Dispose() => World.Reset();

@@ -1,0 +1,42 @@
+namespace Pellory;
+
+/// <summary>
+/// The blank scene every change passes through. On its first frame it closes every window, clears the event
+/// bus and every timer, collects garbage and asks the overlay for the target scene.
+/// </summary>
+public sealed class LoadingScene : Component
+{
+    public static LoadingScene? Instance;
+
+    /// <summary>Every step of the first frame, in order, as it runs (tests).</summary>
+    internal static Action<string>? StepObserver;
+
+    public static void Build()
+    {
+        GameScenes.MakeCamera(Color.FromHex("#8FD3F4"));
+        new GameObject("LoadingScene").AddComponent<LoadingScene>();
+    }
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        StepObserver?.Invoke("CloseAllUI");
+        UIManager.CloseAllUI(false);
+        StepObserver?.Invoke("RemoveAllEvent");
+        GlobalEvent.RemoveAllEvent();
+        StepObserver?.Invoke("DestroyAllTimer");
+        Timer.DestroyAllTimer(false);
+        StepObserver?.Invoke("Collect");
+        GC.Collect();
+        if (ApplicationManager.SceneName == GameEntry.GameScene)
+            Debug.Log("LoadingScene::Start(): level start screen");
+        StepObserver?.Invoke("LoadSceneOut");
+        TransitionManager.Instance?.LoadSceneOut(ApplicationManager.SceneName);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+}

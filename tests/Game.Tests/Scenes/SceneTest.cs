@@ -1,0 +1,34 @@
+using Pellory.Tests.Framework;
+
+namespace Pellory.Tests.Scenes;
+
+/// <summary>
+/// Starts the game the way the desktop does (boot, first scene, start-up list) on the null audio backend,
+/// and records every scene that loads.
+/// </summary>
+public abstract class SceneTest : FrameworkTest
+{
+    protected readonly List<string> Loaded = new();
+    protected static readonly Vector2 TitlePlay = new(360, 640 - 260);
+    protected static readonly Vector2 MapPlay = new(360, 640 - 220);
+
+    protected SceneTest()
+    {
+        AudioSystem.Backend = new NullAudioBackend();
+    }
+
+    protected void Launch()
+    {
+        SceneManager.SceneLoaded += Loaded.Add;
+        GameBoot.Start(null);
+        SceneManager.SceneLoaded -= Loaded.Add;
+        SceneManager.SceneLoaded += Loaded.Add;
+    }
+
+    /// <summary>Runs frames until <paramref name="scene"/> is shown and no change is under way.</summary>
+    protected void RunUntilShown(string scene)
+        => Assert.True(Host.RunUntil(() => SceneManager.ActiveSceneName == scene && !GameEntry.IsChangingScene, 2000),
+            "never settled in " + scene + "; loaded: " + string.Join(", ", Loaded));
+
+    protected static string UserRecord(string key, string def) => RecordManager.GetStringRecord(UserData.c_UserTable, key, def);
+}
