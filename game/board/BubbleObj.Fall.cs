@@ -95,6 +95,7 @@ public partial class BubbleObj
         BoardLayers.Register();
         int fall = Layers.NameToLayer(BoardLayers.FallBubble);
         int border = Layers.NameToLayer(BoardLayers.Border);
+        if (Physics2D.GetIgnoreLayerCollision(fall, fall) && !Physics2D.GetIgnoreLayerCollision(fall, border)) return; // already set
         for (int layer = 0; layer < 32; layer++)
         {
             if (Layers.LayerToName(layer).Length == 0 && layer != 0) continue;

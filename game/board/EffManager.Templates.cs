@@ -48,7 +48,6 @@ public sealed partial class EffManager
             e.radius = 0.35f;
             e.speed = new FloatRange(0.2f, 0.6f);
             e.startSize = new FloatRange(0.05f, 0.1f);
-            e.Play();
             return go;
         });
         Add(BigElfRemove, BigElfPop);
@@ -108,7 +107,8 @@ public sealed partial class EffManager
         e.duration = life;
         e.radius = 0.12f;
         if (burst > 0) e.AddBurst(0, burst);
-        e.Play();
+        // Starts on its first frame, once placed; a pooled copy is started again when handed out.
+        e.playOnAwake = true;
         return e;
     }
 
@@ -136,12 +136,13 @@ public sealed partial class EffManager
 }
 
 /// <summary>
-/// The pool component of an effect: each time it is handed out its particles and its skeleton clip start over,
-/// and <see cref="Tint"/> recolours its particles (a pop in the popped bubble's colour).
+/// The pool component of an effect: once placed, its particles and its skeleton clip start over
+/// (<see cref="Restart"/>), and <see cref="Tint"/> recolours its particles (a pop in the popped bubble's colour).
 /// </summary>
 public sealed class PooledEffect : PoolObject
 {
-    public override void OnFetch()
+    /// <summary>Starts the particles and the clip from the beginning where the effect now stands.</summary>
+    public void Restart()
     {
         foreach (var e in gameObject.GetComponentsInChildren<ParticleEmitter>(true))
         {

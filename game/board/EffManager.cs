@@ -33,6 +33,7 @@ public sealed partial class EffManager : Singleton<EffManager>
         var po = Fetch(path, FxParent);
         if (po is null) return null;
         PlaceAtCell(po.transform, point);
+        Start(po.gameObject);
         GiveBackLater(po, PopLife);
         return po;
     }
@@ -43,6 +44,7 @@ public sealed partial class EffManager : Singleton<EffManager>
         var po = Fetch(path, FxParent);
         if (po is null) return null;
         po.transform.position = bubble.transform.position;
+        Start(po.gameObject);
         GiveBackLater(po, PopLife);
         return po;
     }
@@ -53,6 +55,7 @@ public sealed partial class EffManager : Singleton<EffManager>
         var po = Fetch(path, FxParent);
         if (po is null) return null;
         PlaceAtCell(po.transform, point);
+        Start(po.gameObject);
         if (animName.Length > 0)
         {
             var skel = po.GetComponentInChildren<SkeletonComponent>();
@@ -68,7 +71,9 @@ public sealed partial class EffManager : Singleton<EffManager>
     public GameObject? PlayEff(BubbleObj bubble, string path)
     {
         var go = Create(path, bubble.FXParent ?? bubble.gameObject);
-        if (go is not null) EngineObject.Destroy(go, PopLife);
+        if (go is null) return null;
+        Start(go);
+        EngineObject.Destroy(go, PopLife);
         return go;
     }
 
@@ -78,6 +83,7 @@ public sealed partial class EffManager : Singleton<EffManager>
         var go = Create(path, obj);
         if (go is null) return null;
         go.transform.localPosition = Vector3.Zero;
+        Start(go);
         EngineObject.Destroy(go, fLength);
         return go;
     }
@@ -89,6 +95,7 @@ public sealed partial class EffManager : Singleton<EffManager>
         if (go is null) return null;
         go.transform.position = bubble.transform.position;
         if (isCenter) Centre(go.transform);
+        Start(go);
         EngineObject.Destroy(go, removetiem);
         return go;
     }
@@ -107,6 +114,7 @@ public sealed partial class EffManager : Singleton<EffManager>
             var box = GameManager.Instance?.GetBox(point);
             if (box is not null) go.transform.position = box.transform.position;
             if (isCenter) Centre(go.transform);
+            Start(go);
             EngineObject.Destroy(go, removetiem);
             return;
         }
@@ -118,6 +126,7 @@ public sealed partial class EffManager : Singleton<EffManager>
                 if (po is null) return;
                 PlaceAtCell(po.transform, point);
                 if (isCenter) Centre(po.transform);
+                Start(po.gameObject);
                 GiveBackLater(po, PopLife);
             }
             else
@@ -126,6 +135,7 @@ public sealed partial class EffManager : Singleton<EffManager>
                 if (po is null) return;
                 po.transform.localPosition = Vector3.Zero;
                 if (isCenter) Centre(po.transform);
+                Start(po.gameObject);
                 GiveBackLater(po, PopLife);
             }
         });
@@ -135,11 +145,16 @@ public sealed partial class EffManager : Singleton<EffManager>
     public GameObject? PlayEff3(Point point, string path)
     {
         var go = Create(path, FxParent);
-        if (go is not null) PlaceAtCell(go.transform, point);
+        if (go is null) return null;
+        PlaceAtCell(go.transform, point);
+        Start(go);
         return go;
     }
 
     // ---- helpers ----
+
+    /// <summary>The placed effect starts its particles and clip where it now stands.</summary>
+    private static void Start(GameObject go) => go.GetComponent<PooledEffect>()?.Restart();
 
     private static GameObject? FxParent => GameManager.Instance?.FXParent;
 
@@ -227,43 +242,27 @@ public sealed partial class EffManager : Singleton<EffManager>
 }
 
 /// <summary>
-/// The board's sound effects by name ("b_boom", "combo3", ...). Played through <see cref="Player"/> when the audio
-/// manager hooks it up, else as a one-shot of the clip "Audio/&lt;name&gt;" when a real audio device plays.
+/// The board's sound effects by name ("b_boom", "combo3", ...), played as 2D effects of the audio manager unless
+/// <see cref="Player"/> routes them elsewhere; every name played is also announced (tests watch it).
 /// </summary>
 public static class BoardSound
 {
-    /// <summary>Plays a sound by name; the audio manager sets this.</summary>
+    /// <summary>Plays a sound by name instead of the audio manager (tests, tools).</summary>
     public static Action<string>? Player { get; set; }
 
-    /// <summary>Raised with every name played (tests watch it).</summary>
+    /// <summary>Raised with every name played.</summary>
     public static event Action<string>? Played;
-
-    private static AudioSource? s_source;
 
     public static void Play(string name)
     {
         Played?.Invoke(name);
-        if (Player is not null)
-        {
-            Player(name);
-            return;
-        }
-        if (AudioSystem.Backend is NullAudioBackend) return;
-        var clip = Resources.Load<AudioClip>("Audio/" + name);
-        if (clip is null) return;
-        if (s_source is null || s_source.IsDestroyed)
-        {
-            var go = new GameObject("[BoardSound]");
-            EngineObject.DontDestroyOnLoad(go);
-            s_source = go.AddComponent<AudioSource>();
-        }
-        s_source.PlayOneShot(clip);
+        if (Player is not null) Player(name);
+        else AudioPlayManager.PlaySFX2D(name);
     }
 
     internal static void ResetStatics()
     {
         Player = null;
         Played = null;
-        s_source = null;
     }
 }

@@ -280,15 +280,26 @@ public sealed partial class GameScene
         else LeaveToMap();
     }
 
-    /// <summary>Gives the board and the queue back to their pools and changes to the map.</summary>
+    /// <summary>
+    /// Changes to the map: through the scene fade when there is one (it gives the board back when the screen is
+    /// covered), else at once, giving the board and the queue back first.
+    /// </summary>
     public void LeaveToMap()
     {
+        CameraMove.Instance.KillMove();
+        if (ChangeScene is not null)
+        {
+            ChangeScene(GameEntry.LevelScene);
+        }
+        else if (TransitionManager.Instance is not null)
+        {
+            GameEntry.ChangeScene(GameEntry.LevelScene);
+            return;
+        }
         ReadyBubbleController.Instance?.RemoveReadyBubble();
         var gm = GameManager.Instance;
         if (gm is not null && !gm.isExitGame) gm.ExitGame();
-        CameraMove.Instance.KillMove();
-        if (ChangeScene is not null) ChangeScene(GameEntry.LevelScene);
-        else SceneManager.LoadScene(GameEntry.LevelScene);
+        if (ChangeScene is null) SceneManager.LoadScene(GameEntry.LevelScene);
     }
 
     internal static void ResetDriverStatics()

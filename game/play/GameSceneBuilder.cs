@@ -16,9 +16,6 @@ public static class GameSceneBuilder
     /// <summary>The shooting slot, the next slot and the look-ahead slot in the bottom panel (the panel sits at the screen's bottom edge).</summary>
     public static readonly Vector2 Slot1 = new(0, 1.4f), Slot2 = new(-1.3f, 1.0f), Slot3 = new(-2.25f, 0.8f);
 
-    /// <summary>Registers the scene.</summary>
-    public static void Register() => SceneManager.Register(SceneName, Build);
-
     public static void Build() => Build(LaunchOptions.Current.LevelFile);
 
     /// <summary>Builds the scene; <paramref name="levelFile"/> (when set) is the level played. Returns the driver.</summary>

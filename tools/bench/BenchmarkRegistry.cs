@@ -11,6 +11,7 @@ public static class BenchmarkRegistry
         () => new AimCastBenchmark(),
         () => new FallingBodiesBenchmark(),
         () => new BoardBuildBenchmark(),
+        () => new ShotResolveBenchmark(),
     };
 
     public static IBenchmark? Find(string name)

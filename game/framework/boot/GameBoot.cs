@@ -20,7 +20,7 @@ public static class GameBoot
         GameDataCheck.LoadAll();
         ArtGallery.Register();
         BoardView.Register();
-        GameSceneBuilder.Register();
+        FallBubbleDemo.Register();
         GameBootList.Install();
         SceneManager.Register(SplashScene.SceneName, SplashScene.Build);
         GameScenes.Register();
