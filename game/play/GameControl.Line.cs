@@ -56,19 +56,19 @@ public sealed partial class GameControl
         if (longLine || p.Count == 2)
         {
             int walls = Math.Min(p.Count - 2, 3);
-            var lines = new[] { line1_1, line1_2, line1_3 };
-            var fx = new[] { line1_fx_1, line1_fx_2, line1_fx_3 };
             for (int i = 0; i < 3; i++)
             {
+                var line = i == 0 ? line1_1 : i == 1 ? line1_2 : line1_3;
+                var fx = i == 0 ? line1_fx_1 : i == 1 ? line1_fx_2 : line1_fx_3;
                 if (i < walls)
                 {
-                    Segment(lines[i], p[i], p[i + 1], t);
-                    Place(fx[i], p[i + 1]);
+                    Segment(line, p[i], p[i + 1], t);
+                    Place(fx, p[i + 1]);
                 }
                 else
                 {
-                    Show(lines[i], false);
-                    Show(fx[i], false);
+                    Show(line, false);
+                    Show(fx, false);
                 }
             }
             Segment(line2, p[walls], hitPos, t);

@@ -4,7 +4,7 @@ namespace Pellory;
 /// The play scene "GameScene", built in code: the camera with the side walls, the arrow's stop line, the catch line
 /// and the bottom panel (shooting slot, queue, swap target, move counter) riding on it; the board with its parents
 /// and top border; the aiming controller with its line; the level driver; a button back to the map.
-/// The desktop's --level-file plays that file instead of the selected level.
+/// The desktop's --level-file plays that file instead of the selected level; PELLORY_SCRIPTED_SHOT plays by script.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -116,11 +116,13 @@ public static class GameSceneBuilder
         var levelLine = new GameObject("LevelText", camT);
         levelLine.transform.localPosition = new Vector3(0, s - 0.35f, 10);
         driver.levelText = Text(levelLine, 26);
+        driver.BuildPlayHud(camT);
 
         var canvas = UiBuilder.Canvas("GameCanvas", 20);
         UiBuilder.Button(canvas.transform, "BackButton", UiAnchor.TopLeft, new Vector2(70, -40), new Vector2(120, 56),
             color: new Color(0.2f, 0.18f, 0.4f, 0.85f), label: "Map", fontSize: 26, onClick: () => driver.OpenPauseUI());
         control.HideAtStart();
+        ScriptedShot.AddIfAsked(sceneGo);
         WinPanelUI.Build(driver);
         return driver;
     }

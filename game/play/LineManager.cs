@@ -56,13 +56,16 @@ public sealed class LineManager : Component
             if (line_zhu is not null) line_zhu.material = solid;
             if (line_xu is not null) line_xu.material = dashed;
         }
-        foreach (var r in new[] { line_zhu, line_xu })
-        {
-            if (r is null) continue;
-            if (r.positionCount != 2) r.positionCount = 2;
-            r.SetPosition(0, startPos);
-            r.SetPosition(1, endPos);
-        }
+        Place(line_zhu, startPos, endPos);
+        Place(line_xu, startPos, endPos);
+    }
+
+    private static void Place(LineRenderer2D? r, Vector3 a, Vector3 b)
+    {
+        if (r is null) return;
+        if (r.positionCount != 2) r.positionCount = 2;
+        r.SetPosition(0, a);
+        r.SetPosition(1, b);
     }
 
     /// <summary>The segment's two points (of the solid line).</summary>

@@ -170,6 +170,11 @@ public partial class WinPanelUI
         go.SetActive(false);
         driver.WinPanel = go;
         GameScene.InitWinPanel = _ => Instance?.InitUI();
+        GameScene.ShowInterstitial = location =>
+        {
+            if (AdsSdkMgr.Instance is { } bridge && Enum.TryParse<AliyunLog.EMAdLocaltion>(location, out var at)) bridge.ShowInterstitial(at);
+            else Debug.Log("GameScene: no interstitial at \"" + location + "\" (no advert bridge)");
+        };
         BuyBubbleMoveNumWindow.Install();
         return panel;
     }

@@ -10,6 +10,7 @@ public static class BenchmarkRegistry
         () => new DeepHierarchyBenchmark(),
         () => new AimCastBenchmark(),
         () => new FallingBodiesBenchmark(),
+        () => new AimFrameBenchmark(),
         () => new BoardBuildBenchmark(),
         () => new ShotResolveBenchmark(),
     };

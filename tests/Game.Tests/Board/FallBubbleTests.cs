@@ -116,12 +116,14 @@ public sealed class FallBubbleTests : RemoveFixtureTests
     [Fact]
     public void A_falling_cloud_shows_its_removal_and_a_falling_lock_frees_its_row()
     {
-        Board(". . . . .\n C/S . . .\n C/L C/Suo . .\n . . . . A");
-        // rows 1 and 2 are unlinked; the chained C at (2,0) falls before the lock: the lock's scan finds it gone.
+        Board(". . . . .\n C/S . . .\n C/Suo C/L C/L . A");
+        // Nothing hangs from row 0. The lock on (2, 0) falls first and frees the two chains still beside it.
         Rc.FallBubble();
-        Assert.Contains("FX/Remove/fx_cloud_remove", Effects);
-        Assert.Contains("FX/Remove/fx_shuo1_remove", Effects);
-        Assert.Contains("b_lock_destroy", Sounds);
+        Assert.Equal(1, Effects.Count(e => e == "FX/Remove/fx_cloud_remove"));
+        Assert.Equal(1, Effects.Count(e => e == "FX/Remove/fx_shuo1_remove"));
+        Assert.Equal(2, Effects.Count(e => e == "FX/Remove/fx_shuo2_remove"));
+        Assert.Equal(3, Sounds.Count(s => s == "b_lock_destroy"));
+        Assert.Equal(5, Falling.Count);
         Assert.All(Falling, t => Assert.Equal("", t.gameObject.GetComponent<BubbleObj>()!.mBubbleTopData.key));
     }
 

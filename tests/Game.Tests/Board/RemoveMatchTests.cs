@@ -294,4 +294,77 @@ public sealed class RemoveMatchTests : RemoveFixtureTests
         Assert.False(Rc.isPlayMove);
         Assert.False(Rc.GetCheckRemove());
     }
+
+    [Theory]
+    [InlineData(4, 6, 2)]
+    [InlineData(3, 5, 2)]
+    [InlineData(2, 0, 1)]
+    [InlineData(1, 0, 1)]
+    public void A_skill_shot_pops_itself_with_praise_for_three_or_four_skills(int skills, int praise, int index)
+    {
+        Board("A B C");
+        var shot = At(0, 0);
+        for (int id = 1; id <= skills; id++) shot.SetSkill(id, true);
+        float t0 = Time.time;
+        Rc.CheckRemove(shot);
+        Assert.Equal(index, shot.iRemoveIndex);
+        Assert.Equal(skills == 4, shot.isSkillCount4);
+        Assert.Equal(skills == 3, shot.isSkillCount3);
+        Assert.Equal(praise == 0 ? Array.Empty<int>() : new[] { praise }, Praises);
+        Assert.Equal(BubbleState.Remove, shot.GetBubbleState());
+        Assert.Equal(t0 + 1.5f - 0.01f, Gm.delayTime, 4); // a special shot's fall check waits 15 steps
+        Assert.Equal(1, Gm.iCombo);
+    }
+
+    [Fact]
+    public void An_ice_chain_waits_on_the_board_for_two_shots_and_the_third_pops_all_three()
+    {
+        Board("A . B . C . D");
+        var shots = new[] { At(0, 0), At(0, 2), At(0, 4) };
+        for (int i = 0; i < 3; i++)
+        {
+            Gm.iSkill4Count = i + 1;
+            shots[i].SetSkill(4, true);
+            Rc.CheckRemove(shots[i]);
+            if (i < 2)
+            {
+                Assert.Equal(BubbleState.None, shots[i].GetBubbleState());
+                Assert.Equal(i + 1, Rc.skillObj.Count);
+            }
+        }
+        Assert.Equal(3, Effects.Count(e => e == EffManager.IceStep)); // the third shot steps in too, then sets the chain off
+        Assert.Equal(0, Gm.iSkill4Count);
+        Assert.Empty(Rc.skillObj);
+        Assert.All(shots, s => Assert.Equal(BubbleState.Remove, s.GetBubbleState()));
+        Assert.Same(Scene.propsParent!.transform, Scene.propsParent.transform.Children.First().parent);
+        Assert.Equal(1, Gm.iCombo); // the chain's first two shots leave the combo as it was
+    }
+
+    [Fact]
+    public void A_new_level_forgets_an_ice_chain_left_waiting()
+    {
+        Board("A . B");
+        Gm.iSkill4Count = 1;
+        At(0, 0).SetSkill(4, true);
+        Rc.CheckRemove(At(0, 0));
+        Assert.Single(Rc.skillObj);
+        Rc.InitRemoveControl();
+        Assert.Empty(Rc.skillObj);
+        Assert.False(Rc.isCheckRemove || Rc.isPlayMove || Rc.isCombo);
+    }
+
+    [Theory]
+    [InlineData("I A", 0)]  // the last bubble the search saw is an iron thorn: no combo
+    [InlineData("B A", 4)]
+    public void A_bomb_that_only_touches_an_iron_thorn_resets_the_combo(string board, int combo)
+    {
+        Board(board);
+        Gm.iCombo = 3;
+        var shot = At(0, 1);
+        shot.SetProp(1, true);
+        Rc.CheckRemove(shot);
+        Assert.Equal(combo, Gm.iCombo);
+        Assert.Equal(combo, Scene.Combos.Last());
+        Assert.Equal(BubbleState.Remove, shot.GetBubbleState());
+    }
 }

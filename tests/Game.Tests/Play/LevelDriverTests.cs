@@ -176,4 +176,14 @@ public sealed class LevelDriverTests : PlayTest
         Assert.Contains(Debug.LastErrors, e => e.Contains(GameScene.LoadFailedLog));
         Assert.StartsWith("The level could not be loaded", GameScene.LastLoadFailure);
     }
+    [Fact]
+    public void The_headless_shot_of_the_play_check_changes_the_board_of_a_sample_level_and_uses_one_move()
+    {
+        Levels.SetNowSelectLevel(1);
+        var outcome = HeadlessShot.Run(Sample("sample_01_first_colours.json"), Frames, out var problem);
+        Assert.True(outcome is not null, problem);
+        Assert.True(outcome!.BoardChanged);
+        Assert.Equal(outcome.MovesBefore - 1, outcome.MovesAfter);
+        Assert.Contains($"{outcome.Landing.X},{outcome.Landing.Y}:", outcome.After + " " + outcome.Before);
+    }
 }
