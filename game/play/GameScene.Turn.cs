@@ -41,7 +41,7 @@ public sealed partial class GameScene
     /// <summary>Opens the ready-go window (a later issue); none: the level goes straight on.</summary>
     public static Action? OpenReadyGo;
 
-    /// <summary>Whether a window of the Normal layer is open (the window manager's answer; none: never).</summary>
+    /// <summary>Whether a window of the Normal layer is open; none: the window manager is asked.</summary>
     public static Func<bool>? NormalWindowOpen;
 
     /// <summary>Opens the pause window (a later issue); none: the back key returns to the map.</summary>
@@ -50,7 +50,10 @@ public sealed partial class GameScene
     /// <summary>Changes scene (the scene fade's; none: a plain scene load).</summary>
     public static Action<string>? ChangeScene;
 
-    private static bool AnyNormalWindow => NormalWindowOpen?.Invoke() == true;
+    /// <summary>A window of the Normal layer is open (the pause, exit and extra-moves windows stop the play loop).</summary>
+    private static bool AnyNormalWindow => NormalWindowOpen is { } ask
+        ? ask()
+        : UIManager.s_UIStackManager is { IsDestroyed: false } && UIManager.GetNormalUICount() > 0;
 
     protected override void Start()
     {
@@ -60,6 +63,7 @@ public sealed partial class GameScene
     /// <summary>The level start, in order: board state, camera, the level file, borders and panel, queue and board, heads-up, intro.</summary>
     public void LevelStart()
     {
+        ApplicationManager.SceneName = GameEntry.GameScene;
         RemoveControl.Instance.InitRemoveControl();
         m_bLastGameWin = false;
         m_bLastGameNewWin = false;
@@ -70,6 +74,8 @@ public sealed partial class GameScene
         AliyunLogRealiveCoinBuy = 0;
         fLevelPlayerTime = 0;
         bTurnInProgress = false;
+
+        AudioPlayManager.PlayMusic2D("bg_music_main", 1, 1f, true, 0.5f, 0f);
 
         var gm = GameManager.Instance;
         if (gm is null)

@@ -25,6 +25,8 @@ public static class GameSceneBuilder
         if (ArtFactory.Paths.Count == 0) ArtFactory.RegisterAll();
         ResManage.Ensure();
         BubbleObj.SetFallCollisions();
+        // The board's and the play controllers' sounds go to the audio manager unless something else plays them.
+        BoardSound.Player ??= name => AudioPlayManager.PlaySFX2D(name);
         LevelManager.Instance.LevelFileOverride = levelFile;
 
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };

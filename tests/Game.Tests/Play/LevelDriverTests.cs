@@ -186,4 +186,38 @@ public sealed class LevelDriverTests : PlayTest
         Assert.Equal(outcome.MovesBefore - 1, outcome.MovesAfter);
         Assert.Contains($"{outcome.Landing.X},{outcome.Landing.Y}:", outcome.After + " " + outcome.Before);
     }
+    [Fact]
+    public void An_open_normal_window_stops_the_play_loop_and_its_clock()
+    {
+        Play(Board);
+        bool open = true;
+        GameScene.NormalWindowOpen = () => open;
+        float played = Driver.fLevelPlayerTime;
+        HoldAndRelease(ScreenAlong(Vector2.UnitY));
+        Assert.False(Control.isShooting);
+        Assert.Equal(played, Driver.fLevelPlayerTime);
+        open = false;
+        HoldAndRelease(ScreenAlong(Vector2.UnitY));
+        Assert.True(Control.isShooting);
+        Assert.True(Driver.fLevelPlayerTime > played);
+    }
+
+    [Fact]
+    public void A_camera_scroll_in_play_is_hurried_by_the_loop()
+    {
+        Play(Board);
+        var cam = CameraMove.Instance;
+        var p = Cam.transform.position;
+        Cam.transform.position = new Vector3(p.X, 3f, p.Z);
+        cam.oldRow = -1;
+        cam.UpMove();
+        Assert.True(cam.GetMapMoving());
+        // 3 units at the play speed of 1.2 a second would take 2.5 s; hurried, it takes half.
+        float start = Time.time;
+        Frames.RunFrame();
+        Assert.True(cam.isQuick);
+        Assert.True(Frames.RunUntil(() => !cam.GetMapMoving(), 1000));
+        Assert.InRange(Time.time - start, 1.1f, 1.4f);
+        Assert.Equal(0f, Cam.transform.position.Y, 3);
+    }
 }

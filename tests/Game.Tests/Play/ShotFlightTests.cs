@@ -97,4 +97,15 @@ public sealed class ShotFlightTests : PlayTest
         Assert.Same(hit, landed.hitBubble);
         Assert.False(landed.isReadyBubble);
     }
+    [Fact]
+    public void The_magic_arrow_ignores_a_landing_cell_left_unset_by_an_earlier_aim()
+    {
+        Play(Column, 10);
+        // An earlier frame's bubble hit found no free neighbour.
+        Control.endPoint = new Point(-1, -1);
+        Queue.ChangeToProp2();
+        Control.CastPath(Slot, Vector2.UnitY, true);
+        Assert.Equal(new Point(-1, -1), Control.endPoint);
+        Assert.True(Control.ShootBubble());
+    }
 }
