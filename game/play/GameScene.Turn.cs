@@ -105,6 +105,7 @@ public sealed partial class GameScene
         gm.InitParent();
         gm.InitBubble();
         InitTarget();
+        StartLevelRecords();
         Timer.DelayCallBack(0.5f, _ => CameraMove.Instance.UpMove());
     }
 
@@ -157,7 +158,7 @@ public sealed partial class GameScene
     }
 
     /// <summary>The ready-go window has gone: streak gifts, boosters or the tutorial (later issues).</summary>
-    public void ReadyGoEnd() { }
+    public void ReadyGoEnd() => ApplyStreakGifts();
 
     // ---- the play loop ----
 
