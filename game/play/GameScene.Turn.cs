@@ -261,15 +261,7 @@ public sealed partial class GameScene
         queue?.CreateNewReadyBubble();
     }
 
-    /// <summary>Adds or takes moves (the move text's flights and the worried look come with the score issue).</summary>
-    public void OperationMove(int move, bool isAdd, int type)
-    {
-        MoveNum = Math.Max(0, isAdd ? MoveNum + move : MoveNum - move);
-        ShowMoves();
-    }
-
-    /// <summary>The win sequence (a later issue).</summary>
-    public void PlayGameWin() { }
+    // OperationMove is the score part's, PlayGameWin the win part's.
 
     /// <summary>The heroine's animation (a later issue).</summary>
     public void SwitchoverElfAni(string name, bool loop) { }

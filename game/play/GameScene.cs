@@ -45,19 +45,7 @@ public sealed partial class GameScene : Component
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    /// <summary>Praise of a score type (2-6, 9, 10) is a call with score 0, no bubble and no anchor.</summary>
-    public void AddScore(int score, BubbleObj? bubble, int type, Transform? trs)
-    {
-        gameScore += score;
-        Scores.Add(new ScoreCall(score, bubble, type, trs));
-    }
-
-    /// <summary>An elf (or any bubble the board ends) is reported; the driver ignores all but elves.</summary>
-    public void RemoveTarget(BubbleObj obj) => Targets.Add(obj);
-
-    public void ShowCombo(int combo) => Combos.Add(combo);
-
-    public bool GetGameWin() => gameWin;
+    // AddScore, RemoveTarget, ShowCombo and GetGameWin are the score and target parts' (they still record the calls).
 
     public void GirlAni_lively1() => GirlAnis.Add("lively1");
 

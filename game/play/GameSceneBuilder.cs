@@ -118,6 +118,7 @@ public static class GameSceneBuilder
         var levelLine = new GameObject("LevelText", camT);
         levelLine.transform.localPosition = new Vector3(0, s - 0.35f, 10);
         driver.levelText = Text(levelLine, 26);
+        driver.BuildPlayHud(camT);
 
         var canvas = UiBuilder.Canvas("GameCanvas", 20);
         UiBuilder.Button(canvas.transform, "BackButton", UiAnchor.TopLeft, new Vector2(70, -40), new Vector2(120, 56),

@@ -43,5 +43,6 @@ internal static class GameReset
         BoardSound.ResetStatics();
         ReadyBubbleController.ResetStatics();
         GameScene.ResetDriverStatics();
+        GameScene.ResetPlayStatics();
     }
 }

@@ -1,0 +1,40 @@
+namespace Pellory;
+
+/// <summary>
+/// The map's after-level chain. Only its pending result is here so far: the record of the last won level that the
+/// level driver hands over and the win panel's full-star reward raises. The chain itself comes with the map.
+/// </summary>
+public class LevelPopupEvent : Component
+{
+    /// <summary>The result of the last played level; a new record has every field false or 0.</summary>
+    public sealed class EventData
+    {
+        public bool bWin;
+        public bool bNewWin;
+        public int iNewStarCount;
+        public int iTotalStarCount;
+        public int iElfCount;
+        public bool bSequenceWin;
+    }
+
+    private static EventData m_Data = new();
+
+    /// <summary>The pending result (never null).</summary>
+    public static EventData Data => m_Data;
+
+    /// <summary>Stores the record of a won level for the map's chain.</summary>
+    public static void SetEvent(EventData ed) => m_Data = ed ?? new EventData();
+
+    /// <summary>Replaces the pending record by an empty one (a level starts).</summary>
+    public static void ClearEvent() => m_Data = new EventData();
+
+    /// <summary>The full-star reward added <paramref name="starCount"/> stars: both counts of a pending win rise.</summary>
+    public static void UpdateEventDataNetStarCount(int starCount)
+    {
+        if (!m_Data.bWin) return;
+        m_Data.iNewStarCount += starCount;
+        m_Data.iTotalStarCount += starCount;
+    }
+
+    internal static void ResetStatics() => m_Data = new EventData();
+}
