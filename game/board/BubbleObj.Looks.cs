@@ -12,6 +12,7 @@ public sealed partial class BubbleObj
     {
         Bind();
         if (ObjFX is not null || ObjPoolFX is not null) RemoveFx();
+        ForgetOldKind();
         transform.localScale = Vector3.One;
         transform.localRotationZ = 0;
         if (render is not null)
@@ -202,6 +203,7 @@ public sealed partial class BubbleObj
         {
             var top = mBubbleTopData;
             top.key = BubbleCovers.LightSpot;
+            OpenDoorUnderLightSpot();
             InitTop(top);
             PlayEff(BoardFx.GlowYellow, false);
         }
