@@ -5,7 +5,8 @@ namespace Pellory.Tools.Levels;
 /// <summary>
 /// The commands of the level tool. "validate [folder]" checks every level file of a folder (default
 /// game/resources/Data/level/), prints one line per error and "N levels, M errors", and exits with 1 on any error.
-/// "show N|PATH" prints a level's summary and its board as text rows; "bench" times a level load.
+/// "show N|PATH" prints a level's summary and its board as text rows; "bench" times a level load;
+/// "generate [--from 26] [--to 1100] [--seed S] [--out folder] [--check]" writes the generated levels.
 /// </summary>
 public static class LevelTool
 {
@@ -22,6 +23,10 @@ public static class LevelTool
                 return Validate(args.Length == 2 ? args[1] : null, output, error, workingDirectory);
             case "show" when args.Length == 2:
                 return Show(args[1], output, error, workingDirectory);
+            case "plan" when args.Length is 2 or 3:
+                return Plan(args[1], args.Length == 3 ? args[2] : args[1], output, error);
+            case "generate":
+                return Generate(args.Skip(1).ToArray(), output, error, workingDirectory);
             case "bench" or "--bench" when args.Length <= 2:
                 return LoadBenchmark.Run(args.Length == 2 && int.TryParse(args[1], out var runs) && runs > 0 ? runs : 200, output);
             default:
@@ -34,6 +39,9 @@ public static class LevelTool
         error.WriteLine("usage: levels validate [folder]   check every level file (default " + DefaultFolder + "/)");
         error.WriteLine("       levels show N|PATH         print a level as text rows");
         error.WriteLine("       levels bench [runs]        time the load of a 40-row level");
+        error.WriteLine("       levels plan FROM [TO]        what generated levels ask (size, elves, kinds, circles, remark)");
+        error.WriteLine("       levels generate [--from 26] [--to 1100] [--seed S] [--out folder] [--check]");
+        error.WriteLine("                                  write the generated levels (--check: compare, write nothing)");
         return 2;
     }
 
@@ -80,6 +88,94 @@ public static class LevelTool
         }
         output.WriteLine($"{levels} level{(levels == 1 ? "" : "s")}, {errors} error{(errors == 1 ? "" : "s")}");
         return errors > 0 ? 1 : 0;
+    }
+
+    /// <summary>The repository holding the working directory (the folder with Pellory.sln), or null.</summary>
+    public static string? FindRepositoryRoot(string workingDirectory)
+    {
+        for (var dir = new DirectoryInfo(workingDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Pellory.sln"))) return dir.FullName;
+        return null;
+    }
+
+    private static int Generate(string[] args, TextWriter output, TextWriter error, string workingDirectory)
+    {
+        int from = LevelPlan.FirstGenerated, to = LevelPlan.LastLevel, seed = LevelGenerator.DefaultSeed;
+        string? outArg = null;
+        bool check = false;
+        for (int k = 0; k < args.Length; k++)
+        {
+            bool hasValue = k + 1 < args.Length;
+            switch (args[k])
+            {
+                case "--from" when hasValue && int.TryParse(args[k + 1], out from): k++; break;
+                case "--to" when hasValue && int.TryParse(args[k + 1], out to): k++; break;
+                case "--seed" when hasValue && int.TryParse(args[k + 1], out seed): k++; break;
+                case "--out" when hasValue: outArg = args[++k]; break;
+                case "--check": check = true; break;
+                default: return Usage(error);
+            }
+        }
+        if (from < LevelPlan.FirstGenerated || to > LevelPlan.LastLevel || from > to)
+        {
+            error.WriteLine($"levels {from} to {to}: the generator makes levels {LevelPlan.FirstGenerated} to {LevelPlan.LastLevel} (1 to 25 are the tutorial's)");
+            return 2;
+        }
+        var folder = outArg is null ? FindDefaultFolder(workingDirectory) : Path.GetFullPath(outArg, workingDirectory);
+        var root = FindRepositoryRoot(workingDirectory);
+        var tuning = root is null ? LevelTuning.None : LevelTuning.Load(root);
+        if (!check) Directory.CreateDirectory(folder);
+        int written = 0, same = 0, differ = 0;
+        foreach (var level in LevelGenerator.GenerateRange(from, to, seed, tuning))
+        {
+            var path = Path.Combine(folder, level.FileName + LevelGenerator.Extension);
+            bool equal = File.Exists(path) && File.ReadAllText(path) == level.Text;
+            if (check)
+            {
+                if (equal) same++;
+                else
+                {
+                    differ++;
+                    output.WriteLine($"{level.FileName}: {(File.Exists(path) ? "differs from" : "missing from")} the generator's output");
+                }
+                continue;
+            }
+            // The loader tries "", ".txt" and ".json" in turn: another copy of the level would shadow this one.
+            foreach (var ext in s_extensions.Where(e => e != LevelGenerator.Extension))
+                if (File.Exists(Path.Combine(folder, level.FileName + ext))) File.Delete(Path.Combine(folder, level.FileName + ext));
+            if (equal) { same++; continue; }
+            File.WriteAllText(path, level.Text, new System.Text.UTF8Encoding(false));
+            written++;
+        }
+        if (check)
+        {
+            output.WriteLine($"{same + differ} levels, {differ} out of date");
+            return differ > 0 ? 1 : 0;
+        }
+        output.WriteLine($"levels {from} to {to} (seed {seed}): {written} written, {same} unchanged, in {folder}");
+        return 0;
+    }
+
+    private static int Plan(string fromArg, string toArg, TextWriter output, TextWriter error)
+    {
+        if (!int.TryParse(fromArg, out var from) || !int.TryParse(toArg, out var to)
+            || from < LevelPlan.FirstGenerated || to > LevelPlan.LastLevel || from > to)
+        {
+            error.WriteLine($"plan: give levels from {LevelPlan.FirstGenerated} to {LevelPlan.LastLevel}");
+            return 2;
+        }
+        for (int level = from; level <= to; level++) output.WriteLine(DescribePlan(LevelPlan.For(level)));
+        return 0;
+    }
+
+    /// <summary>One line of a level's plan: "Level_26: 8 rows, 3 colours, 4 small elves, kinds Glass1, circles 1 2 3 4, ...".</summary>
+    public static string DescribePlan(LevelPlan plan)
+    {
+        var elves = plan.ElfKind == 2 ? $"{plan.Elves} big elf{(plan.Elves == 1 ? "" : "es")}" : $"{plan.Elves} small elves";
+        var kinds = plan.Kinds.Count == 0 ? "none" : string.Join(" ", plan.Kinds.Select(k => k.Name));
+        var circles = string.Join(" ", Enumerable.Range(1, 4).Where(c => plan.Circles[c - 1]));
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{LevelManager.GetLevelFileName(plan.Level)}: {plan.Rows} rows, {plan.Colours} colours, {elves}, kinds {kinds}, circles {circles}, difficulty {plan.Difficulty:0.00}, moves x{plan.MovesGenerosity:0.00} | {plan.Remark}");
     }
 
     /// <summary>The level files of a folder (no extension, .txt or .json), in natural order (Level_2 before Level_10).</summary>

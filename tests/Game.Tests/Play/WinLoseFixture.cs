@@ -35,6 +35,10 @@ public abstract class WinLoseFixture : BoardTest
     {
         Levels.SetNowSelectLevel(1);
         Scene = GameSceneBuilder.Build(WriteLevel(level ?? PlayLevel()));
+        // The scene's win panel takes over the win, the offer and the interstitials; these cases run without them.
+        GameScene.InitWinPanel = null;
+        GameScene.OpenBuyMoves = null;
+        GameScene.ShowInterstitial = _ => { };
         Gm = GameManager.Instance!;
         Assert.True(Host.RunUntil(() => Scene.initEnd, 60 * 20), "the intro did not end");
         Host.RunSeconds(0.5f);
