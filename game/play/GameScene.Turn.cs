@@ -105,7 +105,9 @@ public sealed partial class GameScene
         gm.InitParent();
         gm.InitBubble();
         InitTarget();
+        InitDaoju();
         Timer.DelayCallBack(0.5f, _ => CameraMove.Instance.UpMove());
+        InitPlayParts();
     }
 
     /// <summary>The heads-up display: score 0, the target, the moves and the level number.</summary>
@@ -156,8 +158,7 @@ public sealed partial class GameScene
         if (OpenReadyGo is null) ReadyGoEnd();
     }
 
-    /// <summary>The ready-go window has gone: streak gifts, boosters or the tutorial (later issues).</summary>
-    public void ReadyGoEnd() { }
+    // ReadyGoEnd is the boosters' part.
 
     // ---- the play loop ----
 
@@ -208,7 +209,7 @@ public sealed partial class GameScene
             }
             if (hit is not null && hit.layer == Layers.NameToLayer(BoardLayers.UseSkill))
             {
-                // The magic circles are a later issue.
+                UseSkillTap(hit);
                 return;
             }
         }
@@ -263,11 +264,7 @@ public sealed partial class GameScene
 
     // OperationMove is the score part's, PlayGameWin the win part's.
 
-    /// <summary>The heroine's animation (a later issue).</summary>
-    public void SwitchoverElfAni(string name, bool loop) { }
-
-    /// <summary>The prop background behind the shooting slot (a later issue).</summary>
-    public void AddPropBg(int prop) { }
+    // SwitchoverElfAni is the heroine's part, AddPropBg the props' part.
 
     // ---- leaving ----
 
@@ -308,5 +305,6 @@ public sealed partial class GameScene
         NormalWindowOpen = null;
         OpenPause = null;
         ChangeScene = null;
+        ResetPlayPartStatics();
     }
 }
