@@ -135,6 +135,7 @@ public sealed partial class BubbleObj
             case BubbleCovers.DoorOpen:
                 AddFx(BoardFx.Door, false, true);
                 SubDoor(top != BubbleCovers.DoorOpen, true);
+                InitDoorState();
                 break;
         }
     }

@@ -94,6 +94,12 @@ public static class HiveBurst
         var go = EngineObject.Instantiate(template, gm.FlyParent.transform);
         go.name = "fx_Cave_fly";
         go.transform.position = bee.m_fxBee?.transform.position ?? bee.transform.position;
+        // The bee is drawn by its body sprite: it flies along with the rig.
+        if (bee.render?.sprite is { } sprite)
+        {
+            var body = new GameObject("Body", go.transform).AddComponent<SpriteRenderer>();
+            body.sprite = sprite;
+        }
         foreach (var r in go.GetComponentsInChildren<Renderer2D>(true)) r.sortingOrder = 11;
         var anim = go.GetComponent<SkeletonAnimation>();
         if (anim is not null)

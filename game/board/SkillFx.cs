@@ -82,16 +82,16 @@ public static class SkillFx
         var go = Root(name);
         var d = new SkeletonData(name);
         d.AddBone("band", look: new SkeletonPartLook { Shape = ShapeKind.RoundedRect, Size = new Vector2(width, 0.5f * rows), CornerRadius = 0.2f },
-            color: colour.WithAlpha(0));
+            color: colour);
         d.AddBone("core", look: new SkeletonPartLook { Shape = ShapeKind.RoundedRect, Size = new Vector2(width, 0.14f * rows), CornerRadius = 0.06f },
-            color: Color.white.WithAlpha(0));
+            color: Color.white);
         d.AddAnimation("animation", 0.7f)
-            .Key("band", 0, scale: new Vector2(0.1f, 1), color: colour.WithAlpha(0.8f))
-            .Key("band", 0.2f, scale: Vector2.One, color: colour.WithAlpha(0.7f))
-            .Key("band", 0.7f, scale: new Vector2(1, 0.2f), color: colour.WithAlpha(0))
-            .Key("core", 0, scale: new Vector2(0.1f, 1), color: Color.white)
-            .Key("core", 0.2f, scale: Vector2.One, color: Color.white.WithAlpha(0.9f))
-            .Key("core", 0.6f, scale: new Vector2(1, 0.3f), color: Color.white.WithAlpha(0));
+            .Key("band", 0, scale: new Vector2(0.1f, 1), color: Fade(0.8f))
+            .Key("band", 0.2f, scale: Vector2.One, color: Fade(0.7f))
+            .Key("band", 0.7f, scale: new Vector2(1, 0.2f), color: Fade(0))
+            .Key("core", 0, scale: new Vector2(0.1f, 1), color: Fade(1))
+            .Key("core", 0.2f, scale: Vector2.One, color: Fade(0.9f))
+            .Key("core", 0.6f, scale: new Vector2(1, 0.3f), color: Fade(0));
         Skeleton(go, d);
         foreach (var dir in new[] { 0f, 180f })
         {
@@ -115,10 +115,10 @@ public static class SkillFx
         {
             var (start, size) = rings[i];
             string bone = "ring" + i;
-            d.AddBone(bone, look: new SkeletonPartLook { Shape = ShapeKind.Circle, Size = new Vector2(size, size) }, color: colour.WithAlpha(0));
-            clip.Key(bone, 0, scale: new Vector2(0.2f, 0.2f), color: colour.WithAlpha(0))
-                .Key(bone, start, scale: new Vector2(0.2f, 0.2f), color: colour.WithAlpha(0.7f))
-                .Key(bone, Math.Min(1.2f, start + 0.6f), scale: Vector2.One, color: colour.WithAlpha(0));
+            d.AddBone(bone, look: new SkeletonPartLook { Shape = ShapeKind.Circle, Size = new Vector2(size, size) }, color: colour);
+            clip.Key(bone, 0, scale: new Vector2(0.2f, 0.2f), color: Fade(0))
+                .Key(bone, start, scale: new Vector2(0.2f, 0.2f), color: Fade(0.7f))
+                .Key(bone, Math.Min(1.2f, start + 0.6f), scale: Vector2.One, color: Fade(0));
         }
         Skeleton(go, d);
         var e = Emitter(go, "Circles", colour, 0.8f);
@@ -147,11 +147,11 @@ public static class SkillFx
     {
         var go = Root(name);
         var d = new SkeletonData(name);
-        d.AddBone("glow", look: new SkeletonPartLook { Shape = ShapeKind.Circle, Size = new Vector2(size, size) }, color: colour.WithAlpha(0));
+        d.AddBone("glow", look: new SkeletonPartLook { Shape = ShapeKind.Circle, Size = new Vector2(size, size) }, color: colour);
         d.AddAnimation("animation", 1.8f)
-            .Key("glow", 0, scale: new Vector2(0.3f, 0.3f), color: colour.WithAlpha(0.45f))
-            .Key("glow", 0.9f, scale: Vector2.One, color: colour.WithAlpha(0.3f))
-            .Key("glow", 1.8f, scale: new Vector2(1.2f, 1.2f), color: colour.WithAlpha(0));
+            .Key("glow", 0, scale: new Vector2(0.3f, 0.3f), color: Fade(0.45f))
+            .Key("glow", 0.9f, scale: Vector2.One, color: Fade(0.3f))
+            .Key("glow", 1.8f, scale: new Vector2(1.2f, 1.2f), color: Fade(0));
         Skeleton(go, d);
         var e = Emitter(go, "Stars", Color.white, 1.2f);
         e.radius = size / 3;
@@ -179,15 +179,18 @@ public static class SkillFx
     {
         var go = new GameObject("fx_jingxiang");
         var d = new SkeletonData("fx_jingxiang");
-        d.AddBone("flash", look: new SkeletonPartLook { Shape = ShapeKind.Circle, Size = new Vector2(0.9f, 0.9f) }, color: Color.white.WithAlpha(0));
+        // Bones are white in their set-up pose; each colour's animation tints them (a key's colour multiplies it).
+        d.AddBone("flash", look: new SkeletonPartLook { Shape = ShapeKind.Circle, Size = new Vector2(0.9f, 0.9f) }, color: Color.white);
         d.AddBone("shine", look: new SkeletonPartLook { Shape = ShapeKind.RoundedRect, Size = new Vector2(0.12f, 0.8f), CornerRadius = 0.05f },
-            rotation: -35f, color: Color.white.WithAlpha(0));
+            rotation: -35f, color: Color.white);
         foreach (var key in BubbleObj.PlainKeys)
         {
             var c = Palette.BubbleColors[key];
+            // A pale ring of the new colour swelling out past the bubble, and a shine sweeping over it.
+            var pale = Palette.Lighter(c, 0.45f);
             d.AddAnimation(key, 0.9f)
-                .Key("flash", 0, scale: new Vector2(0.6f, 0.6f), color: c.WithAlpha(0.9f))
-                .Key("flash", 0.9f, scale: new Vector2(1.5f, 1.5f), color: c.WithAlpha(0))
+                .Key("flash", 0, scale: new Vector2(1.0f, 1.0f), color: pale.WithAlpha(0.85f))
+                .Key("flash", 0.9f, scale: new Vector2(1.9f, 1.9f), color: pale.WithAlpha(0))
                 .Key("shine", 0, offset: new Vector2(-0.3f, 0), color: Color.white.WithAlpha(0.9f))
                 .Key("shine", 0.6f, offset: new Vector2(0.3f, 0), color: Color.white.WithAlpha(0));
         }
@@ -210,8 +213,8 @@ public static class SkillFx
         d.AddAnimation("fly", 0.5f)
             .Key("halo", 0, scale: Vector2.One).Key("halo", 0.25f, scale: new Vector2(1.25f, 1.25f)).Key("halo", 0.5f, scale: Vector2.One);
         d.AddAnimation("remove", 0.5f)
-            .Key("halo", 0, scale: Vector2.One, color: colour.WithAlpha(0.6f)).Key("halo", 0.5f, scale: new Vector2(2.2f, 2.2f), color: colour.WithAlpha(0))
-            .Key("core", 0, color: Color.white).Key("core", 0.4f, color: Color.white.WithAlpha(0));
+            .Key("halo", 0, scale: Vector2.One, color: Fade(1)).Key("halo", 0.5f, scale: new Vector2(2.2f, 2.2f), color: Fade(0))
+            .Key("core", 0, color: Fade(1)).Key("core", 0.4f, color: Fade(0));
         var skel = go.AddComponent<SkeletonAnimation>();
         skel.sortingOrder = Order;
         skel.Initialize(d);
@@ -222,6 +225,9 @@ public static class SkillFx
         trail.startSize = new FloatRange(0.05f, 0.1f);
         return go;
     }
+
+    /// <summary>A key colour that only fades: an animation's colour multiplies the bone's own.</summary>
+    private static Color Fade(float alpha) => Color.white.WithAlpha(alpha);
 
     private static void Skeleton(GameObject go, SkeletonData d)
     {

@@ -84,6 +84,7 @@ public sealed class SkillAreaTests : SkillFixtureTests
         new object[] { 5, 5, new[] { (4, 5, 1), (4, 6, 1), (3, 5, 2), (2, 5, 3), (2, 6, 3), (1, 5, 4), (0, 5, 5), (0, 6, 5) }, 30 },
         new object[] { 2, 5, new[] { (1, 5, 1), (1, 4, 1), (0, 5, 2) }, 15 },
         new object[] { 7, 9, new[] { (6, 9, 1), (6, 10, 1), (5, 9, 2), (4, 9, 3), (4, 10, 3), (3, 9, 4), (2, 9, 5), (2, 10, 5) }, 30 },
+        new object[] { 4, 10, new[] { (3, 9, 1), (2, 10, 2), (1, 9, 3), (0, 10, 4) }, 25 },
         new object[] { 0, 3, Array.Empty<(int, int, int)>(), 10 },
     };
 
@@ -205,5 +206,39 @@ public sealed class SkillAreaTests : SkillFixtureTests
         Assert.Contains(P(0, 4), times.Keys);
         Assert.Contains(P(1, 2), times.Keys);
         Assert.Equal(1.0, Math.Round(times[P(0, 4)], 1));
+    }
+    public static IEnumerable<object[]> SkillShots => new[]
+    {
+        // skills on the landed shot, the rows popped (the shot lands at (3, 4) on rows 0 to 6 full)
+        new object[] { new[] { 1 }, new[] { 3 } },
+        new object[] { new[] { 1, 2, 3 }, new[] { 0, 1, 2, 3, 4, 5, 6 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(SkillShots))]
+    public void A_landed_skill_shot_resolved_by_the_match_resolver_sets_off_its_sweep(int[] skills, int[] rows)
+    {
+        var lines = new List<string>();
+        for (int r = 0; r <= 6; r++) lines.Add(Row(r, r % 2 == 0 ? "A" : "B"));
+        Board(string.Join("\n", lines));
+        var cells = Cells();
+        var shot = At(3, 4);
+        foreach (int k in skills) shot.SetSkill(k, true);
+        var times = PopTimes(() => Rc.CheckRemove(shot), 1.5f);
+        var expected = CellsOfRows(cells, rows).OrderBy(p => p.X * 100 + p.Y);
+        Assert.Equal(expected, times.Keys.OrderBy(p => p.X * 100 + p.Y));
+        Assert.Equal(skills.Length >= 3, shot.isSkillCount3);
+    }
+
+    [Fact]
+    public void What_hung_from_a_zapped_row_falls_once_the_pops_are_done()
+    {
+        Board(Rows("L A A A", " B B B", "C C"));
+        CameraSettled();
+        var zap = At(0, 0);
+        var below = new[] { At(1, 0), At(1, 1), At(2, 0) };
+        zap.RemoveBubble(RemoveType.BeRmove);
+        Run(0.5f);
+        Assert.All(below, b => Assert.Equal(BubbleState.Fall, b.GetBubbleState()));
     }
 }

@@ -124,4 +124,34 @@ public sealed class SkillPropTests : SkillFixtureTests
         Assert.True(b.bMenOpen);
         Assert.True(b.GetCanCheckMatch3Remove());
     }
+    [Fact]
+    public void A_levels_bomb_bubble_clicked_in_the_board_view_goes_off_as_a_bomb()
+    {
+        Board(Rows("A A BB A A", Row(1, "C")));
+        var times = PopTimes(() => SkillPopper.Pop(At(0, 2)), 0.5f);
+        Assert.Contains(P(0, 1), times.Keys);
+        Assert.Contains(P(0, 4), times.Keys);
+        Assert.Contains("item_boom", Sounds);
+    }
+
+    [Fact]
+    public void Every_special_pop_finds_the_effects_and_animations_it_plays()
+    {
+        Levels.gemSpawnChance = new List<LevelManager.LevelObject> { new("A", 100), new("C", 100) };
+        Board(Rows(
+            "L H N M BBB J A C SPR CAVE BEE",
+            " JA JY AA C C A A BEE CAVE A",
+            "A C A C A C A C A C A",
+            Row(3, "C")));
+        At(3, 0).SetSkill(1, true);
+        At(3, 1).SetProp(1, true);
+        At(3, 2).SetProp(3, true);
+        At(3, 3).isSkillCount3 = true;
+        At(3, 4).isSkillCount4 = true;
+        Debug.ClearErrors();
+        PopTimes(() => Rc.RemoveAll(), 5f);
+        Assert.DoesNotContain(Gm.BubbleArray, b => b.GetBubbleState() == BubbleState.None && b.point.X == 0);
+        Assert.DoesNotContain(ErrorsNow(), e => e.Contains("no effect template") || e.Contains("no animation") || e.Contains("Exception"));
+        foreach (var path in SkillFx.Paths) Assert.True(Resources.HasTemplate(path), path);
+    }
 }
