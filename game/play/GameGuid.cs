@@ -11,8 +11,11 @@ public static partial class GameGuid
     /// <summary>The scene's tutorial objects (none: no tutorial in this scene).</summary>
     public static GameGuidView? Instance { get; internal set; }
 
-    /// <summary>A tutorial is running in the scene.</summary>
-    public static bool Running => Instance is { IsDestroyed: false };
+    /// <summary>
+    /// A tutorial is running in the scene. A level file handed in from outside (the developer's level-file switch)
+    /// is not the numbered level itself, so it plays without the lesson.
+    /// </summary>
+    public static bool Running => Instance is { IsDestroyed: false } && LevelManager.Instance.LevelFileOverride is null;
 
     /// <summary>The step reached on the level (it only grows).</summary>
     public static int steps;
@@ -141,5 +144,13 @@ public static partial class GameGuid
     {
         var parts = (GetString(lv) ?? "").Split('|');
         return part < parts.Length ? parts[part].Trim() : "";
+    }
+
+    /// <summary>Everything of the tutorial back to a fresh start (a world reset): no scene objects, no hooks.</summary>
+    public static void ResetTutorial()
+    {
+        Instance = null;
+        OpenWindow = null;
+        ResetState();
     }
 }
