@@ -61,5 +61,13 @@ public sealed class PlayFlowTests : SceneTest
         RunUntilShown("LevelScene");
         Assert.Contains("could not be loaded", GameScene.LastLoadFailure);
         Assert.Contains(Debug.LastErrors, e => e.Contains(GameScene.LoadFailedLog));
+        // The map shows the reason for a while.
+        var notice = LevelLoadNotice.Current;
+        Assert.NotNull(notice);
+        Assert.Equal(GameScene.LastLoadFailure, notice!.Label!.text);
+        Host.RunSeconds(3f);
+        Assert.NotNull(LevelLoadNotice.Current);
+        Host.RunSeconds(1f);
+        Assert.Null(LevelLoadNotice.Current);
     }
 }
