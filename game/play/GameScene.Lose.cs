@@ -134,4 +134,18 @@ public sealed partial class GameScene
         int selected = levels.GetNowSelectLevel();
         user.dicLevelFailCount[selected] = user.dicLevelFailCount.TryGetValue(selected, out var n) ? n + 1 : 1;
     }
+
+    /// <summary>
+    /// The win streak's gifts on a level not yet passed: the magic power from one crown, the first free booster
+    /// from two, the second from three. Other levels keep what the player chose.
+    /// </summary>
+    public void ApplyStreakGifts()
+    {
+        var user = UserData.Instance;
+        if (LevelManager.Instance.GetNowLevel() <= user.GetPassLevel()) return;
+        int streak = ContinuousItemArranger.gSequenceCount;
+        user.PlaySkillUseMagicPower = streak > 0;
+        user.PlaySkillUse1ByContinuousWin = streak > 1;
+        user.PlaySkillUse2ByContinuousWin = streak > 2;
+    }
 }

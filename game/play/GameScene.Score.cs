@@ -12,6 +12,8 @@ public sealed partial class GameScene
     public const string MoveBloomFx = "FX/GameScene/fx_+-3qiu_bloom";
     public const string AddMoveTrail = "FX/GameScene/+3qiu_tuowei";
     public const string RemoveMoveTrail = "FX/GameScene/-3qiu_tuowei";
+    public const string ElfStarFx = "FX/GameScene/elf_star";
+    public const string ElfBurstFx = "FX/GameScene/fx_elf_burst";
 
     /// <summary>The bar's three segments: up to the first star, to the second, to the third.</summary>
     public const float Segment1 = 0.25f, Segment2 = 0.40f, Segment3 = 0.35f;
@@ -417,22 +419,66 @@ public sealed partial class GameScene
 
     private static GameObject MakeMoveTrail(bool isAddMove)
     {
-        var path = isAddMove ? AddMoveTrail : RemoveMoveTrail;
-        var template = Resources.Exists<Template>(path) ? Resources.Load<Template>(path) : null;
-        if (template is not null) return EngineObject.Instantiate(template);
-        var go = new GameObject(path[(path.LastIndexOf('/') + 1)..]);
+        RegisterPlayEffects();
+        return EngineObject.Instantiate(Resources.Load<Template>(isAddMove ? AddMoveTrail : RemoveMoveTrail)!);
+    }
+
+    /// <summary>
+    /// The play scene's own effects, drawn in code: the moves bubbles' trails (a "+3"/"−3" disc trailing sparks),
+    /// the bloom on the move counter, the burst where an elf is freed and the stars where it lands.
+    /// </summary>
+    public static void RegisterPlayEffects()
+    {
+        if (Resources.HasTemplate(AddMoveTrail)) return;
+        Resources.RegisterTemplate(AddMoveTrail, () => Trail("+3qiu_tuowei", "+3", new Color(0.45f, 1f, 0.5f, 0.95f)));
+        Resources.RegisterTemplate(RemoveMoveTrail, () => Trail("-3qiu_tuowei", "-3", new Color(1f, 0.4f, 0.4f, 0.95f)));
+        Resources.RegisterTemplate(MoveBloomFx, () => Bloom("fx_+-3qiu_bloom", Palette.Gold, 18, 0.6f));
+        Resources.RegisterTemplate(ElfBurstFx, () => Bloom("fx_elf_burst", Palette.Violet, 16, 0.7f));
+        Resources.RegisterTemplate(ElfStarFx, () => Bloom("elf_star", Palette.Gold, 10, 0.5f));
+    }
+
+    private static GameObject Trail(string name, string label, Color colour)
+    {
+        var go = new GameObject(name);
         var dot = go.AddComponent<ShapeRenderer>();
         dot.shape = ShapeKind.Circle;
         dot.size = new Vector2(0.45f, 0.45f);
-        dot.color = isAddMove ? new Color(0.45f, 1f, 0.5f, 0.95f) : new Color(1f, 0.4f, 0.4f, 0.95f);
-        dot.outlineColor = Color.white;
-        dot.outlineWidth = 2;
+        dot.color = colour;
         dot.sortingOrder = 115;
-        var label = new GameObject("Text", go.transform).AddComponent<TextMesh>();
-        label.text = isAddMove ? "+3" : "-3";
-        label.fontSize = 22;
-        label.color = Color.white;
-        label.sortingOrder = 116;
+        var text = new GameObject("Text", go.transform).AddComponent<TextMesh>();
+        text.text = label;
+        text.fontSize = 22;
+        text.color = Color.white;
+        text.outlineColor = Palette.TextOutline;
+        text.outlineWidth = 2;
+        text.sortingOrder = 116;
+        var sparks = new GameObject("Sparks", go.transform).AddComponent<ParticleEmitter>();
+        sparks.shape = ParticleShape.Spark;
+        sparks.startColor = colour;
+        sparks.endColor = colour.WithAlpha(0);
+        sparks.rateOverTime = 40;
+        sparks.loop = true;
+        sparks.lifetime = new FloatRange(0.2f, 0.4f);
+        sparks.speed = new FloatRange(0.3f, 0.8f);
+        sparks.sortingOrder = 114;
+        sparks.playOnAwake = true;
+        return go;
+    }
+
+    private static GameObject Bloom(string name, Color colour, int count, float life)
+    {
+        var go = new GameObject(name);
+        var e = go.AddComponent<ParticleEmitter>();
+        e.startColor = colour;
+        e.endColor = colour.WithAlpha(0);
+        e.lifetime = new FloatRange(life * 0.6f, life);
+        e.speed = new FloatRange(1f, 2.2f);
+        e.drag = 2f;
+        e.duration = life;
+        e.radius = 0.1f;
+        e.sortingOrder = 117;
+        e.AddBurst(0, count);
+        e.playOnAwake = true;
         return go;
     }
 
@@ -466,7 +512,7 @@ public sealed partial class GameScene
     // ---- the heads-up display of score, stars, target and banners ----
 
     /// <summary>The bar's length and its left end in the top panel.</summary>
-    public const float BarLength = 3.0f, BarLeft = -3.1f;
+    public const float BarLength = 1.45f, BarLeft = 0.5f;
 
     /// <summary>
     /// Builds the top panel under the camera: the score, the star bar with its three stars, the target icon with
@@ -475,31 +521,33 @@ public sealed partial class GameScene
     /// </summary>
     public void BuildPlayHud(Transform camT)
     {
+        RegisterPlayEffects();
+        targetFx = Resources.Load<Template>(ElfBurstFx);
         float s = Camera.main?.orthographicSize ?? orthographicSize;
         var top = new GameObject("GameOverMoveUITop", camT);
-        top.transform.localPosition = new Vector3(0, s - 1.05f, 10);
+        top.transform.localPosition = new Vector3(0, s - 0.38f, 10);
         topUI = top;
         var back = new GameObject("TopPanel", top.transform).AddComponent<ShapeRenderer>();
         back.shape = ShapeKind.RoundedRect;
-        back.size = new Vector2(7.0f, 1.2f);
-        back.cornerRadius = 0.25f;
-        back.color = new Color(0.12f, 0.1f, 0.25f, 0.6f);
+        back.size = new Vector2(7.1f, 0.68f);
+        back.cornerRadius = 0.2f;
+        back.color = new Color(0.12f, 0.1f, 0.25f, 0.7f);
         back.sortingOrder = 25;
 
-        scoreText = HudText(top.transform, "ScoreText", new Vector3(-1.6f, 0.28f, 0), 30);
+        scoreText = HudText(top.transform, "ScoreText", new Vector3(BarLeft + BarLength / 2, 0.15f, 0), 22);
         scoreText.text = "0";
         var barBack = new GameObject("ScoreBar", top.transform).AddComponent<ShapeRenderer>();
         barBack.shape = ShapeKind.RoundedRect;
-        barBack.size = new Vector2(BarLength + 0.1f, 0.26f);
-        barBack.cornerRadius = 0.13f;
-        barBack.color = new Color(0, 0, 0, 0.45f);
+        barBack.size = new Vector2(BarLength + 0.1f, 0.18f);
+        barBack.cornerRadius = 0.09f;
+        barBack.color = new Color(0, 0, 0, 0.5f);
         barBack.sortingOrder = 26;
-        barBack.transform.localPosition = new Vector3(BarLeft + BarLength / 2, -0.2f, 0);
+        barBack.transform.localPosition = new Vector3(BarLeft + BarLength / 2, -0.15f, 0);
         var pivot = new GameObject("scoreProgress", top.transform);
-        pivot.transform.localPosition = new Vector3(BarLeft, -0.2f, 0);
+        pivot.transform.localPosition = new Vector3(BarLeft, -0.15f, 0);
         var fill = new GameObject("Fill", pivot.transform).AddComponent<ShapeRenderer>();
         fill.shape = ShapeKind.Rect;
-        fill.size = new Vector2(BarLength, 0.18f);
+        fill.size = new Vector2(BarLength, 0.12f);
         fill.color = Palette.Gold;
         fill.sortingOrder = 27;
         fill.transform.localPosition = new Vector3(BarLength / 2, 0, 0);
@@ -512,13 +560,13 @@ public sealed partial class GameScene
         {
             var dim = new GameObject("StarSlot" + (i + 1), top.transform).AddComponent<SpriteRenderer>();
             dim.sprite = starSprite;
-            dim.size = new Vector2(0.42f, 0.42f);
-            dim.color = new Color(0.2f, 0.2f, 0.25f, 0.9f);
+            dim.size = new Vector2(0.32f, 0.32f);
+            dim.color = new Color(0.2f, 0.2f, 0.25f, 0.95f);
             dim.sortingOrder = 28;
-            dim.transform.localPosition = new Vector3(BarLeft + BarLength * at[i], -0.2f, 0);
+            dim.transform.localPosition = new Vector3(BarLeft + BarLength * at[i], -0.15f, 0);
             var star = new GameObject("startImg" + (i + 1), top.transform).AddComponent<SpriteRenderer>();
             star.sprite = starSprite;
-            star.size = new Vector2(0.46f, 0.46f);
+            star.size = new Vector2(0.36f, 0.36f);
             star.sortingOrder = 29;
             star.transform.localPosition = dim.transform.localPosition;
             star.gameObject.SetActive(false);
@@ -527,17 +575,13 @@ public sealed partial class GameScene
         (startImg1, startImg2, startImg3) = (stars[0], stars[1], stars[2]);
 
         var icon = new GameObject("targetImg", top.transform);
-        icon.transform.localPosition = new Vector3(2.55f, 0.12f, 0);
-        var disc = icon.AddComponent<ShapeRenderer>();
-        disc.shape = ShapeKind.Circle;
-        disc.size = new Vector2(0.62f, 0.62f);
-        disc.color = Palette.Violet;
-        disc.outlineColor = Color.white;
-        disc.outlineWidth = 2;
-        disc.sortingOrder = 28;
+        icon.transform.localPosition = new Vector3(2.5f, 0, 0);
+        var look = icon.AddComponent<SpriteRenderer>();
+        look.sprite = Resources.Load<Sprite>("Art/Bubble/E");
+        look.size = new Vector2(0.5f, 0.5f);
+        look.sortingOrder = 28;
         targetImg = icon;
-        targetText = HudText(top.transform, "targetText", new Vector3(2.55f, -0.38f, 0), 28);
-        HudText(top.transform, "TargetLabel", new Vector3(1.55f, 0.1f, 0), 22).text = "elves";
+        targetText = HudText(top.transform, "targetText", new Vector3(3.15f, 0, 0), 28);
 
         var texts = new GameObject("scoreParent", camT);
         texts.transform.localPosition = new Vector3(0, 0, 10);

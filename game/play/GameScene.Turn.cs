@@ -106,6 +106,7 @@ public sealed partial class GameScene
         gm.InitBubble();
         InitTarget();
         InitDaoju();
+        StartLevelRecords();
         Timer.DelayCallBack(0.5f, _ => CameraMove.Instance.UpMove());
         InitPlayParts();
     }
@@ -158,7 +159,7 @@ public sealed partial class GameScene
         if (OpenReadyGo is null) ReadyGoEnd();
     }
 
-    // ReadyGoEnd is the boosters' part.
+    // ReadyGoEnd is the boosters' part (it applies the streak's flags first).
 
     // ---- the play loop ----
 

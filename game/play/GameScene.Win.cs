@@ -43,6 +43,25 @@ public sealed partial class GameScene
     /// <summary>The win sequence reached its records (the panel is up and everything is saved).</summary>
     public bool WinSaved { get; private set; }
 
+    /// <summary>
+    /// The level start's bookkeeping of results: the result handed to the map is emptied, the level's entry is
+    /// counted, and while the passed level is a positive multiple of 25 the map chest starts afresh (its start time
+    /// now, no keys) at every start.
+    /// </summary>
+    public void StartLevelRecords()
+    {
+        LevelPopupEvent.ClearEvent();
+        var user = UserData.Instance;
+        int level = LevelManager.Instance.GetNowLevel();
+        user.SetAliyunEntryCount(level, user.AliYunEntryCount(level) + 1);
+        int passed = user.GetPassLevel();
+        if (passed >= 25 && passed % 25 == 0)
+        {
+            RecordManager.SaveRecord(UserData.c_LevelTable, "NewMapUnlockTime", Clock.LocalTicks);
+            RecordManager.SaveRecord(UserData.c_UserTable, "MapCount", 0);
+        }
+    }
+
     /// <summary>Called every frame once the target is reached: starts the win when every freed elf has landed.</summary>
     public void PlayGameWin()
     {

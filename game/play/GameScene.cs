@@ -37,7 +37,7 @@ public sealed partial class GameScene : Component
     protected override void Awake()
     {
         Instance = this;
-        GameManager.GameWinSource = () => Instance is { gameWin: true };
+        GameManager.GameWinSource = () => Instance?.GetGameWin() == true;
     }
 
     protected override void OnDestroy()

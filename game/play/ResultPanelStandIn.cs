@@ -84,7 +84,7 @@ public sealed class ResultPanelStandIn : Component
     /// <summary>Level 1 goes straight on to level 2 (already selected); any other level back to the map.</summary>
     public void ClickContinue(GameScene scene, int level) => Leave(scene, level == 1 ? GameSceneBuilder.SceneName : MapScene());
 
-    /// <summary>Gives the board and the queue back and changes scene.</summary>
+    /// <summary>Gives the board and the queue back and changes scene (through the fade when there is one).</summary>
     public void Leave(GameScene scene, string target)
     {
         if (!scene.IsDestroyed)
@@ -96,6 +96,7 @@ public sealed class ResultPanelStandIn : Component
         }
         LeftTo = target;
         if (GameScene.ChangeScene is not null) GameScene.ChangeScene(target);
+        else if (TransitionManager.Instance is not null) GameEntry.ChangeScene(target);
         else SceneManager.LoadScene(target);
     }
 

@@ -123,4 +123,21 @@ public sealed class StreakTests : WinLoseFixture
         bar.Init(); // a later showing starts from the marker's first place
         Assert.Equal(-1f, bar.mIndicator.localPosition.Y, 4);
     }
+
+    [Theory]
+    [InlineData(0, 61, false, false, false)]
+    [InlineData(1, 61, true, false, false)]
+    [InlineData(2, 61, true, true, false)]
+    [InlineData(3, 61, true, true, true)]
+    [InlineData(3, 60, false, false, false)]   // a passed level keeps the player's own choice
+    public void The_streak_gives_its_gifts_on_a_level_not_yet_passed(int streak, int level, bool magic, bool first, bool second)
+    {
+        User.SetPassLevel(60);
+        ContinuousItemArranger.SetAndSave(streak);
+        var scene = BareDriver(level);
+        scene.ReadyGoEnd();
+        Assert.Equal(magic, User.PlaySkillUseMagicPower);
+        Assert.Equal(first, User.PlaySkillUse1ByContinuousWin);
+        Assert.Equal(second, User.PlaySkillUse2ByContinuousWin);
+    }
 }

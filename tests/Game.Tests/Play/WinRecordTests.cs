@@ -142,4 +142,24 @@ public sealed class WinRecordTests : WinLoseFixture
         LevelPopupEvent.ClearEvent();
         Assert.False(LevelPopupEvent.Data.bWin);
     }
+
+    [Theory]
+    [InlineData(25, true)]
+    [InlineData(50, true)]
+    [InlineData(26, false)]
+    [InlineData(0, false)]
+    public void A_level_start_empties_the_result_counts_the_entry_and_restarts_the_map_chest_at_multiples_of_25(int passed, bool restarts)
+    {
+        User.SetPassLevel(passed);
+        RecordManager.SaveRecord(UserData.c_UserTable, "MapCount", 7);
+        LevelPopupEvent.SetEvent(new LevelPopupEvent.EventData { bWin = true, iNewStarCount = 2 });
+        var scene = BareDriver(passed + 1);
+        scene.StartLevelRecords();
+        scene.StartLevelRecords();
+        Assert.False(LevelPopupEvent.Data.bWin);
+        Assert.Equal(2, User.AliYunEntryCount(passed + 1));
+        Assert.Equal(restarts ? 0 : 7, RecordManager.GetIntRecord(UserData.c_UserTable, "MapCount", 0));
+        Assert.Equal(restarts ? Clock.LocalTicks : 0L, RecordManager.GetTRecord(UserData.c_LevelTable, "NewMapUnlockTime", 0L));
+        Assert.Equal(restarts, GameScene.MapChestRunning());
+    }
 }

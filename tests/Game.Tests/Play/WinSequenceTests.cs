@@ -6,10 +6,13 @@ public sealed class WinSequenceTests : WinLoseFixture
     [Fact]
     public void Freeing_the_elf_wins_with_bonus_shots_and_the_result_panel()
     {
+        var adverts = new List<string>();
+        GameScene.ShowInterstitial = adverts.Add;
         StartPlay();
         Assert.Equal(1, Scene.iTargetNum);
         Assert.Equal("0/1", Scene.targetText!.text);
         Scene.MoveNum = 4;
+        Gm.iCombo = 1; // as after the shot that freed it
         Elf.RemoveBubble(RemoveType.BeRmove);
         Assert.True(Host.RunUntil(() => Scene.WinSaved, 60 * 30), "the win did not finish");
         Assert.Equal("1/1", Scene.targetText.text);
@@ -21,5 +24,94 @@ public sealed class WinSequenceTests : WinLoseFixture
         Assert.NotNull(ResultPanelStandIn.Current);
         Assert.True(ResultPanelStandIn.Current!.isWin);
         Assert.Equal(0, Scene.LoseOffers);
+        Assert.Equal(new[] { "win" }, adverts);
+        Assert.Contains("happy", Scene.GirlAnis);
+        Assert.Contains("FireworkBurst", Sounds);
+        Assert.Empty(Errors());
+    }
+
+    [Theory]
+    [InlineData(1, "GameScene")]   // the first level goes straight on to the second
+    [InlineData(7, "LevelScene")]
+    public void The_win_panels_continue_goes_on_from_the_saved_win(int level, string next)
+    {
+        SceneManager.Register(GameEntry.LevelScene, () => { });
+        User.SetPassLevel(level - 1);
+        StartPlay();
+        Levels.SetNowLevel(level);
+        Levels.SetNowSelectLevel(level);
+        Scene.iHarvestNum = Scene.iTargetNum;
+        Assert.True(Host.RunUntil(() => Scene.WinSaved, 60 * 30));
+        Assert.Equal(level, User.GetPassLevel());
+        Assert.Equal(level + 1, Levels.GetNowSelectLevel());
+        var changes = new List<string>();
+        GameScene.ChangeScene = changes.Add;
+        ResultPanelStandIn.Current!.Continue!.onClick.Invoke();
+        Assert.Equal(new[] { next }, changes);
+        Assert.True(Gm.isExitGame);
+    }
+
+    [Fact]
+    public void The_bonus_spread_climbs_and_turns_at_its_ends_and_goes_on_in_the_next_level()
+    {
+        var seen = new List<int>();
+        int index = -5;
+        bool climbing = true;
+        for (int i = 0; i < 12; i++)
+        {
+            GameScene.TurnSpread(index, ref climbing);
+            seen.Add(index);
+            index += climbing ? 2 : -2;
+        }
+        Assert.Equal(new[] { -5, -3, -1, 1, 3, 5, 3, 1, -1, -3, -5, -3 }, seen);
+
+        // A new level's driver climbs again from where the last one stopped, and still turns at 5.
+        climbing = true;
+        index = 5;
+        GameScene.TurnSpread(index, ref climbing);
+        Assert.False(climbing);
+    }
+
+    [Fact]
+    public void A_win_with_no_moves_left_throws_no_bonus_bubble()
+    {
+        StartPlay();
+        Scene.MoveNum = 0;
+        Scene.iHarvestNum = Scene.iTargetNum;
+        Assert.True(Host.RunUntil(() => Scene.WinSaved, 60 * 30));
+        Assert.Empty(Scene.BonusShots);
+        Assert.DoesNotContain(Scene.Scores, s => s.type == 11);
+    }
+
+    [Fact]
+    public void Elves_still_flying_hold_the_win_back_until_they_land()
+    {
+        StartPlay();
+        Scene.MoveNum = 3;
+        Elf.RemoveBubble(RemoveType.BeRmove);
+        Assert.True(Host.RunUntil(() => Scene.iNowMoveTargetNum == 1, 60 * 3));
+        Assert.True(Scene.GetGameWin());   // counted from the start of its flight
+        Host.RunFrames(2);
+        Assert.False(Scene.isPlayGameWin); // but the win waits for the landing
+        Assert.Equal("0/1", Scene.targetText!.text);
+        Assert.True(Host.RunUntil(() => Scene.isPlayGameWin, 60 * 5));
+        Assert.Equal("1/1", Scene.targetText.text);
+        Assert.Contains("ui_collect", Sounds);
+        Assert.Contains("succeed2", Scene.GirlAnis); // fewer than 6 moves left
+    }
+
+    [Fact]
+    public void A_big_elf_counts_once_however_many_parts_it_has()
+    {
+        StartPlay(Pellory.Tests.Board.LevelFixture.BigElfLevel());
+        Assert.Equal(1, Scene.iTargetNum);
+        var body = Gm.BubbleArray.First(b => b.GetAttributes() == (int)BubbleAttribute.BigElf && b.GetBubbleData().i == 0);
+        body.RemoveBubble(RemoveType.BeRmove);
+        Assert.True(Host.RunUntil(() => Scene.iNowMoveTargetNum == 1, 60 * 3));
+        Assert.Single(Scene.FlyingElves);
+        Assert.Equal(BoardFx.BigElf[(BoardFx.BigElf.LastIndexOf('/') + 1)..], Scene.FlyingElves[0].name.Replace("(Clone)", ""));
+        Assert.True(Host.RunUntil(() => Scene.WinSaved, 60 * 30));
+        Assert.Equal(1, Scene.iHarvestNum);
+        Assert.Equal("1/1", Scene.targetText!.text);
     }
 }
