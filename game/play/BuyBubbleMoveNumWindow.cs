@@ -42,6 +42,8 @@ public partial class BuyBubbleMoveNumWindow : UIWindowBase
     public float defaultBuyMoveObjContent1FirstX, defaultBuyMoveObjContent1SecondNPCX;
     public Vector3 defaultBuyMoveObjContent1SecondTextScale;
 
+    private Sequence? m_pageChange;
+
     /// <summary>The page the last first close turned to (None: declined at once or not yet pressed).</summary>
     public DeclinePage ShownPage { get; private set; }
 
@@ -98,6 +100,8 @@ public partial class BuyBubbleMoveNumWindow : UIWindowBase
         var npc = BuyMoveObjContent1SecondNPC?.transform;
         var text = BuyMoveObjContent1SecondText?.transform;
         // A page change cut short by a buy must not lock the next opening's close button.
+        m_pageChange?.Kill();
+        m_pageChange = null;
         first?.KillTweens();
         npc?.KillTweens();
         text?.KillTweens();
@@ -297,6 +301,7 @@ public partial class BuyBubbleMoveNumWindow : UIWindowBase
         IsCanClickCloseBT = false;
         BuyMoveObjContent1SecondNPC?.SetActive(true);
         var seq = Tweens.Sequence();
+        m_pageChange = seq;
         if (BuyMoveObjContent1First is { } first)
             seq.Append(first.transform.TweenLocalMoveX(first.transform.localPosition.X + 850, PageTweenTime).SetEase(Ease.InOutBack));
         else

@@ -169,6 +169,16 @@ public partial class WinPanelUI
 
         go.SetActive(false);
         driver.WinPanel = go;
+        InstallHooks();
+        return panel;
+    }
+
+    /// <summary>
+    /// The level driver's win step opens this panel, its out-of-moves step the extra-moves offer, and its
+    /// interstitials go to the advert bridge.
+    /// </summary>
+    public static void InstallHooks()
+    {
         GameScene.InitWinPanel = _ => Instance?.InitUI();
         GameScene.ShowInterstitial = location =>
         {
@@ -176,7 +186,6 @@ public partial class WinPanelUI
             else Debug.Log("GameScene: no interstitial at \"" + location + "\" (no advert bridge)");
         };
         BuyBubbleMoveNumWindow.Install();
-        return panel;
     }
 
     private static Text Label(Transform parent, string name, Vector2 pos, Vector2 size, float fontSize)

@@ -52,7 +52,8 @@ public partial class AdsSdkMgr : Component
 
     /// <summary>
     /// The window that asks for videos at <paramref name="location"/> takes them here (null: takes the route off).
-    /// The extra-moves offer, the free booster, the retry and the free life have their routes built in.
+    /// A route set here comes before the built-in ones (the extra-moves offer, the free booster, the retry and the
+    /// free life).
     /// </summary>
     public static void SetVideoRoute(EMAdLocaltion location, Action? handler)
     {
@@ -132,6 +133,12 @@ public partial class AdsSdkMgr : Component
     /// <summary>Hands a finished video to the window of its location.</summary>
     public void RouteVideo(EMAdLocaltion location)
     {
+        // A window that set its own route takes its videos; the built-in routes serve the rest.
+        if (s_routes.TryGetValue(location, out var route))
+        {
+            route();
+            return;
+        }
         switch (location)
         {
             case EMAdLocaltion.freebooster: FreeBoosterVideo(); return;
@@ -142,11 +149,6 @@ public partial class AdsSdkMgr : Component
                 return;
             case EMAdLocaltion.retryfreeads1: RetryVideo(); return;
             case EMAdLocaltion.freelives: FreeLifeVideo(); return;
-        }
-        if (s_routes.TryGetValue(location, out var route))
-        {
-            route();
-            return;
         }
         Debug.LogError(UnknownLocationLog + location);
     }
