@@ -49,9 +49,10 @@ public partial class PlaySkillItem
         item.Select = select.gameObject;
         var remark = UiBuilder.Text(t, "UnSkillRemark", UiAnchor.Bottom, new Vector2(0, 20), new Vector2(140, 30), "", 20, Palette.Brown);
         item.UnSkillRemark = remark.gameObject;
-        var finger = UiBuilder.Image(t, "shouzhi", UiAnchor.Top, new Vector2(0, 50), new Vector2(70, 70), Resources.Load<Sprite>("Art/Glyph/MagicArrow"));
+        var finger = UiBuilder.Image(t, "shouzhi", UiAnchor.Top, new Vector2(0, 20), new Vector2(110, 110), Resources.Load<Sprite>("Art/Glyph/MagicArrow"));
         finger.raycastTarget = false;
-        finger.transform.localEulerAngles = new Vector3(0, 0, -90);
+        // The arrow is drawn pointing down and left: turned to point down at the slot.
+        finger.transform.localEulerAngles = new Vector3(0, 0, 45);
         finger.gameObject.AddComponent<FingerBob>();
         item.shouzhi = finger.gameObject;
         remark.gameObject.SetActive(false);

@@ -53,5 +53,6 @@ public partial class PlayWindow
         RewardVideoHook = null;
         InterstitialHook = null;
         ReportHook = null;
+        ExitUIWindow.PlayTimeSource = null;
     }
 }

@@ -7,7 +7,7 @@ public partial class PlayWindow
     /// <summary>The height of the free-booster panel below each view; hiding it moves the view down by half of it.</summary>
     public const float AdsHeight = 170;
 
-    /// <summary>Registers the templates of the play windows, their booster slot and the stand-in shop windows.</summary>
+    /// <summary>Registers the templates of the play windows, their booster slot and the stand-in shop windows, and wires the level driver to them.</summary>
     public static void RegisterWindows()
     {
         PlaySkillItem.Register();
@@ -15,6 +15,8 @@ public partial class PlayWindow
         PauseUIWindow.Register();
         ExitUIWindow.Register();
         StandInWindows.Register();
+        WireDriver();
+        PlayWindowPreview.AddIfAsked();
     }
 
     /// <summary>
@@ -42,15 +44,22 @@ public partial class PlayWindow
         var cross = WindowParts.Button(pt, "CloseButton", UiAnchor.TopRight, new Vector2(-20, -20), new Vector2(80, 80), "X", "Red", 40);
         cross.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
         var star = Resources.Load<Sprite>("Art/Icon/Star");
+        // Dim places behind the stars, so a level not yet won shows three empty stars.
+        for (int i = 0; i < 3; i++)
+        {
+            var slot = UiBuilder.Image(pt, "StarSlot" + (i + 1), UiAnchor.Top, new Vector2(-120 + 120 * i, i == 1 ? -180 : -200), new Vector2(i == 1 ? 120 : 100, i == 1 ? 120 : 100), star);
+            slot.color = new Color(0.45f, 0.35f, 0.3f, 0.35f);
+            slot.raycastTarget = false;
+        }
         w.Star1 = UiBuilder.Image(pt, "Star1", UiAnchor.Top, new Vector2(-120, -200), new Vector2(100, 100), star).gameObject;
         w.Star2 = UiBuilder.Image(pt, "Star2", UiAnchor.Top, new Vector2(0, -180), new Vector2(120, 120), star).gameObject;
         w.Star3 = UiBuilder.Image(pt, "Star3", UiAnchor.Top, new Vector2(120, -200), new Vector2(100, 100), star).gameObject;
         w.arrSpriteCrown = CrownSprites();
         w.imgCrown = UiBuilder.Image(pt, "imgCrown", UiAnchor.TopLeft, new Vector2(80, -60), new Vector2(96, 96), w.arrSpriteCrown[0]);
         w.imgCrown.transform.localEulerAngles = new Vector3(0, 0, 15);
-        w.RemarkText = UiBuilder.Text(pt, "RemarkText", UiAnchor.Top, new Vector2(0, -320), new Vector2(540, 110), "", 30, Palette.Brown);
-        w.SkillSelectItem = SlotRow(pt, "SkillRow", new Vector2(0, 20));
-        var guide = UiBuilder.Image(pt, "GuidBG", UiAnchor.Center, new Vector2(0, -130), new Vector2(560, 100), Resources.Load<Sprite>("Art/Button/Orange"), null, ImageType.Sliced);
+        w.RemarkText = UiBuilder.Text(pt, "RemarkText", UiAnchor.Top, new Vector2(0, -330), new Vector2(540, 100), "", 30, Palette.Brown);
+        w.SkillSelectItem = SlotRow(pt, "SkillRow", new Vector2(0, -70));
+        var guide = UiBuilder.Image(pt, "GuidBG", UiAnchor.Center, new Vector2(0, -215), new Vector2(560, 80), Resources.Load<Sprite>("Art/Button/Orange"), null, ImageType.Sliced);
         guide.raycastTarget = false;
         w.GuidBG = guide.gameObject;
         w.GuidText = UiBuilder.Text(guide.transform, "GuidText", UiAnchor.Stretch, new Vector2(0, 2), new Vector2(-30, -10), "", 24, Color.white);
@@ -78,8 +87,8 @@ public partial class PlayWindow
         WindowParts.Button(lt, "BTClose", UiAnchor.TopRight, new Vector2(-20, -20), new Vector2(80, 80), "X", "Red", 40).m_OnClick.Add(p.OnCloseClickCallback);
         var heart = UiBuilder.Image(lt, "imgBrokenHeart", UiAnchor.Top, new Vector2(0, -220), new Vector2(150, 150), Resources.Load<Sprite>("Art/Icon/Heart"));
         heart.color = new Color(0.75f, 0.75f, 0.8f, 1f);
-        p.txtSelectBooters = UiBuilder.Text(lt, "txtSelectBooters", UiAnchor.Top, new Vector2(0, -350), new Vector2(540, 60), "", 32, Palette.Brown);
-        p.SkillSelectItem = SlotRow(lt, "LoseSkillRow", new Vector2(0, 20));
+        p.txtSelectBooters = UiBuilder.Text(lt, "txtSelectBooters", UiAnchor.Top, new Vector2(0, -330), new Vector2(540, 50), "", 32, Palette.Brown);
+        p.SkillSelectItem = SlotRow(lt, "LoseSkillRow", new Vector2(0, -70));
         var retry = WindowParts.Button(lt, "BTRetry", UiAnchor.Bottom, new Vector2(0, 100), new Vector2(340, 110), "Retry", "Green", 44);
         retry.m_OnClick.Add(p.OnRetryClickCallback);
         p.txtBTRetry = retry.transform.Find("BTRetryLabel")?.gameObject.GetComponent<Text>();

@@ -73,7 +73,7 @@ public sealed class StandInMapTests : SceneTest
         // The level-start window opens in its play view; its start button goes to the level.
         Host.RunSeconds(0.5f);
         var start = UIManager.GetUI<PlayWindow>()!.GetButton("StartBtn");
-        Host.Click(UiScreen.Centre(start.gameObject));
+        Host.Click(Pellory.Tests.Play.UiScreen.Centre(start.gameObject));
         RunUntilShown("GameScene");
 
         Assert.Equal(8, LevelManager.Instance.GetNowSelectLevel());
