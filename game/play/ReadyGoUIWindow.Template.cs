@@ -17,7 +17,8 @@ public partial class ReadyGoUIWindow
     {
         var go = UiBuilder.Window(WindowName);
         var w = go.AddComponent<ReadyGoUIWindow>();
-        w.m_UIType = UIType.Normal;
+        // Above the play windows, and not one of the Normal windows that stop the play loop.
+        w.m_UIType = UIType.PopUp;
         w.m_Bg = UiBuilder.Image(go.transform, "Bg", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, null, Color.black.WithAlpha(0));
         var root = UiBuilder.Rect(go.transform, "Root", UiAnchor.Center, Vector2.Zero, new Vector2(720, 1280));
         w.m_SmallElf = Elf(root, "SmallElf", 2.5f);
