@@ -4,8 +4,12 @@ public partial class ReadyGoUIWindow
 {
     public const string WindowName = nameof(ReadyGoUIWindow);
 
-    /// <summary>Opens the intro (the level driver's hook).</summary>
-    public static void Open() => UIManager.OpenUIWindow(WindowName);
+    /// <summary>Opens the intro (the level driver's hook); without the window manager the level goes straight on.</summary>
+    public static void Open()
+    {
+        if (UIManager.s_UIStackManager is { IsDestroyed: false } && UIManager.OpenUIWindow(WindowName) is not null) return;
+        GameScene.Instance?.ReadyGoEnd();
+    }
 
     public static void Register()
     {
