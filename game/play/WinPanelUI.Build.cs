@@ -12,7 +12,7 @@ public partial class WinPanelUI
     /// <summary>The rows of the offer: kind, picture, amount as shown.</summary>
     public static readonly (EMADRewardType kind, string sprite, string count)[] DefaultRows =
     {
-        (EMADRewardType.FullStar, "Art/Icon/Star", ""),
+        (EMADRewardType.FullStar, FullStarIcon, ""),
         (EMADRewardType.CoinAdd10, IconPath(RewardType.EMPropType.Coin), "x10"),
         (EMADRewardType.CoinAdd15, IconPath(RewardType.EMPropType.Coin), "x15"),
         (EMADRewardType.CoinAdd20, IconPath(RewardType.EMPropType.Coin), "x20"),
@@ -27,6 +27,8 @@ public partial class WinPanelUI
         (EMADRewardType.Boom, IconPath(RewardType.EMPropType.Boom), "x1"),
     };
 
+    public const string FullStarIcon = "IconImage/FullStar_80x80";
+
     public static string IconPath(RewardType.EMPropType kind) => "IconImage/Prop" + (int)kind + "_80x80";
 
     /// <summary>The art each reward kind's icon is drawn with until its own pictures exist.</summary>
@@ -34,12 +36,12 @@ public partial class WinPanelUI
     {
         1 or 9 or 10 or 11 => "Art/Icon/Heart",
         2 => "Art/Icon/Coin",
-        3 => "Art/Glyph/LightSpot",
+        3 => "Art/Bubble/LightSpot",
         4 => "Art/Bubble/A",
-        5 or 13 => "Art/Glyph/Zap",
-        6 => "Art/Glyph/Fire",
-        7 => "Art/Glyph/Mirror",
-        8 => "Art/Glyph/ColorChange",
+        5 or 13 => "Art/Bubble/Zap",
+        6 => "Art/Bubble/Fire",
+        7 => "Art/Bubble/Mirror",
+        8 => "Art/Bubble/ColorChange",
         12 => "Art/Bubble/Elf",
         _ => "Art/Placeholder",
     };
@@ -53,9 +55,19 @@ public partial class WinPanelUI
             var path = IconPath((RewardType.EMPropType)k);
             if (Resources.Exists<Sprite>(path)) continue;
             var art = IconArtOf(k);
-            Resources.RegisterSprite(path, () => Resources.Load<Sprite>(art));
+            Resources.RegisterSprite(path, () => Icon80(art));
         }
+        if (!Resources.Exists<Sprite>(FullStarIcon)) Resources.RegisterSprite(FullStarIcon, () => Icon80("Art/Icon/Star"));
         if (!Resources.HasTemplate(RewardIconTemplate)) Resources.RegisterTemplate(RewardIconTemplate, BuildRewardIcon);
+    }
+
+    /// <summary>The art at <paramref name="art"/> drawn 80 design pixels wide at its native size.</summary>
+    private static Sprite? Icon80(string art)
+    {
+        var source = Resources.Load<Sprite>(art);
+        if (source is null) return null;
+        float ppu = Canvas.PixelsPerUnit * source.rect.width / 80f;
+        return new Sprite(source.texture, source.name + "_80x80", ppu, source.pivot, new RectInt((int)source.rect.x, (int)source.rect.y, (int)source.rect.width, (int)source.rect.height));
     }
 
     /// <summary>The flying icon: a root, its frame and the picture with its amount text ("Text").</summary>
@@ -144,8 +156,9 @@ public partial class WinPanelUI
         panel.imgRewardCenter = Unused("imgRewardCenter");
         panel.txtRewardCenter = Unused("txtRewardCenter");
         panel.btFreeVideo = WindowParts.Button(root, "btFreeVideo", UiAnchor.Center, new Vector2(0, -220), new Vector2(300, 90), "Free", "Orange", 36);
-        var mark = UiBuilder.Image(panel.btFreeVideo.transform, "iconAds", UiAnchor.Left, new Vector2(30, 0), new Vector2(44, 44), null, Palette.ButtonRed);
+        var mark = UiBuilder.Image(panel.btFreeVideo.transform, "iconAds", UiAnchor.Left, new Vector2(36, 0), new Vector2(52, 40), null, Palette.ButtonRed);
         mark.raycastTarget = false;
+        Label(mark.transform, "iconAdsText", Vector2.Zero, new Vector2(52, 40), 24).text = "AD";
         panel.iconAds = mark.gameObject;
 
         panel.btContinue = WindowParts.Button(root, "btContinue", UiAnchor.Bottom, new Vector2(70, 90), new Vector2(320, 100), "", "Green", 40);
@@ -179,7 +192,12 @@ public partial class WinPanelUI
     /// </summary>
     public static void InstallHooks()
     {
-        GameScene.InitWinPanel = _ => Instance?.InitUI();
+        GameScene.InitWinPanel = _ =>
+        {
+            // The win's records are saved right after this call: a fault of the panel must not cost them.
+            try { Instance?.InitUI(); }
+            catch (Exception e) { Debug.LogException(e); }
+        };
         GameScene.ShowInterstitial = location =>
         {
             if (AdsSdkMgr.Instance is { } bridge && Enum.TryParse<AliyunLog.EMAdLocaltion>(location, out var at)) bridge.ShowInterstitial(at);

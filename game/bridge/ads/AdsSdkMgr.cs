@@ -274,5 +274,6 @@ public partial class AdsSdkMgr : Component
     {
         s_instance = null;
         s_routes.Clear();
+        AliyunLog.Recorded.Clear();
     }
 }

@@ -44,6 +44,18 @@ public sealed class WinPanelFlowTests : WinPanelFixture
     }
 
     [Fact]
+    public void A_fault_of_the_panel_does_not_cost_the_wins_records()
+    {
+        Start();
+        WinPanelUI.Instance!.arrRewardInfo = null!; // a broken panel: its offer throws
+        Elf.RemoveBubble(RemoveType.BeRmove);
+        Assert.True(Host.RunUntil(() => Scene.WinSaved, 60 * 30 * 2), "the win did not finish");
+        Assert.True(User.GetWinByLevel(1));
+        Assert.Equal(1, User.GetPassLevel());
+        Assert.Contains(Errors(), e => e.Contains("Exception"));
+    }
+
+    [Fact]
     public void Running_out_of_moves_opens_the_offer_and_buying_goes_on_with_the_level()
     {
         Start();
