@@ -2,7 +2,8 @@ namespace Pellory.Tests.Play;
 
 /// <summary>
 /// The whole road of a level, played headless through the real game: title, map, level-start window, level,
-/// then a win back to the map, and a loss through the lose view (a retry, then the map).
+/// then a win back to the map, and a loss through the lose view (a retry), then leaving the replay through the
+/// pause and exit windows to the lose view and the map.
 /// </summary>
 [Collection("Game")]
 public sealed class PlayWindowRoadTests : Pellory.Tests.Scenes.SceneTest
@@ -76,7 +77,21 @@ public sealed class PlayWindowRoadTests : Pellory.Tests.Scenes.SceneTest
         scene = RunIntoLevel();
         Assert.Equal(1, UserData.Instance.LoseRetryCount);
         Assert.Equal(3, Lives);
-        LoseNow(scene);
+
+        // Leaving by the back key: the pause window stops the level, quit asks, confirming shows the lose view.
+        Host.TapKey("Escape");
+        Host.RunSeconds(0.3f);
+        var pause = UIManager.GetUI<PauseUIWindow>()!;
+        Assert.True(UIManager.IsOpen(pause));
+        float played = scene.fLevelPlayerTime;
+        Host.RunSeconds(1f);
+        Assert.Equal(played, scene.fLevelPlayerTime);
+        Press(pause.GetButton("QuitButton").gameObject);
+        var exit = UIManager.GetUI<ExitUIWindow>()!;
+        Assert.True(UIManager.IsOpen(exit) && exit.SubLifeExitPanel!.activeSelf);
+        Press(exit.GetButton("BTQuitSubLife").gameObject);
+        Assert.True(UIManager.IsOpen(lose) && lose.LoseWindow.activeSelf);
+        Assert.Equal(3, Lives);
         Press(lose.LoseWindow.transform.FindDeep("BTClose")!.gameObject);
         RunUntilShown("LevelScene");
         Assert.Equal(0, UserData.Instance.LoseRetryCount);

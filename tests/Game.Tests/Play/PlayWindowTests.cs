@@ -315,4 +315,34 @@ public sealed class PlayWindowTests : PlayWindowTest
         Assert.True(w._PlayWindow!.activeSelf);
         Assert.Contains(Errors(), e => e.Contains("未知窗口类型: 7"));
     }
+
+    [Theory]
+    [InlineData("BuyLoveUIWindow")]
+    [InlineData("BuySkillWindow")]
+    public void A_stand_in_shop_says_it_is_not_built_and_its_button_closes_it(string name)
+    {
+        var w = (StandInWindow)UIManager.OpenUIWindow(name)!;
+        Host.RunSeconds(0.5f);
+
+        Assert.Equal(StandInWindow.NotBuiltText, w.Message!.text);
+        Host.Click(UiScreen.Centre(w.GetButton("Close").gameObject));
+        Host.RunSeconds(0.3f);
+
+        Assert.False(UIManager.IsOpen(w));
+    }
+
+    [Fact]
+    public void Opening_the_open_window_again_shows_its_view_once_more_without_binding_twice()
+    {
+        var w = OpenPlayView();
+        w.ShowWindowType(PlayWindow.EMWindownType.loseWindow);
+
+        // The window manager refuses to open the top window again; the view is still shown on it.
+        var again = PlayWindow.Open(PlayWindow.EMWindownType.playWindow);
+
+        Assert.Same(w, again);
+        Assert.True(w._PlayWindow!.activeSelf);
+        Assert.Equal(3, w.m_OnClickEvents.Count);
+        Assert.Equal(2, w.m_EventListeners.Count);
+    }
 }
