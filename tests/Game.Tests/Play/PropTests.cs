@@ -83,7 +83,12 @@ public sealed class PropTests : PlayTest
             case Refusal.Empty: Queue.ReadyBubble1 = null; break;
         }
         Driver.UseProps1();
-        if (why == Refusal.Empty) Driver.UseProps2(); // even with none in stock: no purchase window
+        if (why == Refusal.Empty)
+        {
+            Driver.UseProps2(); // even with none in stock: no purchase window
+            Queue.ChangeToProp3();
+        }
+        Assert.DoesNotContain("item_use", Sounds);
         Assert.Equal(2, Stock(3));
         Assert.Empty(m_opened);
         if (why != Refusal.Empty) Assert.False(Shot.GetProp(1));
