@@ -117,4 +117,18 @@ public sealed class ReadyGoTests : PlayTest
         Assert.Equal(new[] { "moves" }, Driver.HandedOut);
         Assert.Equal(moves + 5, Driver.MoveNum);
     }
+
+    [Fact]
+    public void Closed_in_the_middle_of_a_hurried_intro_the_time_scale_goes_back_to_1()
+    {
+        OpenIntro();
+        var w = Window;
+        Frames.RunFrames(2);
+        Frames.Click(new Vector2(360, 640));
+        Frames.RunSeconds(0.3f);
+        Assert.Equal(3f, Time.timeScale);
+        UIManager.CloseAllUI();
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Null(w.ElfCopy);
+    }
 }
