@@ -65,8 +65,13 @@ public sealed class FZDownBorderDemo : Component
                 c.UseSkill();
                 var b = GameScene.FirstReady();
                 Console.WriteLine($"Pellory demo: circle 1 tapped, shot has zap: {b?.GetSkill(1)}, charge {c.fzScore}");
-                foreach (var other in scene.Circles) other.isUse = true;
-                scene.AddFullFZ();
+                // Circle 3 switched on for the look, then filled from outside as a purchase would.
+                if (scene.FZ3 is { } third)
+                {
+                    third.isUse = true;
+                    third.skill?.SetActive(true);
+                    third.FullFZ();
+                }
                 scene.SwitchoverElfAni("happy2", false);
                 Console.WriteLine($"Pellory demo: full circles now {string.Join(",", scene.Circles.Where(x => x.IsFull()).Select(x => x.index))}; heroine {scene.CurrentElfAni}");
             }
