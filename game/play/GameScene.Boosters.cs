@@ -27,13 +27,7 @@ public sealed partial class GameScene
     {
         var user = UserData.Instance;
         int level = LevelManager.Instance.GetNowLevel();
-        if (level > user.GetPassLevel())
-        {
-            int streak = ContinuousItemArranger.gSequenceCount;
-            user.PlaySkillUseMagicPower = streak > 0;
-            user.PlaySkillUse1ByContinuousWin = streak > 1;
-            user.PlaySkillUse2ByContinuousWin = streak > 2;
-        }
+        ApplyStreakGifts();
         if (user.PlaySkillUseMagicPower || user.PlaySkillUse1 || user.PlaySkillUse2 || user.PlaySkillUse3 || user.PlaySkillUseViedo)
             StartRoutine(InitPropSkillAni(GameGuid.HasGuide(level)));
         else GameGuid.InitGuid();

@@ -106,8 +106,8 @@ public sealed partial class GameScene
         gm.InitParent();
         gm.InitBubble();
         InitTarget();
-        StartLevelRecords();
         InitDaoju();
+        StartLevelRecords();
         Timer.DelayCallBack(0.5f, _ => CameraMove.Instance.UpMove());
         InitPlayParts();
         if (GameGuid.Running) GameGuid.SetUseFalse();
@@ -161,7 +161,7 @@ public sealed partial class GameScene
         if (OpenReadyGo is null) ReadyGoEnd();
     }
 
-    // ReadyGoEnd is the boosters' part.
+    // ReadyGoEnd is the boosters' part (it applies the streak's flags first).
 
     // ---- the play loop ----
 

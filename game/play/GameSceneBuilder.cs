@@ -126,6 +126,7 @@ public static class GameSceneBuilder
         control.HideAtStart();
         driver.BuildPlayParts(camT, down);
         GameGuidView.Build(camT, down);
+        FZDownBorderDemo.AddIfAsked(sceneGo);
         ScriptedShot.AddIfAsked(sceneGo);
         WinPanelUI.Build(driver);
         return driver;
