@@ -27,10 +27,15 @@ public static partial class GameGuid
         OpenPictureWindow();
     }
 
+    /// <summary>
+    /// Opens the picture window. A scene started without the window manager (the developer's direct scene start)
+    /// cannot show it: the lesson then goes on as if it had been closed, so the level stays playable.
+    /// </summary>
     private static void OpenPictureWindow()
     {
         if (OpenWindow is not null) OpenWindow();
         else if (UIManager.s_UIStackManager is { IsDestroyed: false }) UIManager.OpenUIWindow(GuidUIWindow.WindowName);
+        else CloseWindow();
     }
 
     /// <summary>Levels 2 and 12: only the swap, the mask with its hole over the swap target, the finger.</summary>

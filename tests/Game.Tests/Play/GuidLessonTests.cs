@@ -296,6 +296,15 @@ public sealed class GuidLessonTests : PlayTest
     }
 
     [Fact]
+    public void Without_a_window_manager_a_picture_lesson_goes_on_as_if_the_window_had_closed()
+    {
+        GameGuid.OpenWindow = null;
+        PlayLevel(1);
+        Assert.Equal("shoot", Flags());
+        Assert.NotNull(View.shouzhi);
+    }
+
+    [Fact]
     public void A_handed_in_level_file_plays_without_the_lesson()
     {
         Play("A A B B\n A B B", 10);

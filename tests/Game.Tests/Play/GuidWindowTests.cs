@@ -9,6 +9,12 @@ public sealed class GuidWindowTests : Pellory.Tests.Scenes.SceneTest
 {
     private static readonly Vector2 AimUp = new(368, 900);
 
+    public GuidWindowTests()
+    {
+        // These cases play the game's own level files, not the scene tests' sample level.
+        LaunchOptions.Current = new LaunchOptions();
+    }
+
     private static GuidUIWindow? Window => UIManager.GetUI(GuidUIWindow.WindowName) as GuidUIWindow;
 
     private static bool WindowOpen => Window is { } w && UIManager.IsOpen(w);
