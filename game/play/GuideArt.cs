@@ -58,7 +58,7 @@ public static class GuideArt
         g.RoundedRect(14, 6, 50, 48, 10, Color.white);
         g.RoundedRect(14, 36, 24, 50, 4, Palette.Cream);
         g.RoundedRect(40, 34, 50, 48, 4, Palette.Cream);
-        return g.ToTexture("Finger");
+        return FlipUp(g.ToTexture("Finger"));
     }
 
     /// <summary>A gold arrow pointing down, outlined.</summary>
@@ -69,7 +69,7 @@ public static class GuideArt
         g.RoundedRect(18, 34, 46, 78, 4, Palette.TextOutline);
         g.Polygon(new[] { new Vector2(9, 41), new Vector2(55, 41), new Vector2(32, 8) }, Palette.Gold);
         g.RoundedRect(22, 38, 42, 75, 3, Palette.Gold);
-        return g.ToTexture("Arrow");
+        return FlipUp(g.ToTexture("Arrow"));
     }
 
     /// <summary>The lesson picture of a level: sky, a few rows of bubbles, and the lesson's symbol in front.</summary>
@@ -88,7 +88,23 @@ public static class GuideArt
                 Bubble(g, cx, cy, Palette.BubbleColors[key]);
             }
         Symbol(g, level);
-        return g.ToTexture("guide_bubble_level" + level);
+        return FlipUp(g.ToTexture("guide_bubble_level" + level));
+    }
+
+    /// <summary>The drawings here are made with y up; the canvas counts rows from the top.</summary>
+    private static Texture2D FlipUp(Texture2D t)
+    {
+        int row = t.width * 4, h = t.height;
+        var px = t.Pixels;
+        var tmp = new byte[row];
+        for (int y = 0; y < h / 2; y++)
+        {
+            Array.Copy(px, y * row, tmp, 0, row);
+            Array.Copy(px, (h - 1 - y) * row, px, y * row, row);
+            Array.Copy(tmp, 0, px, (h - 1 - y) * row, row);
+        }
+        t.Apply();
+        return t;
     }
 
     private static void Bubble(PixelCanvas g, float cx, float cy, Color c, float r = 17)
