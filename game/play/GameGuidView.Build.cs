@@ -55,7 +55,7 @@ public sealed partial class GameGuidView
         panel.cornerRadius = 0.6f;
         panel.color = Palette.Cream.WithAlpha(0.96f);
         panel.outlineColor = Palette.Brown;
-        panel.outlineWidth = 4;
+        panel.outlineWidth = 0.12f;
         panel.sortingOrder = DialogueOrder;
         var text = new GameObject("duihuaText", v.duihuaObj.transform).AddComponent<TextMesh>();
         text.fontSize = 60;
@@ -116,7 +116,7 @@ public sealed partial class GameGuidView
         ring.size = new Vector2(d, d);
         ring.color = Color.clear;
         ring.outlineColor = Palette.Gold;
-        ring.outlineWidth = 5;
+        ring.outlineWidth = 0.05f;
         ring.sortingOrder = RingOrder;
         return go;
     }
@@ -158,7 +158,7 @@ public sealed partial class GameGuidView
         spark.size = new Vector2(1.0f, 1.0f);
         spark.color = Palette.Gold.WithAlpha(0.5f);
         spark.outlineColor = Palette.Gold;
-        spark.outlineWidth = 3;
+        spark.outlineWidth = 0.04f;
         spark.sortingOrder = ArrowOrder;
         spark.transform.localPosition = new Vector3(path[1], 0);
         return go;

@@ -129,7 +129,7 @@ public sealed partial class GameGuidView : Component
                     float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), m_holesCut[i]);
                     a = MathF.Min(a, MaskAlpha * Math.Clamp((d - r) / 2.5f, 0f, 1f));
                 }
-                m_maskTexture.SetPixel(x, y, Color.black.WithAlpha(a));
+                m_maskTexture.SetPixel(x, MaskH - 1 - y, Color.black.WithAlpha(a)); // texture rows count from the top
             }
         m_maskTexture.Apply();
     }
@@ -140,7 +140,7 @@ public sealed partial class GameGuidView : Component
         if (m_maskTexture is null) return MaskAlpha;
         var p = MaskPoint(world);
         int x = Math.Clamp((int)p.X, 0, MaskW - 1), y = Math.Clamp((int)p.Y, 0, MaskH - 1);
-        return m_maskTexture.GetPixel(x, y).a;
+        return m_maskTexture.GetPixel(x, MaskH - 1 - y).a;
     }
 
     /// <summary>Breaks a dialogue into lines of about 30 characters.</summary>
