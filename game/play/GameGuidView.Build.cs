@@ -51,9 +51,9 @@ public sealed partial class GameGuidView
         v.duihuaObj = new GameObject("duihuaObj", rt);
         var panel = new GameObject("Panel", v.duihuaObj.transform).AddComponent<ShapeRenderer>();
         panel.shape = ShapeKind.RoundedRect;
-        panel.size = new Vector2(12.4f, 3.2f);
+        panel.size = new Vector2(12.4f, 2.2f);
         panel.cornerRadius = 0.6f;
-        panel.color = Palette.Cream.WithAlpha(0.96f);
+        panel.color = Palette.Cream.WithAlpha(0.86f);
         panel.outlineColor = Palette.Brown;
         panel.outlineWidth = 0.12f;
         panel.sortingOrder = DialogueOrder;
@@ -65,6 +65,7 @@ public sealed partial class GameGuidView
 
         v.jiantouup = new GameObject("jiantouup", rt);
         v.jiantouup.transform.localPosition = new Vector3(0, -6.6f, 0);
+        v.jiantouup.transform.localScale = new Vector3(2f, 2f, 1);
         ArrowSprite(v.jiantouup.transform, 180f, 0.3f);
 
         v.level3 = BuildBounceLesson(rt);
