@@ -51,6 +51,38 @@ public sealed class PlayFlowTests : SceneTest
     }
 
     [Fact]
+    public void A_window_over_the_play_scene_covers_its_map_button()
+    {
+        RecordManager.SaveRecord(UserData.c_UserTable, "FirstInGame", 1);
+        RecordManager.SaveRecord(UserData.c_UserTable, "LoveCount", 5);
+        Launch();
+        RunUntilShown("MainScene");
+        Host.Click(TitlePlay);
+        RunUntilShown("LevelScene");
+        Host.Click(MapPlay);
+        PlayRoad.PressStart(Host);
+        RunUntilShown("GameScene");
+        var driver = GameScene.Instance!;
+        Assert.True(Host.RunUntil(() => driver.initEnd, 2000));
+
+        var mapButton = GameObject.Find("BackButton")!;
+        var corners = new Vector3[4];
+        mapButton.rectTransform!.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2;
+        var screen = Camera.main!.WorldToScreenPoint(centre);
+        var at = new Vector2(screen.X, screen.Y);
+        Assert.True(EventSystem.RaycastAt(at)?.transform.IsChildOf(mapButton.transform));
+
+        Host.TapKey(Input.Escape);
+        Host.RunFrames(30);
+        var pause = UIManager.GetUI("PauseUIWindow");
+        Assert.NotNull(pause);
+        var hit = EventSystem.RaycastAt(at);
+        Assert.NotNull(hit);
+        Assert.False(hit!.transform.IsChildOf(mapButton.transform));
+    }
+
+    [Fact]
     public void A_level_that_does_not_load_goes_back_to_the_map_with_the_reason()
     {
         RecordManager.SaveRecord(UserData.c_UserTable, "FirstInGame", 1);
