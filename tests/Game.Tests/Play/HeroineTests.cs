@@ -170,4 +170,20 @@ public sealed class HeroineTests : PlayTest
         Frames.RunSeconds(3f);
         Assert.DoesNotContain(Gm.BubbleArray, b => b.GetBubbleState() == BubbleState.None);
     }
+
+    [Fact]
+    public void The_developers_next_button_plays_the_next_level_capped_at_the_last_and_the_map_button_goes_to_the_map()
+    {
+        Play(Board);
+        var scenes = new List<string>();
+        GameScene.ChangeScene = scenes.Add;
+        Levels.SetNowSelectLevel(7);
+        Driver.TestNext();
+        Assert.Equal(8, Levels.GetNowSelectLevel());
+        Levels.SetNowSelectLevel(1100);
+        Driver.TestNext();
+        Assert.Equal(1100, Levels.GetNowSelectLevel());
+        Driver.Test1();
+        Assert.Equal(new[] { GameEntry.GameScene, GameEntry.GameScene, GameEntry.LevelScene }, scenes);
+    }
 }
