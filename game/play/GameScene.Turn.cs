@@ -106,8 +106,11 @@ public sealed partial class GameScene
         gm.InitParent();
         gm.InitBubble();
         InitTarget();
+        InitDaoju();
         StartLevelRecords();
         Timer.DelayCallBack(0.5f, _ => CameraMove.Instance.UpMove());
+        InitPlayParts();
+        if (GameGuid.Running) GameGuid.SetUseFalse();
     }
 
     /// <summary>The heads-up display: score 0, the target, the moves and the level number.</summary>
@@ -158,8 +161,7 @@ public sealed partial class GameScene
         if (OpenReadyGo is null) ReadyGoEnd();
     }
 
-    /// <summary>The ready-go window has gone: streak gifts, boosters or the tutorial (later issues).</summary>
-    public void ReadyGoEnd() => ApplyStreakGifts();
+    // ReadyGoEnd is the boosters' part (it applies the streak's flags first).
 
     // ---- the play loop ----
 
@@ -210,7 +212,7 @@ public sealed partial class GameScene
             }
             if (hit is not null && hit.layer == Layers.NameToLayer(BoardLayers.UseSkill))
             {
-                // The magic circles are a later issue.
+                UseSkillTap(hit);
                 return;
             }
         }
@@ -265,17 +267,14 @@ public sealed partial class GameScene
 
     // OperationMove is the score part's, PlayGameWin the win part's.
 
-    /// <summary>The heroine's animation (a later issue).</summary>
-    public void SwitchoverElfAni(string name, bool loop) { }
-
-    /// <summary>The prop background behind the shooting slot (a later issue).</summary>
-    public void AddPropBg(int prop) { }
+    // SwitchoverElfAni is the heroine's part, AddPropBg the props' part.
 
     // ---- leaving ----
 
     /// <summary>The back key: the pause window when there is one, else back to the map.</summary>
     public void OpenPauseUI()
     {
+        if (GameGuid.Running && !GameGuid.usePause) return;
         if (OpenPause is not null) OpenPause();
         else LeaveToMap();
     }
@@ -318,5 +317,6 @@ public sealed partial class GameScene
         NormalWindowOpen = null;
         OpenPause = null;
         ChangeScene = null;
+        ResetPlayPartStatics();
     }
 }

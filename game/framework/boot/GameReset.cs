@@ -19,6 +19,8 @@ internal static class GameReset
         GameBootList.ResetStatics();
         GameEntry.ResetStatics();
         UIManager.ResetStatics();
+        UIManager.ResetRewardStatics();
+        AdsSdkMgr.ResetStatics();
         AudioPlayManager.ResetStatics();
         MemoryManager.ResetStatics();
         GeoIpLookup.Endpoint = "";
@@ -46,5 +48,6 @@ internal static class GameReset
         ReadyBubbleController.ResetStatics();
         GameScene.ResetDriverStatics();
         GameScene.ResetPlayStatics();
+        GameGuid.ResetTutorial();
     }
 }
