@@ -48,6 +48,7 @@ public partial class AdsSdkMgr : Component
         var go = new GameObject(ObjectName);
         s_instance = go.AddComponent<AdsSdkMgr>();
         DontDestroyOnLoad(go);
+        WirePlayWindows();
     }
 
     /// <summary>

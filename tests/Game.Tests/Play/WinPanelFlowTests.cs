@@ -92,7 +92,8 @@ public sealed class WinPanelFlowTests : WinPanelFixture
         offer.CloseButton();
 
         Assert.True(Scene.bLevelLost);
-        Assert.False(ResultPanelStandIn.Current!.isWin); // the plain lose panel until the lose view exists
+        var lose = UIManager.GetUI<PlayWindow>();
+        Assert.True(lose is not null && UIManager.IsOpen(lose) && lose.LoseWindow!.activeSelf, "no lose view");
         Host.RunFrames(3);
         Assert.False(IsOpen(BuyBubbleMoveNumWindow.WindowName));
         Assert.Equal(1, User.dicLevelFailCount[Levels.GetNowSelectLevel()]);
