@@ -21,3 +21,6 @@ public sealed class BuyLoveUIWindow : StandInWindow { }
 
 /// <summary>Stand-in of the booster shop (the slot to sell is <see cref="UserData.buySkillType"/>).</summary>
 public sealed class BuySkillWindow : StandInWindow { }
+
+/// <summary>Stand-in of the coin shop, opened where the coins are too few.</summary>
+public sealed class BuyGoldUIWindow : StandInWindow { }

@@ -2,18 +2,20 @@ namespace Pellory;
 
 /// <summary>
 /// Stand-ins for the shop windows that play opens before the economy builds them: the lives shop and the
-/// booster shop. Each is a plain window of its real name that says it is not built yet and closes.
+/// booster shop and the coin shop. Each is a plain window of its real name that says it is not built yet and closes.
 /// </summary>
 public static class StandInWindows
 {
     public const string BuyLoveUIWindowName = "BuyLoveUIWindow";
     public const string BuySkillWindowName = "BuySkillWindow";
+    public const string BuyGoldUIWindowName = "BuyGoldUIWindow";
 
     /// <summary>Registers each stand-in whose real window has no template yet.</summary>
     public static void Register()
     {
         Add<BuyLoveUIWindow>(BuyLoveUIWindowName, "Lives shop");
         Add<BuySkillWindow>(BuySkillWindowName, "Booster shop");
+        Add<BuyGoldUIWindow>(BuyGoldUIWindowName, "Coin shop");
     }
 
     private static void Add<T>(string name, string title) where T : StandInWindow, new()
