@@ -54,6 +54,7 @@ public static class BoardFx
             d.AddBone("cracks", look: Look(BoardArt.Glyph("Stone")), color: Color.white.WithAlpha(0));
             Pulse(d.AddAnimation("2", 2f), "shine", 0.06f);
             Pulse(d.AddAnimation("1", 2f), "shine", 0.06f).Key("cracks", 0, color: Color.white).Key("cracks", 2f, color: Color.white);
+            BubbleObj.AddGlassClips(d);
         }));
         Add(Elfin, () => Pooled(ElfRig("elfin", 1.3f, Order)));
         Add(BigElf, () =>

@@ -13,6 +13,7 @@ public static class BoardTemplates
         Resources.RegisterTemplate(GameManager.BoxTemplate, BuildBox);
         Resources.RegisterTemplate(GameManager.BubbleTemplate, BuildBubble);
         BoardFx.RegisterAll();
+        SkillFx.RegisterAll();
     }
 
     private static GameObject BuildBox()

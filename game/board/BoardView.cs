@@ -15,7 +15,7 @@ public static class BoardView
     public static void Register()
     {
         BoardTemplates.RegisterAll();
-        SceneManager.Register(SceneName, () => Build(LaunchOptions.Current.LevelFile));
+        SceneManager.Register(SceneName, () => SkillPopper.Attach(Build(LaunchOptions.Current.LevelFile)));
     }
 
     /// <summary>Builds the scene with the level at <paramref name="levelFile"/> (null: the selected or test level); returns the board.</summary>

@@ -12,6 +12,7 @@ public sealed partial class BubbleObj
     {
         Bind();
         if (ObjFX is not null || ObjPoolFX is not null) RemoveFx();
+        ForgetOldKind();
         transform.localScale = Vector3.One;
         transform.localRotationZ = 0;
         if (render is not null)
@@ -134,6 +135,7 @@ public sealed partial class BubbleObj
             case BubbleCovers.DoorOpen:
                 AddFx(BoardFx.Door, false, true);
                 SubDoor(top != BubbleCovers.DoorOpen, true);
+                InitDoorState();
                 break;
         }
     }
@@ -202,6 +204,7 @@ public sealed partial class BubbleObj
         {
             var top = mBubbleTopData;
             top.key = BubbleCovers.LightSpot;
+            OpenDoorUnderLightSpot();
             InitTop(top);
             PlayEff(BoardFx.GlowYellow, false);
         }

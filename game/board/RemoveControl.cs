@@ -7,7 +7,7 @@ namespace Pellory;
 /// no longer hangs from row 0 or from a hanging point. Once per shot, after the camera has settled, it runs every
 /// board bubble's turn.
 /// </summary>
-public sealed class RemoveControl : Singleton<RemoveControl>
+public sealed partial class RemoveControl : Singleton<RemoveControl>
 {
     /// <summary>True while a shot is being resolved (the level driver takes no input meanwhile).</summary>
     public bool isCheckRemove;
@@ -277,6 +277,7 @@ public sealed class RemoveControl : Singleton<RemoveControl>
     /// </summary>
     public void CheckFall(int iCount)
     {
+        FallCheckAsked(iCount);
         var gm = GameManager.Instance;
         gm?.SetDelayTime(iCount * GameManager.removeTime);
         if (iCount == -1 || iCount == -2)

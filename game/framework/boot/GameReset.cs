@@ -38,6 +38,7 @@ internal static class GameReset
         Application.IsDevMode = false;
         Debug.Enabled = false;
         RemoveControl.ResetStatics();
+        RemoveControl.ResetSkillStatics();
         CameraMove.ResetStatics();
         EffManager.ResetStatics();
         BoardSound.ResetStatics();

@@ -71,14 +71,16 @@ public sealed class RemovePopTests : RemoveFixtureTests
     [MemberData(nameof(PopLooks))]
     public void Each_kind_pops_with_its_effect_and_sound(string key, string? effect, string? sound)
     {
-        Board(key + " B");
+        // The other bubble below, out of the zap's row.
+        Board(key + "\n B");
         Effects.Clear();
         Sounds.Clear();
         At(0, 0).RemoveBubble(RemoveType.BeRmove);
         Run(0.05f);
         if (effect is null) Assert.DoesNotContain(Effects, e => e.StartsWith("FX/Remove") || e.StartsWith("FX/fx"));
         else Assert.Contains(effect, Effects);
-        if (sound is null) Assert.DoesNotContain(Sounds, s => s.StartsWith("b_") && s != "b_lock_destroy");
+        // The zap's and the fire's own actions sound on their pop; the pop itself is silent.
+        if (sound is null) Assert.DoesNotContain(Sounds, s => s.StartsWith("b_") && s is not ("b_lock_destroy" or "b_lightning" or "b_fire"));
         else Assert.Contains(sound, Sounds);
     }
 
