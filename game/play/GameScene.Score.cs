@@ -382,8 +382,9 @@ public sealed partial class GameScene
     /// </summary>
     public void Operation(BubbleObj obj, bool isAddMove)
     {
+        MoveOperations.Add(new MoveCall(obj, isAddMove));
         ShowHSBJ(0.3f, 0.5f);
-        // The camera's shake belongs to the heroine's and camera's issue.
+        CameraShake();
         iNowMoveTextNum += 1;
         var counter = moveText?.transform;
         var parent = counter?.parent;

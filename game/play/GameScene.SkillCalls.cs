@@ -19,13 +19,6 @@ public sealed partial class GameScene
     /// <summary>Handed the bubble whose light-spot cover popped; the real driver flies the spot to a group.</summary>
     public Action<BubbleObj>? LightSpotHandler;
 
-    /// <summary>A +3 or −3 moves bubble popped: the driver flies it to the move counter; the camera shakes.</summary>
-    public void Operation(BubbleObj obj, bool isAddMove)
-    {
-        MoveOperations.Add(new MoveCall(obj, isAddMove));
-        CameraShake();
-    }
-
     /// <summary>A light-spot cover popped on <paramref name="bubble"/>.</summary>
     public void RemoveGuangDian(BubbleObj bubble)
     {
