@@ -209,8 +209,11 @@ public sealed class SkeletonPlayer
         while (t < to)
         {
             float loopStart = MathF.Floor(t / d) * d;
+            // Rounding can put t on the end of the loop found: that loop is over, the next one starts at t.
+            if (loopStart + d <= t) loopStart = t;
             float loopEnd = loopStart + d;
             float segEnd = MathF.Min(to, loopEnd);
+            if (segEnd <= t) break;
             // A later loop starts again at time 0, so events keyed at 0 happen once more.
             bool freshLoop = loopStart > 0 && t == loopStart;
             RaiseEventsBetween(e, t - loopStart, segEnd - loopStart, loopStart, freshLoop);

@@ -12,6 +12,8 @@ public sealed partial class GameScene
     public const string MoveBloomFx = "FX/GameScene/fx_+-3qiu_bloom";
     public const string AddMoveTrail = "FX/GameScene/+3qiu_tuowei";
     public const string RemoveMoveTrail = "FX/GameScene/-3qiu_tuowei";
+    public const string ElfStarFx = "FX/GameScene/elf_star";
+    public const string ElfBurstFx = "FX/GameScene/fx_elf_burst";
 
     /// <summary>The bar's three segments: up to the first star, to the second, to the third.</summary>
     public const float Segment1 = 0.25f, Segment2 = 0.40f, Segment3 = 0.35f;
@@ -417,22 +419,66 @@ public sealed partial class GameScene
 
     private static GameObject MakeMoveTrail(bool isAddMove)
     {
-        var path = isAddMove ? AddMoveTrail : RemoveMoveTrail;
-        var template = Resources.Exists<Template>(path) ? Resources.Load<Template>(path) : null;
-        if (template is not null) return EngineObject.Instantiate(template);
-        var go = new GameObject(path[(path.LastIndexOf('/') + 1)..]);
+        RegisterPlayEffects();
+        return EngineObject.Instantiate(Resources.Load<Template>(isAddMove ? AddMoveTrail : RemoveMoveTrail)!);
+    }
+
+    /// <summary>
+    /// The play scene's own effects, drawn in code: the moves bubbles' trails (a "+3"/"−3" disc trailing sparks),
+    /// the bloom on the move counter, the burst where an elf is freed and the stars where it lands.
+    /// </summary>
+    public static void RegisterPlayEffects()
+    {
+        if (Resources.HasTemplate(AddMoveTrail)) return;
+        Resources.RegisterTemplate(AddMoveTrail, () => Trail("+3qiu_tuowei", "+3", new Color(0.45f, 1f, 0.5f, 0.95f)));
+        Resources.RegisterTemplate(RemoveMoveTrail, () => Trail("-3qiu_tuowei", "-3", new Color(1f, 0.4f, 0.4f, 0.95f)));
+        Resources.RegisterTemplate(MoveBloomFx, () => Bloom("fx_+-3qiu_bloom", Palette.Gold, 18, 0.6f));
+        Resources.RegisterTemplate(ElfBurstFx, () => Bloom("fx_elf_burst", Palette.Violet, 16, 0.7f));
+        Resources.RegisterTemplate(ElfStarFx, () => Bloom("elf_star", Palette.Gold, 10, 0.5f));
+    }
+
+    private static GameObject Trail(string name, string label, Color colour)
+    {
+        var go = new GameObject(name);
         var dot = go.AddComponent<ShapeRenderer>();
         dot.shape = ShapeKind.Circle;
         dot.size = new Vector2(0.45f, 0.45f);
-        dot.color = isAddMove ? new Color(0.45f, 1f, 0.5f, 0.95f) : new Color(1f, 0.4f, 0.4f, 0.95f);
-        dot.outlineColor = Color.white;
-        dot.outlineWidth = 2;
+        dot.color = colour;
         dot.sortingOrder = 115;
-        var label = new GameObject("Text", go.transform).AddComponent<TextMesh>();
-        label.text = isAddMove ? "+3" : "-3";
-        label.fontSize = 22;
-        label.color = Color.white;
-        label.sortingOrder = 116;
+        var text = new GameObject("Text", go.transform).AddComponent<TextMesh>();
+        text.text = label;
+        text.fontSize = 22;
+        text.color = Color.white;
+        text.outlineColor = Palette.TextOutline;
+        text.outlineWidth = 2;
+        text.sortingOrder = 116;
+        var sparks = new GameObject("Sparks", go.transform).AddComponent<ParticleEmitter>();
+        sparks.shape = ParticleShape.Spark;
+        sparks.startColor = colour;
+        sparks.endColor = colour.WithAlpha(0);
+        sparks.rateOverTime = 40;
+        sparks.loop = true;
+        sparks.lifetime = new FloatRange(0.2f, 0.4f);
+        sparks.speed = new FloatRange(0.3f, 0.8f);
+        sparks.sortingOrder = 114;
+        sparks.playOnAwake = true;
+        return go;
+    }
+
+    private static GameObject Bloom(string name, Color colour, int count, float life)
+    {
+        var go = new GameObject(name);
+        var e = go.AddComponent<ParticleEmitter>();
+        e.startColor = colour;
+        e.endColor = colour.WithAlpha(0);
+        e.lifetime = new FloatRange(life * 0.6f, life);
+        e.speed = new FloatRange(1f, 2.2f);
+        e.drag = 2f;
+        e.duration = life;
+        e.radius = 0.1f;
+        e.sortingOrder = 117;
+        e.AddBurst(0, count);
+        e.playOnAwake = true;
         return go;
     }
 
@@ -475,6 +521,8 @@ public sealed partial class GameScene
     /// </summary>
     public void BuildPlayHud(Transform camT)
     {
+        RegisterPlayEffects();
+        targetFx = Resources.Load<Template>(ElfBurstFx);
         float s = Camera.main?.orthographicSize ?? orthographicSize;
         var top = new GameObject("GameOverMoveUITop", camT);
         top.transform.localPosition = new Vector3(0, s - 0.38f, 10);

@@ -19,6 +19,8 @@ public sealed partial class GameScene
     /// <summary>Handed the bubble whose light-spot cover popped; the real driver flies the spot to a group.</summary>
     public Action<BubbleObj>? LightSpotHandler;
 
+    // Operation (a moves bubble popped) is the score part's; it still records the call and shakes the camera.
+
     /// <summary>A light-spot cover popped on <paramref name="bubble"/>.</summary>
     public void RemoveGuangDian(BubbleObj bubble)
     {

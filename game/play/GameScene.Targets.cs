@@ -131,7 +131,7 @@ public sealed partial class GameScene
         MubiaoIconAni(targetImg);
         FlyingElves.Remove(obj.gameObject);
         if (!obj.gameObject.IsDestroyed) EngineObject.Destroy(obj.gameObject);
-        if (targetImg is not null && !targetImg.IsDestroyed) EffManager.Instance.PlayEffByUI(targetImg, "FX/GameScene/elf_star", 2f);
+        if (targetImg is not null && !targetImg.IsDestroyed) EffManager.Instance.PlayEffByUI(targetImg, ElfStarFx, 2f);
         BoardSound.Play("ui_collect");
     }
 

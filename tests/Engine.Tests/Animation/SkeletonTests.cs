@@ -61,6 +61,27 @@ public sealed class SkeletonTests : EngineTest
     }
 
     [Fact]
+    public void A_loop_whose_end_rounds_onto_the_play_head_goes_on_into_the_next_loop()
+    {
+        // 3 x 0.9 s is 2.6999998 in single precision, and 2.6999998 / 0.9 floors to 2: the play head sits exactly on
+        // the end of the loop that rounding finds. The next update must start the fourth loop, not stall there.
+        var d = new SkeletonData("spin");
+        d.AddBone("body");
+        d.AddAnimation("spin", 0.9f);
+        var player = new SkeletonPlayer(d);
+        int completes = 0;
+        player.Complete += _ => completes++;
+        player.SetAnimation("spin", true);
+        player.Update(3 * 0.9f);
+        Assert.Equal(3, completes);
+        player.Update(0.1f);
+        Assert.Equal(3, completes);
+        Assert.Equal(2.8f, player.Current!.TrackTime, 4);
+        player.Update(0.85f);
+        Assert.Equal(4, completes);
+    }
+
+    [Fact]
     public void Queue_after_a_loop_waits_for_the_end_of_the_loop_in_progress()
     {
         var s = Make();

@@ -124,6 +124,7 @@ public sealed class LoseCheckTests : WinLoseFixture
         Assert.NotNull(panel.Retry);
         Assert.NotNull(panel.Map);
         Assert.False(User.GetWinByLevel(level));
+        Assert.Empty(Errors());
     }
 
     [Fact]

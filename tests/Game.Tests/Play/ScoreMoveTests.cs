@@ -75,10 +75,13 @@ public sealed class ScoreMoveTests : WinLoseFixture
         Scene.Operation(At(0, 0), add);
         Assert.Equal(1, Scene.iNowMoveTextNum);
         Assert.Single(Scene.MoveTrails);
+        Assert.Equal(1, Scene.CameraShakes);
+        Assert.True(Scene.HSBJ!.gameObject.activeSelf);
         Assert.Equal(start, Scene.MoveNum);
         Assert.True(Host.RunUntil(() => Scene.iNowMoveTextNum == 0, 60 * 5));
         Assert.Equal(after, Scene.MoveNum);
         Assert.Empty(Scene.MoveTrails);
+        Assert.False(Scene.HSBJ.gameObject.activeSelf);
         Assert.Contains("ui_life_fly", Sounds);
     }
 

@@ -12,6 +12,7 @@ public sealed class WinSequenceTests : WinLoseFixture
         Assert.Equal(1, Scene.iTargetNum);
         Assert.Equal("0/1", Scene.targetText!.text);
         Scene.MoveNum = 4;
+        Gm.iCombo = 1; // as after the shot that freed it
         Elf.RemoveBubble(RemoveType.BeRmove);
         Assert.True(Host.RunUntil(() => Scene.WinSaved, 60 * 30), "the win did not finish");
         Assert.Equal("1/1", Scene.targetText.text);
@@ -26,6 +27,7 @@ public sealed class WinSequenceTests : WinLoseFixture
         Assert.Equal(new[] { "win" }, adverts);
         Assert.Contains("happy", Scene.GirlAnis);
         Assert.Contains("FireworkBurst", Sounds);
+        Assert.Empty(Errors());
     }
 
     [Theory]
