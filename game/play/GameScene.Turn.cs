@@ -292,13 +292,21 @@ public sealed partial class GameScene
         }
         else if (TransitionManager.Instance is not null)
         {
-            GameEntry.ChangeScene(GameEntry.LevelScene);
+            // A change asked for while the fade into this scene still runs would be dropped: wait for its end.
+            if (GameEntry.IsChangingScene) StartRoutine(ChangeWhenSettled());
+            else GameEntry.ChangeScene(GameEntry.LevelScene);
             return;
         }
         ReadyBubbleController.Instance?.RemoveReadyBubble();
         var gm = GameManager.Instance;
         if (gm is not null && !gm.isExitGame) gm.ExitGame();
         if (ChangeScene is null) SceneManager.LoadScene(GameEntry.LevelScene);
+    }
+
+    private static System.Collections.IEnumerator ChangeWhenSettled()
+    {
+        yield return new WaitWhile(() => GameEntry.IsChangingScene);
+        GameEntry.ChangeScene(GameEntry.LevelScene);
     }
 
     internal static void ResetDriverStatics()

@@ -19,7 +19,8 @@ public sealed class SceneFlowTests : SceneTest
         RunUntilShown("GameScene");
 
         Assert.Equal(new[] { "InitScene", "LoadingScene", "MainScene", "LoadingScene", "GameScene" }, Loaded);
-        Assert.Equal(5, UserData.Instance.GetUserLoveCount());
+        // Play sets five lives; the level's load in the play scene takes one.
+        Assert.Equal(4, UserData.Instance.GetUserLoveCount());
         Assert.Equal(1, RecordManager.GetIntRecord(UserData.c_UserTable, "FirstInGame", 0));
         Assert.Equal(1, LevelManager.Instance.GetNowSelectLevel());
         Assert.Single(log, l => l.Contains("startgame"));

@@ -1,0 +1,65 @@
+using Pellory.Tests.Scenes;
+
+namespace Pellory.Tests.Play;
+
+/// <summary>The play scene on the game's own road: from the map into a level through the fade, one shot, back to the map.</summary>
+[Collection("Game")]
+public sealed class PlayFlowTests : SceneTest
+{
+    [Fact]
+    public void From_the_map_a_level_is_played_one_shot_and_the_back_key_returns_to_the_map_with_the_board_given_back()
+    {
+        RecordManager.SaveRecord(UserData.c_UserTable, "FirstInGame", 1);
+        Launch();
+        RunUntilShown("MainScene");
+        Host.Click(TitlePlay);
+        RunUntilShown("LevelScene");
+        Host.Click(MapPlay);
+        RunUntilShown("GameScene");
+
+        var driver = GameScene.Instance!;
+        bool ok = Host.RunUntil(() => driver.initEnd && ReadyBubbleController.Instance?.ReadyBubble1 is not null, 2000);
+        Assert.True(ok, $"initEnd {driver.initEnd} cam {Camera.main?.transform.position} moving {CameraMove.Instance.GetMapMoving()} timers {Timer.Timers.Count} moves {driver.MoveNum} fail {GameScene.LastLoadFailure} q {ReadyBubbleController.Instance?.ReadyBubble1} errs {string.Join(";", Debug.LastErrors.Take(3))}");
+        Host.RunFrames(3);
+        var gm = GameManager.Instance!;
+        var control = GameControl.Instance!;
+        var slot3 = ReadyBubbleController.Instance!.Ready1Parent!.transform.position;
+        var slot = new Vector2(slot3.X, slot3.Y);
+        var aim = HeadlessShot.FindAim(control, slot);
+        Assert.NotNull(aim);
+        string before = HeadlessShot.Describe(gm);
+        int moves = driver.MoveNum;
+        var screen = HeadlessShot.ScreenAlong(slot, aim!.Value);
+        Host.PointerMove(screen, true);
+        Host.RunFrames(3);
+        Host.PointerUp(screen);
+        Host.RunFrame();
+        Assert.True(control.isShooting);
+        Assert.True(Host.RunUntil(() => !control.isShooting && !driver.bTurnInProgress && driver.InputOpen(gm), 2000));
+        Assert.NotEqual(before, HeadlessShot.Describe(gm));
+        Assert.Equal(moves - 1, driver.MoveNum);
+
+        Host.TapKey(Input.Escape);
+        RunUntilShown("LevelScene");
+        Assert.Null(GameScene.Instance);
+        Assert.Null(GameManager.Instance);
+        Assert.Equal("LevelScene", ApplicationManager.SceneName);
+    }
+
+    [Fact]
+    public void A_level_that_does_not_load_goes_back_to_the_map_with_the_reason()
+    {
+        RecordManager.SaveRecord(UserData.c_UserTable, "FirstInGame", 1);
+        UserData.Instance.SetPassLevel(3); // level 4 is not among the game's files
+        LaunchOptions.Current = new LaunchOptions();
+        Launch();
+        RunUntilShown("MainScene");
+        Host.Click(TitlePlay);
+        RunUntilShown("LevelScene");
+        Host.Click(MapPlay);
+        Assert.True(Host.RunUntil(() => GameScene.LastLoadFailure is not null, 2000));
+        RunUntilShown("LevelScene");
+        Assert.Contains("could not be loaded", GameScene.LastLoadFailure);
+        Assert.Contains(Debug.LastErrors, e => e.Contains(GameScene.LoadFailedLog));
+    }
+}
