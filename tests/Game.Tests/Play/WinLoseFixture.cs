@@ -34,7 +34,10 @@ public abstract class WinLoseFixture : BoardTest
     protected GameScene StartPlay(JsonObject? level = null)
     {
         Levels.SetNowSelectLevel(1);
+        // The scene's win panel takes over the win, the offer and the interstitials; these cases keep what they set.
+        var (win, offer, advert) = (GameScene.InitWinPanel, GameScene.OpenBuyMoves, GameScene.ShowInterstitial);
         Scene = GameSceneBuilder.Build(WriteLevel(level ?? PlayLevel()));
+        (GameScene.InitWinPanel, GameScene.OpenBuyMoves, GameScene.ShowInterstitial) = (win, offer, advert);
         Gm = GameManager.Instance!;
         Assert.True(Host.RunUntil(() => Scene.initEnd, 60 * 20), "the intro did not end");
         Host.RunSeconds(0.5f);

@@ -1,0 +1,137 @@
+using Pellory.Tests.Framework;
+using P = Pellory.RewardType.EMPropType;
+
+namespace Pellory.Tests.Economy;
+
+/// <summary>The grant entry (coins merged into one last item, each kind credited to its counter) and the reward flights.</summary>
+[Collection("Game")]
+public sealed class RewardTests : FrameworkTest
+{
+    public RewardTests()
+    {
+        Host.Step = 0.01f;
+        UIManager.RewardsGranted.Clear();
+        StartApplicationManager();
+    }
+
+    private static UserData User => UserData.Instance;
+
+    private static List<RewardType> List(params (P kind, float num)[] items) => items.Select(i => new RewardType(i.kind, i.num)).ToList();
+
+    public static IEnumerable<object[]> Merges => new[]
+    {
+        new object[] { List((P.Life, 1), (P.Coin, 5), (P.Coin, 10)), List((P.Life, 1), (P.Coin, 15)) },
+        new object[] { List((P.Coin, 7), (P.Boom, 2), (P.Sprite, 3)), List((P.Boom, 2), (P.Sprite, 3), (P.Coin, 7)) },
+        new object[] { List((P.Coin, 0), (P.Boom, 1)), List((P.Boom, 1)) },
+        new object[] { List((P.Coin, 5), (P.Coin, -5)), List() },
+        new object[] { List(), List() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Merges))]
+    public void Coin_items_become_one_item_with_their_sum_placed_last_in_the_callers_list(List<RewardType> given, List<RewardType> merged)
+    {
+        UIManager.Reward(given);
+        Assert.Equal(merged.Select(r => (r.type, r.num)), given.Select(r => (r.type, r.num)));
+        Assert.Same(given, UIManager.mReawrd);
+    }
+
+    // Each kind to its counter; amounts are truncated except unlimited-lives time; lives stop at 5; Magic shares
+    // slot 2 with Add7Ball.
+    [Theory]
+    [InlineData(P.Coin, 12.9f, "GoldNumBer", 112)]
+    [InlineData(P.Life, 1f, "LoveCount", 3)]
+    [InlineData(P.Life, 9f, "LoveCount", 5)]
+    [InlineData(P.Sprite, 15f, "ElfNum", 15)]
+    [InlineData(P.TargetLine, 2f, "SkillOpenNum_0", 2)]
+    [InlineData(P.ThreeBall, 1f, "SkillOpenNum_1", 1)]
+    [InlineData(P.Add7Ball, 1f, "SkillOpenNum_2", 1)]
+    [InlineData(P.Magic, 3f, "SkillOpenNum_2", 3)]
+    [InlineData(P.Boom, 1f, "SkillOpenNum_3", 1)]
+    [InlineData(P.MagicArow, 1f, "SkillOpenNum_4", 1)]
+    [InlineData(P.ColorClear, 1.7f, "SkillOpenNum_5", 1)]
+    public void Each_kind_is_credited_to_its_counter(P kind, float num, string record, int after)
+    {
+        RecordManager.SaveRecord(UserData.c_UserTable, "GoldNumBer", 100);
+        RecordManager.SaveRecord(UserData.c_UserTable, "LoveCount", 2);
+        UIManager.Reward(List((kind, num)));
+        string table = record.StartsWith("SkillOpenNum", StringComparison.Ordinal) ? UserData.c_LevelTable : UserData.c_UserTable;
+        Assert.Equal(after, RecordManager.GetIntRecord(table, record, 0));
+    }
+
+    [Fact]
+    public void Half_an_hour_of_unlimited_lives_is_credited_by_its_float_amount()
+    {
+        int now = Util.GetNowTime();
+        UIManager.Reward(List((P._05HourLife, 1.5f), (P._2HourLife, 1f)));
+        Assert.Equal(now + 45 * 60 + 120 * 60, RecordManager.GetIntRecord(UserData.c_UserTable, "LoveInfinite", 0));
+    }
+
+    [Theory]
+    [InlineData(1, AliyunLog.EMProps.life)]
+    [InlineData(2, AliyunLog.EMProps.coins)]
+    [InlineData(5, AliyunLog.EMProps.magicenergy)]
+    [InlineData(7, AliyunLog.EMProps.magicarrow)]
+    [InlineData(8, AliyunLog.EMProps.colorclear)]
+    [InlineData(10, AliyunLog.EMProps._05hrsunlimited)]
+    [InlineData(12, AliyunLog.EMProps.elf)]
+    [InlineData(13, AliyunLog.EMProps.magicenergy)]
+    [InlineData(0, AliyunLog.EMProps.none)]
+    [InlineData(14, AliyunLog.EMProps.none)]
+    public void A_kind_names_its_prop_in_the_cloud_log(int num, AliyunLog.EMProps prop)
+    {
+        Assert.Equal(prop, UIManager.NumberToPropType(num));
+        Assert.Equal(prop == AliyunLog.EMProps.none, Errors().Any(e => e.Contains("未知道具类型：" + num)));
+    }
+
+    private static GameObject Icon(Transform parent)
+    {
+        var go = new GameObject("Icon", true, parent);
+        go.SetActive(false);
+        return go;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void A_flight_of_an_unknown_style_does_nothing(int style)
+    {
+        var canvas = UiBuilder.Canvas("C");
+        var icon = Icon(canvas.transform);
+        GameEntry.GiveProps(null, icon, 0, () => Assert.Fail("no arrival"), style);
+        Host.RunSeconds(3);
+        Assert.False(icon.IsDestroyed);
+        Assert.False(icon.activeSelf);
+    }
+
+    // Style 3 (the win panel's): the icon shows after index × 0.15 s, pops, holds 0.67 s, rises 0.2 s and flies
+    // distance / 20 units a second to the target, where the action runs and the icon goes.
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(1, 0.5f)]
+    [InlineData(2, -0.5f)]
+    public void A_style_3_icon_shows_after_its_stagger_and_arrives_at_the_target(int index, float offset)
+    {
+        var canvas = UiBuilder.Canvas("C");
+        var from = UiBuilder.Rect(canvas.transform, "From", UiAnchor.Center, Vector2.Zero, new Vector2(10, 10));
+        var target = UiBuilder.Rect(canvas.transform, "Target", UiAnchor.Center, new Vector2(0, 400), new Vector2(10, 10));
+        var icon = Icon(from);
+        int arrivals = 0;
+        GameEntry.GiveProps(target.gameObject, icon, index, () => arrivals++, 3);
+
+        if (index > 0)
+        {
+            Host.RunSeconds(index * 0.15f - 0.02f);
+            Assert.False(icon.activeSelf);
+        }
+        Host.RunSeconds(0.05f);
+        Assert.True(icon.activeSelf);
+        Assert.Equal(new Vector2(offset * 100, 40 * index), new Vector2(icon.transform.localPosition.X, icon.transform.localPosition.Y));
+        Host.RunSeconds(0.6f);
+        Assert.Equal(0, arrivals);
+        float d = Vector3.Distance(icon.transform.position + new Vector3(0, 50, 0), target.position) / 100f / 20f;
+        Host.RunSeconds(0.1f + 0.2f + d + 0.05f);
+        Assert.Equal(1, arrivals);
+        Assert.True(icon.IsDestroyed);
+    }
+}
