@@ -76,14 +76,14 @@ public sealed class StandInMap : Component
     public static int NextLevel(int passLevel) => passLevel >= LastLevel - 1 ? LastLevel : passLevel + 1;
 
     /// <summary>
-    /// The play button: selects the next level and opens the level-start window; until that window exists,
-    /// it goes straight to the level.
+    /// The play button: selects the next level and opens the level-start window in its play view; without
+    /// that window's template it goes straight to the level.
     /// </summary>
     public void ClickPlay()
     {
         if (GameEntry.IsChangingScene) return;
         LevelManager.Instance.SetNowSelectLevel(NextLevel(UserData.Instance.GetPassLevel()));
-        if (UIManager.HasWindowTemplate(PlayWindowName)) UIManager.OpenUIWindow(PlayWindowName);
+        if (UIManager.HasWindowTemplate(PlayWindowName)) PlayWindow.Open(PlayWindow.EMWindownType.playWindow);
         else GameEntry.ChangeScene(GameEntry.GameScene);
     }
 

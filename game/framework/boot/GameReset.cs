@@ -32,6 +32,7 @@ internal static class GameReset
         GameRandom.Reset();
         UserData.NowLevelSource = null;
         UserData.PropUsedHook = null;
+        PlayWindow.ResetServices();
         RecordManager.s_RecordCache.Clear();
         ResourceIOTool.m_CachedWriteFileData.Clear();
         LaunchTrace.Observer = null;

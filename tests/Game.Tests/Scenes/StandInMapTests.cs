@@ -66,9 +66,14 @@ public sealed class StandInMapTests : SceneTest
     public void Play_on_the_map_goes_to_the_next_level()
     {
         UserData.Instance.SetPassLevel(7);
+        RecordManager.SaveRecord(UserData.c_UserTable, "LoveCount", 5);
         OpenMap();
 
         Host.Click(MapPlay);
+        // The level-start window opens in its play view; its start button goes to the level.
+        Host.RunSeconds(0.5f);
+        var start = UIManager.GetUI<PlayWindow>()!.GetButton("StartBtn");
+        Host.Click(Pellory.Tests.Play.UiScreen.Centre(start.gameObject));
         RunUntilShown("GameScene");
 
         Assert.Equal(8, LevelManager.Instance.GetNowSelectLevel());

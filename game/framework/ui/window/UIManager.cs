@@ -58,6 +58,7 @@ public partial class UIManager : Component
     {
         UIManagerTemplate.Register();
         SampleWindow.Register();
+        PlayWindow.RegisterWindows();
         var go = FindManagerObject(null);
         if (go is null)
         {

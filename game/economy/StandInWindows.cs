@@ -1,0 +1,44 @@
+namespace Pellory;
+
+/// <summary>
+/// Stand-ins for the shop windows that play opens before the economy builds them: the lives shop and the
+/// booster shop. Each is a plain window of its real name that says it is not built yet and closes.
+/// </summary>
+public static class StandInWindows
+{
+    public const string BuyLoveUIWindowName = "BuyLoveUIWindow";
+    public const string BuySkillWindowName = "BuySkillWindow";
+
+    /// <summary>Registers each stand-in whose real window has no template yet.</summary>
+    public static void Register()
+    {
+        Add<BuyLoveUIWindow>(BuyLoveUIWindowName, "Lives shop");
+        Add<BuySkillWindow>(BuySkillWindowName, "Booster shop");
+    }
+
+    private static void Add<T>(string name, string title) where T : StandInWindow, new()
+    {
+        if (!UIManager.HasWindowTemplate(name)) UiBuilder.RegisterWindow(name, () => Build<T>(name, title));
+    }
+
+    /// <summary>A dimmed screen, a cream panel with the title, the "not built yet" line and a close button.</summary>
+    public static GameObject Build<T>(string name, string title) where T : StandInWindow, new()
+    {
+        var go = UiBuilder.Window(name);
+        var w = go.AddComponent<T>();
+        w.m_UIType = UIType.Normal;
+        var mask = WindowParts.Mask(go.transform);
+        var root = UiBuilder.Rect(go.transform, "Root", UiAnchor.Center, Vector2.Zero, new Vector2(540, 420));
+        UiBuilder.Image(root, "Panel", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Resources.Load<Sprite>("Art/Panel/Cream"), null, ImageType.Sliced);
+        var t = UiBuilder.Text(root, "Title", UiAnchor.Top, new Vector2(0, -70), new Vector2(460, 70), title, 46, Color.white);
+        t.fontStyle = FontStyle.Bold;
+        t.outlineColor = Palette.Brown;
+        t.outlineWidth = 4;
+        w.Message = UiBuilder.Text(root, "Message", UiAnchor.Center, new Vector2(0, 10), new Vector2(460, 120),
+            StandInWindow.NotBuiltText, 30, Palette.TextOutline);
+        WindowParts.Button(root, "Close", UiAnchor.Bottom, new Vector2(0, 80), new Vector2(240, 90), "Close", "Red");
+        w.m_bgMask = mask;
+        w.m_uiRoot = root.gameObject;
+        return go;
+    }
+}

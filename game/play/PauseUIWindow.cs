@@ -1,0 +1,94 @@
+using System.Collections;
+
+namespace Pellory;
+
+/// <summary>
+/// The pause window over a level in play: music and sound on or off, resume, and the road to the exit window
+/// (retry and quit both open it). It keeps no state: the volumes belong to the audio service.
+/// </summary>
+public partial class PauseUIWindow : UIWindowBase
+{
+    /// <summary>The "off" marks over the music and sound buttons.</summary>
+    public GameObject? MusicClose, SoundClose;
+    public Text? PauseText, ResumeText, RetryText, QuitText, SoundText, MusicText;
+
+    public override void OnOpen()
+    {
+        AddOnClickListener("CloseButton", OnCloseBtn);
+        AddOnClickListener("ResumeButton", OnResumeBtn);
+        AddOnClickListener("MusicButton", OnMusicBtn);
+        AddOnClickListener("SoundButton", OnSoundBtn);
+        AddOnClickListener("RetryButton", OnRetryBtn);
+        AddOnClickListener("QuitButton", OnQuitBtn);
+        InitLanguage();
+        MusicClose?.SetActive(AudioPlayManager.MusicVolume < 0.5f);
+        SoundClose?.SetActive(AudioPlayManager.SFXVolume < 0.5f);
+        PlayWindow.ScreenShown("ui_screen_setting");
+    }
+
+    public override void OnRefresh() { }
+
+    private void InitLanguage()
+    {
+        Set(PauseText, "PauseUITitle");
+        Set(ResumeText, "PauseUI1");
+        Set(RetryText, "PauseUI2");
+        Set(QuitText, "PauseUI3");
+        Set(SoundText, "SetUI1");
+        Set(MusicText, "SetUI2");
+
+        static void Set(Text? t, string key)
+        {
+            if (t is not null) t.text = Util.ReplaceText(GameEntry.Text(key));
+        }
+    }
+
+    private IEnumerator BaseEnter(UIAnimCallBack a, UICallBack? c, object[] o) => base.EnterAnim(a, c, o);
+    private IEnumerator BaseExit(UIAnimCallBack a, UICallBack? c, object[] o) => base.ExitAnim(a, c, o);
+    private IEnumerator BasePause(UIAnimCallBack a, UICallBack? c, object[] o) => base.PauserAnim(a, c, o);
+
+    public override IEnumerator EnterAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
+    {
+        StartRoutine(BaseEnter(animComplete, callBack, objs));
+        yield return new WaitForEndOfFrame();
+    }
+
+    public override IEnumerator ExitAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
+    {
+        StartRoutine(BaseExit(animComplete, callBack, objs));
+        yield return new WaitForEndOfFrame();
+    }
+
+    public override IEnumerator PauserAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
+    {
+        StartRoutine(BasePause(animComplete, callBack, objs));
+        yield return new WaitForEndOfFrame();
+    }
+
+    public void OnCloseBtn(InputUIOnClickEvent e) => UIManager.CloseUIWindow(this);
+
+    public void OnResumeBtn(InputUIOnClickEvent e) => UIManager.CloseUIWindow(this);
+
+    /// <summary>Music off when it plays at all (any volume above 0), else fully on; saved at once.</summary>
+    public void OnMusicBtn(InputUIOnClickEvent e)
+    {
+        bool off = AudioPlayManager.MusicVolume > 0f;
+        AudioPlayManager.MusicVolume = off ? 0f : 1f;
+        MusicClose?.SetActive(off);
+        AudioPlayManager.SaveVolume();
+    }
+
+    /// <summary>Sound effects off when they play at all, else fully on; saved at once.</summary>
+    public void OnSoundBtn(InputUIOnClickEvent e)
+    {
+        bool off = AudioPlayManager.SFXVolume > 0f;
+        AudioPlayManager.SFXVolume = off ? 0f : 1f;
+        SoundClose?.SetActive(off);
+        AudioPlayManager.SaveVolume();
+    }
+
+    /// <summary>Retry and quit alike: the exit window opens over this one, which stays paused beneath it.</summary>
+    public void OnRetryBtn(InputUIOnClickEvent e) => UIManager.OpenUIWindow(ExitUIWindow.WindowName);
+
+    public void OnQuitBtn(InputUIOnClickEvent e) => UIManager.OpenUIWindow(ExitUIWindow.WindowName);
+}

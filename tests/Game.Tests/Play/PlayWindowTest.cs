@@ -1,0 +1,101 @@
+using Pellory.Tests.Framework;
+
+namespace Pellory.Tests.Play;
+
+/// <summary>
+/// A case of the play windows: the framework reset, art and sounds registered, the audio service on a backend
+/// that records what plays, the window manager (with the play windows' templates) and the scene overlay made,
+/// the map shown and a level selected. Reports of the analytics and cloud log are collected.
+/// </summary>
+public abstract class PlayWindowTest : FrameworkTest
+{
+    protected readonly RecordingAudio Audio = new();
+    protected readonly List<string> Reports = new();
+
+    protected PlayWindowTest()
+    {
+        AudioSystem.Backend = Audio;
+        ArtFactory.RegisterAll();
+        SoundLibrary.RegisterAll();
+        ButtonAnimation.PlaySFX2D = (_, _, _) => { };
+        AudioPlayManager.Init();
+        UIManager.Init();
+        TransitionManager.Create();
+        ApplicationManager.SceneName = GameEntry.LevelScene;
+        PlayWindow.ReportHook = Reports.Add;
+        SelectLevel(20);
+    }
+
+    protected static void SelectLevel(int level) => LevelManager.Instance.SetNowSelectLevel(level);
+
+    protected static void SetLives(int lives) => RecordManager.SaveRecord(UserData.c_UserTable, "LoveCount", lives);
+
+    protected static int Lives => UserData.Instance.GetUserLoveCount();
+
+    /// <summary>Sets booster i's unlock record and stock.</summary>
+    protected static void Booster(int index, bool open, int stock)
+    {
+        RecordManager.SaveRecord(UserData.c_LevelTable, "SkillOpen_" + index, open ? 1 : 0);
+        RecordManager.SaveRecord(UserData.c_LevelTable, "SkillOpenNum_" + index, stock);
+    }
+
+    /// <summary>A streak of crowns (the passed level must be above 50 for it to count).</summary>
+    protected static void Streak(int crowns, int passLevel = 60)
+    {
+        UserData.Instance.SetPassLevel(passLevel);
+        ContinuousItemArranger.gSequenceCount = crowns;
+    }
+
+    protected PlayWindow OpenPlayView()
+    {
+        var w = PlayWindow.Open(PlayWindow.EMWindownType.playWindow) ?? throw new InvalidOperationException("no PlayWindow");
+        Host.RunFrames(2);
+        return w;
+    }
+
+    protected PlayWindow OpenLoseView()
+    {
+        ApplicationManager.SceneName = GameEntry.GameScene;
+        var w = PlayWindow.Open(PlayWindow.EMWindownType.loseWindow) ?? throw new InvalidOperationException("no PlayWindow");
+        Host.RunFrames(2);
+        return w;
+    }
+
+    protected static PlaySkillItem Slot(List<GameObject> slots, int i) => slots[i].GetComponent<PlaySkillItem>()!;
+
+    protected static bool IsOpen(string window) => UIManager.GetUI(window) is { } w && UIManager.IsOpen(w);
+
+    /// <summary>The scene a change is under way to, or null when none was asked for.</summary>
+    protected static string? ChangingTo => GameEntry.IsChangingScene ? ApplicationManager.SceneName : null;
+
+    protected static bool Chosen(int i) => PlaySkillItem.IsChosen(i);
+}
+
+/// <summary>Plays nothing, like the null backend, and remembers the name of every clip started.</summary>
+public sealed class RecordingAudio : IAudioBackend
+{
+    private readonly NullAudioBackend m_inner = new();
+    public readonly List<string> Started = new();
+
+    public string Name => "recording";
+
+    public IVoice CreateVoice(AudioClip clip)
+    {
+        Started.Add(clip.name);
+        return m_inner.CreateVoice(clip);
+    }
+
+    public void Update(float unscaledDelta) => m_inner.Update(unscaledDelta);
+}
+
+/// <summary>Where an interface element is on the screen, in design pixels (origin bottom-left, y up).</summary>
+public static class UiScreen
+{
+    public static Vector2 Centre(GameObject go)
+    {
+        var c = new Vector3[4];
+        ((RectTransform)go.transform).GetWorldCorners(c);
+        var mid = (c[0] + c[2]) / 2f;
+        return new Vector2(mid.X * 100f + 360f, mid.Y * 100f + 640f);
+    }
+}
