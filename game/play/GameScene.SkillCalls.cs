@@ -19,26 +19,5 @@ public sealed partial class GameScene
     /// <summary>Handed the bubble whose light-spot cover popped; the real driver flies the spot to a group.</summary>
     public Action<BubbleObj>? LightSpotHandler;
 
-    // Operation (a moves bubble popped) is the score part's; it still records the call and shakes the camera.
-
-    /// <summary>A light-spot cover popped on <paramref name="bubble"/>.</summary>
-    public void RemoveGuangDian(BubbleObj bubble)
-    {
-        LightSpots.Add(bubble);
-        LightSpotHandler?.Invoke(bubble);
-    }
-
-    public void RemoveSkillBg() => SkillBgRemovals++;
-
-    public void RemovePropBg() => PropBgRemovals++;
-
-    /// <summary>Two short swings of the main camera (amount 0.3, 0.6; distance 0.2; speed 55; decay 0.6).</summary>
-    public void CameraShake()
-    {
-        CameraShakes++;
-        var cam = Camera.main;
-        if (cam is null) return;
-        var shake = cam.GetComponent<Pellory.Engine.CameraShake>() ?? cam.gameObject.AddComponent<Pellory.Engine.CameraShake>();
-        shake.Shake(2, new Vector3(0.3f, 0.6f, 0), Vector3.Zero, 0.2f, 55f, 0.6f);
-    }
+    // RemoveGuangDian, the backgrounds and CameraShake are the props' and the heroine's parts (they still record the calls).
 }

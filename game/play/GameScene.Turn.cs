@@ -105,8 +105,10 @@ public sealed partial class GameScene
         gm.InitParent();
         gm.InitBubble();
         InitTarget();
+        InitDaoju();
         StartLevelRecords();
         Timer.DelayCallBack(0.5f, _ => CameraMove.Instance.UpMove());
+        InitPlayParts();
     }
 
     /// <summary>The heads-up display: score 0, the target, the moves and the level number.</summary>
@@ -157,8 +159,7 @@ public sealed partial class GameScene
         if (OpenReadyGo is null) ReadyGoEnd();
     }
 
-    /// <summary>The ready-go window has gone: streak gifts, boosters or the tutorial (later issues).</summary>
-    public void ReadyGoEnd() => ApplyStreakGifts();
+    // ReadyGoEnd is the boosters' part (it applies the streak's flags first).
 
     // ---- the play loop ----
 
@@ -209,7 +210,7 @@ public sealed partial class GameScene
             }
             if (hit is not null && hit.layer == Layers.NameToLayer(BoardLayers.UseSkill))
             {
-                // The magic circles are a later issue.
+                UseSkillTap(hit);
                 return;
             }
         }
@@ -264,11 +265,7 @@ public sealed partial class GameScene
 
     // OperationMove is the score part's, PlayGameWin the win part's.
 
-    /// <summary>The heroine's animation (a later issue).</summary>
-    public void SwitchoverElfAni(string name, bool loop) { }
-
-    /// <summary>The prop background behind the shooting slot (a later issue).</summary>
-    public void AddPropBg(int prop) { }
+    // SwitchoverElfAni is the heroine's part, AddPropBg the props' part.
 
     // ---- leaving ----
 
@@ -317,5 +314,6 @@ public sealed partial class GameScene
         NormalWindowOpen = null;
         OpenPause = null;
         ChangeScene = null;
+        ResetPlayPartStatics();
     }
 }

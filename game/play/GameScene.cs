@@ -47,9 +47,7 @@ public sealed partial class GameScene : Component
 
     // AddScore, RemoveTarget, ShowCombo and GetGameWin are the score and target parts' (they still record the calls).
 
-    public void GirlAni_lively1() => GirlAnis.Add("lively1");
-
-    public void GirlAni_fault(bool b) => GirlAnis.Add(b ? "fault:true" : "fault:false");
+    // GirlAni_lively1 and GirlAni_fault are the heroine part's (they still record the calls).
 
     /// <summary>The end of a camera move: the intro's end before the start, the board's per-turn step after it.</summary>
     public void MoveEnd()

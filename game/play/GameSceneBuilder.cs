@@ -124,6 +124,7 @@ public static class GameSceneBuilder
         UiBuilder.Button(canvas.transform, "BackButton", UiAnchor.TopLeft, new Vector2(70, -40), new Vector2(120, 56),
             color: new Color(0.2f, 0.18f, 0.4f, 0.85f), label: "Map", fontSize: 26, onClick: () => driver.OpenPauseUI());
         control.HideAtStart();
+        driver.BuildPlayParts(camT, down);
         ScriptedShot.AddIfAsked(sceneGo);
         WinPanelUI.Build(driver);
         return driver;
