@@ -40,6 +40,11 @@ public sealed class AutoPlayer
     /// <summary>The shots fired by this player in this process (for the benchmark).</summary>
     public int Shots { get; private set; }
 
+    /// <summary>Shot choices made (a swap is a choice too) and the time spent choosing, in this process.</summary>
+    public int Decisions { get; private set; }
+
+    public TimeSpan ChoosingTime { get; private set; }
+
     /// <summary>Boots the game's managers once per process, with a fresh data folder and the fixed save for <paramref name="level"/>.</summary>
     public void Boot(int level, int seed, string dataFolder)
     {
@@ -52,6 +57,9 @@ public sealed class AutoPlayer
         FixedSave(level);
         GameRandom.Reset(seed);
     }
+
+    /// <summary>Plays on a scene already built (tests): the host that steps its frames.</summary>
+    public void Attach(HeadlessHost host) => Host = host;
 
     /// <summary>Level n−1 passed, no win streak, lives full, no booster chosen.</summary>
     public static void FixedSave(int level)
@@ -84,6 +92,7 @@ public sealed class AutoPlayer
         if (GameScene.LastLoadFailure is { } failure) return End(null, false, failure);
         var driver = GameScene.Instance!;
         MovesAtStart = driver.MoveNum;
+        if (Trace) Console.Error.WriteLine($"intro over at frame {Time.frameCount - startFrame}");
 
         int? movesAtWin = null;
         while (!Over())
@@ -93,8 +102,10 @@ public sealed class AutoPlayer
             if (driver.isPlayGameWin)
             {
                 int left = movesAtWin ?? driver.MoveNum;
+                if (Trace) Console.Error.WriteLine($"win at frame {Time.frameCount - startFrame}");
                 Host.RunUntil(() => driver.WinSaved, 20_000);
                 var won = End(driver, true, null);
+                if (Trace) Console.Error.WriteLine($"win saved at frame {Time.frameCount - startFrame}");
                 return won with { MovesLeft = left, MovesUsed = shots };
             }
             if (driver.bLevelLost || driver.bLoseOfferShown) return End(driver, false, null);
@@ -103,7 +114,10 @@ public sealed class AutoPlayer
                 Host.RunFrame();
                 continue;
             }
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             var choice = ChooseShot();
+            ChoosingTime += System.Diagnostics.Stopwatch.GetElapsedTime(t0);
+            Decisions++;
             if (choice is null)
             {
                 Host.RunFrame();

@@ -47,28 +47,28 @@ public sealed class BoardSnapshot
                     group.Add(n);
                 }
 
-        int elves = 0, specials = 0;
-        // Bubbles next to the landing that a hit sets off or frees (elves, hanging points, effects).
+        int specials = 0;
+        var elves = new HashSet<Point>();
+        // Bubbles next to the landing that a popping group frees (elves) or that a hit sets off (effects).
         foreach (var n in BoardGrid.GetAround(landing))
             if (_cells.TryGetValue(n, out var c) && !inGroup.Contains(n))
             {
-                if (IsElf(c.Attribute)) elves += group.Count >= 3 ? 1 : 0;
+                if (IsElf(c.Attribute) && group.Count >= 3) elves.Add(n);
                 else if (c.Attribute is >= (int)BubbleAttribute.Fire and <= (int)BubbleAttribute.Wood or (int)BubbleAttribute.Laser) specials++;
             }
 
         if (group.Count < 3)
-            return new ShotResult(0, 0, elves, specials, landing.X, group.Count);
+            return new ShotResult(0, 0, 0, specials, landing.X, group.Count);
 
         var left = new HashSet<Point>(_cells.Keys);
         foreach (var p in group) left.Remove(p);
-        foreach (var p in group) if (_cells.TryGetValue(p, out var c) && IsElf(c.Attribute)) elves++;
         int falls = 0;
         foreach (var p in Unlinked(left))
         {
             falls++;
-            if (IsElf(_cells[p].Attribute)) elves++;
+            if (IsElf(_cells[p].Attribute)) elves.Add(p);
         }
-        return new ShotResult(group.Count, falls, elves, specials, landing.X, group.Count);
+        return new ShotResult(group.Count, falls, elves.Count, specials, landing.X, group.Count);
     }
 
     /// <summary>The cells of <paramref name="left"/> linked neither to row 0 nor to a hanging point.</summary>
