@@ -4,7 +4,8 @@ namespace Pellory;
 /// The effect templates a bubble attaches to itself, drawn in code as small rigs: the glass shine, the elves, the
 /// spider, the hive and bee, the spirit house, the door, the light spot, the skill and prop marks and their
 /// one-shot glows. Each carries the animations the bubble asks for by name; marks without named animations pulse
-/// on "idle". The elves are pooled (they carry a <see cref="PoolObject"/>).
+/// on "idle". The elves are pooled (they carry a <see cref="PoolObject"/>); the spider rig carries a
+/// <see cref="Pellory.PooledEffect"/>, as its pop plays it pooled at the cell.
 /// </summary>
 public static class BoardFx
 {
@@ -51,8 +52,9 @@ public static class BoardFx
         Add(Glass, () => Rig("fx_Glass", Order, d =>
         {
             d.AddBone("shine", look: Look(BoardArt.Glyph("Glass")));
-            d.AddBone("cracks", look: Look(BoardArt.Glyph("Stone")), color: Color.white.WithAlpha(0));
-            Pulse(d.AddAnimation("2", 2f), "shine", 0.06f);
+            // The cracks are drawn in their set-up pose; the whole glass ("2") hides them, the cracked one ("1") shows them.
+            d.AddBone("cracks", look: Look(BoardArt.Glyph("Stone")));
+            Pulse(d.AddAnimation("2", 2f), "shine", 0.06f).Key("cracks", 0, color: Hidden).Key("cracks", 2f, color: Hidden);
             Pulse(d.AddAnimation("1", 2f), "shine", 0.06f).Key("cracks", 0, color: Color.white).Key("cracks", 2f, color: Color.white);
             BubbleObj.AddGlassClips(d);
         }));
@@ -65,12 +67,18 @@ public static class BoardFx
             child.transform.SetParent(root.transform, false);
             return root;
         });
-        Add(Spider, () => Rig("fx_skill_zhizhu", Order, d =>
+        // Attached to a spider bubble, and also played pooled at the cell when the spider pops ("remove").
+        Add(Spider, () => AsPooledEffect(Rig("fx_skill_zhizhu", Order, d =>
         {
             d.AddBone("legs", look: Look(BoardArt.Glyph("Spider")), scale: new Vector2(1.15f, 1.15f), color: Color.white.WithAlpha(0.7f));
             foreach (var (name, turn) in new[] { ("stand", 0f), ("pose1", 12f), ("pose2", -12f), ("attack", 25f) })
                 d.AddAnimation(name, 1.2f).Key("legs", 0, rotation: 0).Key("legs", 0.6f, rotation: turn).Key("legs", 1.2f, rotation: 0);
-        }));
+            // The spider curls up and fades: it swells, turns and is gone in 0.6 s.
+            d.AddAnimation("remove", 0.6f)
+                .Key("legs", 0, rotation: 0, scale: Vector2.One, color: Color.white)
+                .Key("legs", 0.25f, rotation: 20f, scale: new Vector2(1.25f, 1.25f), color: Color.white)
+                .Key("legs", 0.6f, rotation: 40f, scale: new Vector2(0.4f, 0.4f), color: Hidden);
+        })));
         Add(SpiritHouse, () => Rig("fx_SpiritHouse", Order, d =>
         {
             d.AddBone("glow", look: Ring(0.72f), color: Palette.Lilac.WithAlpha(0.5f));
@@ -78,12 +86,16 @@ public static class BoardFx
         }));
         Add(Cave, () => Rig("fx_Cave", Order, d =>
         {
-            d.AddBone("hive", look: Ring(0.7f), color: Palette.Gold.WithAlpha(0));
-            d.AddBone("bee", look: Look(BoardArt.Glyph("Bee")), scale: new Vector2(0.55f, 0.55f), position: new Vector2(0.18f, 0.2f), color: Color.white.WithAlpha(0));
-            Pulse(d.AddAnimation("fengwo", 1.6f), "hive", 0.1f).Key("hive", 0, color: Palette.Gold.WithAlpha(0.45f)).Key("hive", 1.6f, color: Palette.Gold.WithAlpha(0.45f));
+            // One rig for both: a hive bubble plays "fengwo" (its glow, the bee hidden), a bee bubble "stand01"/"stand02"
+            // (the bee, the glow hidden). Both parts are opaque in the set-up pose; a key's colour multiplies it.
+            d.AddBone("hive", look: Ring(0.7f), color: Palette.Gold);
+            d.AddBone("bee", look: Look(BoardArt.Glyph("Bee")), scale: new Vector2(0.55f, 0.55f), position: new Vector2(0.18f, 0.2f));
+            Pulse(d.AddAnimation("fengwo", 1.6f), "hive", 0.1f).Key("hive", 0, color: Faded(0.45f)).Key("hive", 1.6f, color: Faded(0.45f))
+                .Key("bee", 0, color: Hidden).Key("bee", 1.6f, color: Hidden);
             foreach (var (name, lift) in new[] { ("stand01", 0.05f), ("stand02", 0.09f) })
                 d.AddAnimation(name, 1f).Key("bee", 0, offset: Vector2.Zero, color: Color.white).Key("bee", 0.5f, offset: new Vector2(0, lift))
-                    .Key("bee", 1f, offset: Vector2.Zero, color: Color.white);
+                    .Key("bee", 1f, offset: Vector2.Zero, color: Color.white)
+                    .Key("hive", 0, color: Hidden).Key("hive", 1f, color: Hidden);
         }));
         Add(Door, () => Rig(DoorName, Order, d =>
         {
@@ -122,6 +134,12 @@ public static class BoardFx
             Add(path, () => Mark(KeyOf(path), colour, null));
         }
     }
+
+    /// <summary>A key colour that hides a part (colour keys multiply the part's own colour).</summary>
+    internal static readonly Color Hidden = Color.white.WithAlpha(0);
+
+    /// <summary>A key colour that only fades a part to <paramref name="alpha"/>.</summary>
+    internal static Color Faded(float alpha) => Color.white.WithAlpha(alpha);
 
     private static string KeyOf(string path) => path[(path.LastIndexOf('/') + 1)..];
 
@@ -193,6 +211,13 @@ public static class BoardFx
     private static GameObject Pooled(GameObject go)
     {
         go.AddComponent<PoolObject>();
+        return go;
+    }
+
+    /// <summary>A rig the effect spawner may also hand out pooled: it carries a <see cref="Pellory.PooledEffect"/>.</summary>
+    private static GameObject AsPooledEffect(GameObject go)
+    {
+        go.AddComponent<PooledEffect>();
         return go;
     }
 }

@@ -18,8 +18,12 @@ public static class BoardView
         SceneManager.Register(SceneName, () => SkillPopper.Attach(Build(LaunchOptions.Current.LevelFile)));
     }
 
-    /// <summary>Builds the scene with the level at <paramref name="levelFile"/> (null: the selected or test level); returns the board.</summary>
-    public static GameManager Build(string? levelFile)
+    /// <summary>
+    /// Builds the scene with the level at <paramref name="levelFile"/> (null: the selected or test level); returns the
+    /// board. With <paramref name="loadLevel"/> false no level is loaded and the board is left empty for the caller
+    /// to fill (a demo board of its own).
+    /// </summary>
+    public static GameManager Build(string? levelFile, bool loadLevel = true)
     {
         if (!Resources.Exists<Template>(GameManager.BubbleTemplate)) BoardTemplates.RegisterAll();
         if (ArtFactory.Paths.Count == 0) ArtFactory.RegisterAll();
@@ -44,9 +48,9 @@ public static class BoardView
         var levels = LevelManager.Instance;
         levels.LevelFileOverride = levelFile;
         gm.InitCamera();
-        bool loaded = gm.InitData();
+        bool loaded = loadLevel && gm.InitData();
         gm.InitParent();
-        if (levels.LTbubble is not null) gm.InitBubble();
+        if (loadLevel && levels.LTbubble is not null) gm.InitBubble();
 
         var label = new GameObject("Level line", board.transform);
         label.transform.localPosition = new Vector3(0, -5.9f, 0);

@@ -38,11 +38,10 @@ public sealed class FallBubbleDemo : Component
     public static FallBubbleDemo Build(string? levelFile)
     {
         SoundLibrary.RegisterAll();
-        var gm = BoardView.Build(levelFile);
+        // With no level file the demo's own board is the level: none is loaded from the resources first.
+        var gm = BoardView.Build(levelFile, loadLevel: levelFile is not null);
         if (levelFile is null)
         {
-            gm.ExitGame();
-            gm.isExitGame = false;
             var (bubbles, covers) = ParseBoard(DemoBoard);
             LevelManager.Instance.LTbubble = bubbles;
             LevelManager.Instance.LTBubbleTop = covers;

@@ -1,12 +1,12 @@
 namespace Pellory;
 
 /// <summary>
-/// The effects of hit reactions and turns, drawn in code as particle puffs: the bee's hive puff, the dye's splash
-/// in each colour, the colour-change sparkle and the spider's flying web. Registered once, on first use.
+/// The effects of hit reactions and turns, drawn in code as particle puffs: the dye's splash in each colour, the
+/// colour-change sparkle and the spider's flying web. Registered once, on first use. The bee's hive puff is the
+/// hive burst's "FX/Remove/fx_Cave" (<see cref="SkillFx.CaveRemove"/>).
 /// </summary>
 public static class HitFx
 {
-    public const string Cave = "FX/Remove/fx_Cave";
     public const string DyeSplash = "FX/Skill/fx_skill_ranse_remove_";
     public const string ColourChange = "FX/Function/fx_bianse";
     public const string Infect = "FX/Function/bubble_infect";
@@ -24,8 +24,6 @@ public static class HitFx
     public static void RegisterAll()
     {
         Paths.Clear();
-        // The hive's puff is also the hive burst's: kept when the bursts registered it already.
-        if (!Resources.HasTemplate(Cave)) Add(Cave, () => Puff("fx_Cave", Palette.Gold, 12, 0.6f, 0.1f));
         string[] keys = { "A", "B", "C", "D", "E" };
         for (int i = 0; i < keys.Length; i++)
         {

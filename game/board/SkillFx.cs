@@ -29,6 +29,9 @@ public static class SkillFx
 
     private static readonly Color LaserPink = Color.FromHex("#FF4FA0");
 
+    /// <summary>The tint that turns the hive's gold glow to fire orange.</summary>
+    private static readonly Color FireOnGold = new(1f, Palette.Fire.g / Palette.Gold.g, Palette.Fire.b / Palette.Gold.b, 1f);
+
     /// <summary>Registers the templates; after <see cref="BoardFx.RegisterAll"/>, whose hive rig it completes.</summary>
     public static void RegisterAll()
     {
@@ -253,24 +256,30 @@ public static class SkillFx
             if (d is null || d.FindBone("hive") < 0 || d.FindBone("bee") < 0) return go;
             if (d.FindAnimation("boom") is null)
             {
+                // The gold glow flares, turns to fire and is gone; the bee part stays hidden.
                 d.AddAnimation("boom", 0.667f)
-                    .Key("hive", 0, scale: Vector2.One, color: Palette.Gold.WithAlpha(0.7f))
-                    .Key("hive", 0.4f, scale: new Vector2(1.5f, 1.5f), color: Palette.Fire.WithAlpha(0.6f))
-                    .Key("hive", 0.667f, scale: new Vector2(2f, 2f), color: Palette.Fire.WithAlpha(0));
+                    .Key("hive", 0, scale: Vector2.One, color: Fade(0.7f))
+                    .Key("hive", 0.4f, scale: new Vector2(1.5f, 1.5f), color: FireOnGold.WithAlpha(0.6f))
+                    .Key("hive", 0.667f, scale: new Vector2(2f, 2f), color: FireOnGold.WithAlpha(0))
+                    .Key("bee", 0, color: Fade(0)).Key("bee", 0.667f, color: Fade(0));
             }
+            // The flying bee's copy shows the bee only.
             if (d.FindAnimation("stand_fly") is null)
             {
                 d.AddAnimation("stand_fly", 0.667f)
                     .Key("bee", 0, offset: Vector2.Zero, rotation: 0, color: Color.white)
                     .Key("bee", 0.3f, offset: new Vector2(0, 0.25f), rotation: 12f)
-                    .Key("bee", 0.667f, offset: new Vector2(0, 0.1f), rotation: -8f, color: Color.white);
+                    .Key("bee", 0.667f, offset: new Vector2(0, 0.1f), rotation: -8f, color: Color.white)
+                    .Key("hive", 0, color: Fade(0)).Key("hive", 0.667f, color: Fade(0));
             }
             if (d.FindAnimation("fly") is null)
             {
+                // Scale keys are factors on the bee's own scale: a wing-beat squash around it.
                 d.AddAnimation("fly", 0.3f)
-                    .Key("bee", 0, rotation: -10f, scale: new Vector2(0.55f, 0.55f), color: Color.white)
-                    .Key("bee", 0.15f, rotation: 10f, scale: new Vector2(0.6f, 0.5f))
-                    .Key("bee", 0.3f, rotation: -10f, scale: new Vector2(0.55f, 0.55f), color: Color.white);
+                    .Key("bee", 0, rotation: -10f, scale: Vector2.One, color: Color.white)
+                    .Key("bee", 0.15f, rotation: 10f, scale: new Vector2(1.1f, 0.9f))
+                    .Key("bee", 0.3f, rotation: -10f, scale: Vector2.One, color: Color.white)
+                    .Key("hive", 0, color: Fade(0)).Key("hive", 0.3f, color: Fade(0));
             }
             return go;
         });

@@ -90,6 +90,7 @@ public sealed partial class GameScene
             Debug.LogError(LoadFailedLog);
             // Nothing can be played without a level: back to the map, which may show why.
             LastLoadFailure = "The level could not be loaded: " + (LevelManager.Instance.LastLoad?.Message ?? "no level");
+            LevelLoadNotice.Show(LastLoadFailure);
             LeaveToMap();
             return;
         }

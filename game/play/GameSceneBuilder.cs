@@ -120,7 +120,8 @@ public static class GameSceneBuilder
         driver.levelText = Text(levelLine, 26);
         driver.BuildPlayHud(camT);
 
-        var canvas = UiBuilder.Canvas("GameCanvas", 20);
+        // Below the windows (Normal windows draw from order 2), so a window covers the play scene's buttons.
+        var canvas = UiBuilder.Canvas("GameCanvas", 1);
         UiBuilder.Button(canvas.transform, "BackButton", UiAnchor.TopLeft, new Vector2(70, -40), new Vector2(120, 56),
             color: new Color(0.2f, 0.18f, 0.4f, 0.85f), label: "Map", fontSize: 26, onClick: () => driver.OpenPauseUI());
         control.HideAtStart();

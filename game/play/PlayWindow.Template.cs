@@ -104,15 +104,55 @@ public partial class PlayWindow
         return go;
     }
 
-    /// <summary>The three crown pictures: one crown drawing, told apart by name.</summary>
-    public static Sprite?[] CrownSprites()
+    /// <summary>The crown pictures of streaks 1, 2 and 3: the crown drawing in bronze, silver and gold.</summary>
+    public static readonly string[] CrownPaths = { "Art/Icon/Crown1", "Art/Icon/Crown2", "Art/Icon/Crown3" };
+
+    /// <summary>Bronze and silver colour the drawing's brightness; gold keeps it as drawn (white).</summary>
+    private static readonly Color[] s_crownTints =
+    {
+        new(1.25f, 0.8f, 0.5f, 1f),
+        new(1.1f, 1.15f, 1.25f, 1f),
+        Color.white,
+    };
+
+    private static void RegisterCrowns()
+    {
+        for (int i = 0; i < CrownPaths.Length; i++)
+        {
+            if (Resources.Exists<Sprite>(CrownPaths[i])) continue;
+            var tint = s_crownTints[i];
+            string name = "Crown" + (i + 1);
+            Resources.RegisterSprite(CrownPaths[i], () => TintedCrown(tint, name));
+        }
+    }
+
+    /// <summary>A copy of the crown drawing: each texel's brightness times <paramref name="tint"/> (white keeps the drawing).</summary>
+    private static Sprite? TintedCrown(Color tint, string name)
     {
         var crown = Resources.Load<Sprite>("Art/Icon/Crown");
-        if (crown is null) return new Sprite?[3];
-        var result = new Sprite?[3];
-        for (int i = 0; i < 3; i++)
-            result[i] = new Sprite(crown.texture, "Crown" + (i + 1), crown.pixelsPerUnit, crown.pivot, crown.rect);
-        return result;
+        if (crown is null) return null;
+        var src = crown.texture;
+        var tex = new Texture2D(src.width, src.height, name);
+        for (int y = 0; y < src.height; y++)
+            for (int x = 0; x < src.width; x++)
+            {
+                var c = src.GetPixel(x, y);
+                if (tint == Color.white)
+                {
+                    tex.SetPixel(x, y, c);
+                    continue;
+                }
+                float lum = 0.3f * c.r + 0.59f * c.g + 0.11f * c.b;
+                tex.SetPixel(x, y, new Color(Math.Min(1f, lum * tint.r), Math.Min(1f, lum * tint.g), Math.Min(1f, lum * tint.b), c.a));
+            }
+        tex.Apply();
+        return new Sprite(tex, name, crown.pixelsPerUnit, crown.pivot);
+    }
+
+    public static Sprite?[] CrownSprites()
+    {
+        RegisterCrowns();
+        return CrownPaths.Select(p => Resources.Load<Sprite>(p)).ToArray();
     }
 
     /// <summary>The cream panel of a view: the view's upper part, above its free-booster panel.</summary>

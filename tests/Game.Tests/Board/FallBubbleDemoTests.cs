@@ -32,4 +32,15 @@ public sealed class FallBubbleDemoTests : BoardTest
         Assert.Contains("b_boom", sounds);
         Assert.Contains(10, scene.Praises);                           // 23 falling at once
     }
+
+    [Fact]
+    public void The_demo_board_builds_and_plays_its_first_shot_without_an_error()
+    {
+        StartApplicationManager();
+        Debug.ClearErrors();
+        FallBubbleDemo.Build(null);
+        Assert.Equal(65, GameManager.Instance!.BubbleArray.Count);
+        Host.RunSeconds(8f);
+        Assert.Empty(Errors());
+    }
 }

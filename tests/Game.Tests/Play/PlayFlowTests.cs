@@ -10,11 +10,13 @@ public sealed class PlayFlowTests : SceneTest
     public void From_the_map_a_level_is_played_one_shot_and_the_back_key_returns_to_the_map_with_the_board_given_back()
     {
         RecordManager.SaveRecord(UserData.c_UserTable, "FirstInGame", 1);
+        RecordManager.SaveRecord(UserData.c_UserTable, "LoveCount", 5);
         Launch();
         RunUntilShown("MainScene");
         Host.Click(TitlePlay);
         RunUntilShown("LevelScene");
         Host.Click(MapPlay);
+        PlayRoad.PressStart(Host);
         RunUntilShown("GameScene");
 
         var driver = GameScene.Instance!;
@@ -39,7 +41,9 @@ public sealed class PlayFlowTests : SceneTest
         Assert.NotEqual(before, HeadlessShot.Describe(gm));
         Assert.Equal(moves - 1, driver.MoveNum);
 
+        // The back key pauses; quitting, confirmed, shows the lose view, whose close goes to the map.
         Host.TapKey(Input.Escape);
+        PlayRoad.QuitToMap(Host);
         RunUntilShown("LevelScene");
         Assert.Null(GameScene.Instance);
         Assert.Null(GameManager.Instance);
@@ -47,19 +51,61 @@ public sealed class PlayFlowTests : SceneTest
     }
 
     [Fact]
+    public void A_window_over_the_play_scene_covers_its_map_button()
+    {
+        RecordManager.SaveRecord(UserData.c_UserTable, "FirstInGame", 1);
+        RecordManager.SaveRecord(UserData.c_UserTable, "LoveCount", 5);
+        Launch();
+        RunUntilShown("MainScene");
+        Host.Click(TitlePlay);
+        RunUntilShown("LevelScene");
+        Host.Click(MapPlay);
+        PlayRoad.PressStart(Host);
+        RunUntilShown("GameScene");
+        var driver = GameScene.Instance!;
+        Assert.True(Host.RunUntil(() => driver.initEnd, 2000));
+
+        var mapButton = GameObject.Find("BackButton")!;
+        var corners = new Vector3[4];
+        mapButton.rectTransform!.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2;
+        var screen = Camera.main!.WorldToScreenPoint(centre);
+        var at = new Vector2(screen.X, screen.Y);
+        Assert.True(EventSystem.RaycastAt(at)?.transform.IsChildOf(mapButton.transform));
+
+        Host.TapKey(Input.Escape);
+        Host.RunFrames(30);
+        var pause = UIManager.GetUI("PauseUIWindow");
+        Assert.NotNull(pause);
+        var hit = EventSystem.RaycastAt(at);
+        Assert.NotNull(hit);
+        Assert.False(hit!.transform.IsChildOf(mapButton.transform));
+    }
+
+    [Fact]
     public void A_level_that_does_not_load_goes_back_to_the_map_with_the_reason()
     {
         RecordManager.SaveRecord(UserData.c_UserTable, "FirstInGame", 1);
         UserData.Instance.SetPassLevel(3); // level 4 is not among the game's files
+        RecordManager.SaveRecord(UserData.c_UserTable, "LoveCount", 5);
         LaunchOptions.Current = new LaunchOptions();
         Launch();
         RunUntilShown("MainScene");
         Host.Click(TitlePlay);
         RunUntilShown("LevelScene");
         Host.Click(MapPlay);
+        PlayRoad.PressStart(Host);
         Assert.True(Host.RunUntil(() => GameScene.LastLoadFailure is not null, 2000));
         RunUntilShown("LevelScene");
         Assert.Contains("could not be loaded", GameScene.LastLoadFailure);
         Assert.Contains(Debug.LastErrors, e => e.Contains(GameScene.LoadFailedLog));
+        // The map shows the reason for a while.
+        var notice = LevelLoadNotice.Current;
+        Assert.NotNull(notice);
+        Assert.Equal(GameScene.LastLoadFailure, notice!.Label!.text);
+        Host.RunSeconds(3f);
+        Assert.NotNull(LevelLoadNotice.Current);
+        Host.RunSeconds(1f);
+        Assert.Null(LevelLoadNotice.Current);
     }
 }

@@ -99,3 +99,30 @@ public static class UiScreen
         return new Vector2(mid.X * 100f + 360f, mid.Y * 100f + 640f);
     }
 }
+
+/// <summary>Steps of the level's road through the play windows, for tests that play the game from the map.</summary>
+public static class PlayRoad
+{
+    /// <summary>The start window, just opened by the map's play button: its start button is pressed.</summary>
+    public static void PressStart(HeadlessHost host)
+    {
+        host.RunSeconds(0.5f);
+        var w = UIManager.GetUI<PlayWindow>() ?? throw new InvalidOperationException("the start window is not open");
+        host.Click(UiScreen.Centre(w.GetButton("StartBtn").gameObject));
+        host.RunSeconds(0.2f);
+    }
+
+    /// <summary>The pause window, just opened: quit, confirm, then the lose view's close.</summary>
+    public static void QuitToMap(HeadlessHost host)
+    {
+        host.RunSeconds(0.3f);
+        var pause = UIManager.GetUI<PauseUIWindow>() ?? throw new InvalidOperationException("the pause window is not open");
+        pause.OnQuitBtn(new InputUIOnClickEvent());
+        host.RunSeconds(0.3f);
+        var exit = UIManager.GetUI<ExitUIWindow>() ?? throw new InvalidOperationException("the exit window is not open");
+        exit.OnQuitClickCallback();
+        host.RunSeconds(0.3f);
+        var lose = UIManager.GetUI<PlayWindow>() ?? throw new InvalidOperationException("the lose view is not open");
+        lose.LoseWindow!.GetComponent<LoseUIPanel>()!.OnCloseClickCallback();
+    }
+}
