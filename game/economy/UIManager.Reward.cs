@@ -101,4 +101,11 @@ public partial class UIManager
                 return AliyunLog.EMProps.none;
         }
     }
+
+    /// <summary>Forgets the grants of the run (between tests).</summary>
+    internal static void ResetRewardStatics()
+    {
+        mReawrd = null;
+        RewardsGranted.Clear();
+    }
 }

@@ -291,7 +291,8 @@ public partial class BuyBubbleMoveNumWindow : UIWindowBase
     private void Decline()
     {
         Level?.GameLoseUI();
-        if (windowStatus is WindowStatus.Open or WindowStatus.OpenAnim) UIManager.CloseUIWindow(this);
+        // The lose view may have opened over the offer and paused it: it closes all the same.
+        if (UIManager.IsOpen(this)) UIManager.CloseUIWindow(this);
     }
 
     /// <summary>The first page slides out, the figure slides in, then the warning page shows; presses meanwhile are ignored.</summary>

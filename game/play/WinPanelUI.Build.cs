@@ -192,7 +192,12 @@ public partial class WinPanelUI
     /// </summary>
     public static void InstallHooks()
     {
-        GameScene.InitWinPanel = _ => Instance?.InitUI();
+        GameScene.InitWinPanel = _ =>
+        {
+            // The win's records are saved right after this call: a fault of the panel must not cost them.
+            try { Instance?.InitUI(); }
+            catch (Exception e) { Debug.LogException(e); }
+        };
         GameScene.ShowInterstitial = location =>
         {
             if (AdsSdkMgr.Instance is { } bridge && Enum.TryParse<AliyunLog.EMAdLocaltion>(location, out var at)) bridge.ShowInterstitial(at);

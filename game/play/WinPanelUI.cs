@@ -149,6 +149,7 @@ public partial class WinPanelUI : Component
             .SetTarget(root);
 
         IsCanOperationBT = false;
+        curShowRewardContent = EMADRewardType.None;
         bVideoAsked = false;
         bRewardGranted = false;
         FullStarsAdded = 0;

@@ -48,6 +48,7 @@ public partial class AdsSdkMgr : Component
         var go = new GameObject(ObjectName);
         s_instance = go.AddComponent<AdsSdkMgr>();
         DontDestroyOnLoad(go);
+        WirePlayWindows();
     }
 
     /// <summary>
@@ -274,5 +275,6 @@ public partial class AdsSdkMgr : Component
     {
         s_instance = null;
         s_routes.Clear();
+        AliyunLog.Recorded.Clear();
     }
 }

@@ -19,6 +19,8 @@ internal static class GameReset
         GameBootList.ResetStatics();
         GameEntry.ResetStatics();
         UIManager.ResetStatics();
+        UIManager.ResetRewardStatics();
+        AdsSdkMgr.ResetStatics();
         AudioPlayManager.ResetStatics();
         MemoryManager.ResetStatics();
         GeoIpLookup.Endpoint = "";

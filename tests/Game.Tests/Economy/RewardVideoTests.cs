@@ -39,6 +39,20 @@ public sealed class RewardVideoTests : FrameworkTest
     }
 
     [Fact]
+    public void A_play_windows_video_comes_back_to_its_own_completion_once()
+    {
+        int done = 0;
+        PlayWindow.ShowRewardVideo("retryfreeads1", () => done++);
+        Host.RunSeconds(2.1f);
+        Assert.Equal(1, done);
+        Assert.Equal(0, UserData.Instance.LoseRetryCount); // the window's completion, not the built-in route
+
+        Bridge.RouteVideo(L.retryfreeads1); // a later video there takes the built-in route
+        Assert.Equal(1, done);
+        Assert.Equal(1, UserData.Instance.LoseRetryCount);
+    }
+
+    [Fact]
     public void A_second_request_while_a_video_plays_gets_the_loading_tip()
     {
         Bridge.ShowRewardVideo(L.freelives);

@@ -56,8 +56,8 @@ public sealed class PlayWindowRoadTests : Pellory.Tests.Scenes.SceneTest
         Assert.Equal(4, Lives);
         foreach (var elf in GameManager.Instance!.BubbleArray.Where(b => BubbleKeys.IsSmallElf(b.key) || BubbleKeys.IsBigElf(b.key)).ToList())
             elf.RemoveBubble(RemoveType.BeRmove);
-        Assert.True(Host.RunUntil(() => ResultPanelStandIn.Current is { isWin: true }, 60 * 60), "no win");
-        Press(ResultPanelStandIn.Current!.Continue!.gameObject);
+        Assert.True(Host.RunUntil(() => WinPanelUI.Instance is { IsCanOperationBT: true } p && p.gameObject.activeInHierarchy, 60 * 60), "no win");
+        Press(WinPanelUI.Instance!.btContinue!.gameObject);
         RunUntilShown("LevelScene");
         Assert.Equal(26, UserData.Instance.GetPassLevel());
         Assert.Equal(5, Lives);
@@ -100,11 +100,17 @@ public sealed class PlayWindowRoadTests : Pellory.Tests.Scenes.SceneTest
         Assert.Equal(0, UIManager.GetNormalUICount());
     }
 
-    /// <summary>The last move is used with the target missed: the lose check settles and the lose view opens.</summary>
+    /// <summary>
+    /// The last move is used with the target missed: the lose check settles and the extra-moves offer opens; its
+    /// close button declines (the second press when the first turns to a warning page), and the lose view opens.
+    /// </summary>
     private void LoseNow(GameScene scene)
     {
         scene.MoveNum = 1;
         scene.OperationMove(1, false, 1);
+        Assert.True(Host.RunUntil(() => UIManager.GetUI<BuyBubbleMoveNumWindow>() is { } o && UIManager.IsOpen(o), 60 * 10), "no offer");
+        var offer = UIManager.GetUI<BuyBubbleMoveNumWindow>()!;
+        for (int i = 0; i < 2 && !scene.bLevelLost; i++) Press(offer.GetButton("CloseButton").gameObject);
         Assert.True(Host.RunUntil(() => UIManager.GetUI<PlayWindow>() is { } w && UIManager.IsOpen(w), 60 * 10), "no lose view");
     }
 }

@@ -44,6 +44,18 @@ public sealed class WinPanelFlowTests : WinPanelFixture
     }
 
     [Fact]
+    public void A_fault_of_the_panel_does_not_cost_the_wins_records()
+    {
+        Start();
+        WinPanelUI.Instance!.arrRewardInfo = null!; // a broken panel: its offer throws
+        Elf.RemoveBubble(RemoveType.BeRmove);
+        Assert.True(Host.RunUntil(() => Scene.WinSaved, 60 * 30 * 2), "the win did not finish");
+        Assert.True(User.GetWinByLevel(1));
+        Assert.Equal(1, User.GetPassLevel());
+        Assert.Contains(Errors(), e => e.Contains("Exception"));
+    }
+
+    [Fact]
     public void Running_out_of_moves_opens_the_offer_and_buying_goes_on_with_the_level()
     {
         Start();
@@ -80,7 +92,8 @@ public sealed class WinPanelFlowTests : WinPanelFixture
         offer.CloseButton();
 
         Assert.True(Scene.bLevelLost);
-        Assert.False(ResultPanelStandIn.Current!.isWin); // the plain lose panel until the lose view exists
+        var lose = UIManager.GetUI<PlayWindow>();
+        Assert.True(lose is not null && UIManager.IsOpen(lose) && lose.LoseWindow!.activeSelf, "no lose view");
         Host.RunFrames(3);
         Assert.False(IsOpen(BuyBubbleMoveNumWindow.WindowName));
         Assert.Equal(1, User.dicLevelFailCount[Levels.GetNowSelectLevel()]);
