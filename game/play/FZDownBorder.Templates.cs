@@ -105,7 +105,7 @@ public sealed partial class FZDownBorder
         disc.size = new Vector2(0.8f, 0.8f);
         disc.color = colour;
         disc.outlineColor = Color.white;
-        disc.outlineWidth = 3;
+        disc.outlineWidth = 0.04f;
         disc.sortingOrder = FxOrder + 2;
         var text = new GameObject("Label", go.transform).AddComponent<TextMesh>();
         text.text = label;

@@ -17,7 +17,7 @@ public sealed partial class GameScene
         ReadyGoUIWindow.Register();
         BuyGuangUIWindow.Register();
         RegisterBackgrounds();
-        if (UIManager.s_UIStackManager is { IsDestroyed: false }) OpenReadyGo = ReadyGoUIWindow.Open;
+        OpenReadyGo = ReadyGoUIWindow.Open;
 
         var circles = new FZDownBorder[4];
         for (int i = 0; i < 4; i++) circles[i] = BuildCircle(down.transform, i + 1, new Vector3(CircleX[i], CircleY, 0));
@@ -61,7 +61,7 @@ public sealed partial class GameScene
 
         SkillAdd = Resources.Load<Sprite>("Art/Button/Orange");
         SkillNOAdd = Resources.Load<Sprite>("Art/Button/Green");
-        SkillLockImage = Resources.Load<Sprite>("Art/Placeholder");
+        SkillLockImage = LockSprite();
         var canvas = GameObject.Find("GameCanvas")?.transform;
         if (canvas is null) return;
         (BombImage, BombAnimation, BombText) = PropButton(canvas, "Bomb", "B", -290, UseProps1);
@@ -106,7 +106,7 @@ public sealed partial class GameScene
         ring.size = new Vector2(0.8f, 0.8f);
         ring.color = Color.black.WithAlpha(0.35f);
         ring.outlineColor = colour;
-        ring.outlineWidth = 3;
+        ring.outlineWidth = 0.05f;
         ring.sortingOrder = 3;
         var disc = new GameObject("skillImg", go.transform).AddComponent<ShapeRenderer>();
         disc.shape = ShapeKind.Circle;
@@ -152,6 +152,33 @@ public sealed partial class GameScene
         tip.transform.localPosition = new Vector3(0.32f, 0.28f, 0);
         c.objTipAdd = tip.gameObject;
         return c;
+    }
+
+    private static Sprite? s_lock;
+
+    /// <summary>A grey plate with a padlock: the locked prop button.</summary>
+    private static Sprite LockSprite()
+    {
+        if (s_lock is not null) return s_lock;
+        const int n = 96;
+        var tex = new Texture2D(n, n) { name = "SkillLockImage" };
+        var plate = new Color(0.35f, 0.35f, 0.42f, 0.9f);
+        var metal = new Color(0.85f, 0.8f, 0.6f, 1f);
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                // Rows run from the top down.
+                int up = n - 1 - y;
+                float dx = x - n / 2f, dy = up - n / 2f;
+                var c = MathF.Sqrt(dx * dx + dy * dy) < n / 2f - 2 ? plate : Color.clear;
+                bool body = x > 30 && x < 66 && up > 22 && up < 52;
+                float ry = up - 52, r = MathF.Sqrt(dx * dx + ry * ry);
+                bool shackle = up >= 52 && r > 10 && r < 15;
+                if (body || shackle) c = metal;
+                tex.SetPixel(x, y, c);
+            }
+        tex.Apply();
+        return s_lock = new Sprite(tex, "SkillLockImage", 100f);
     }
 
     // ---- background templates ----

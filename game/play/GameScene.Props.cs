@@ -92,7 +92,16 @@ public sealed partial class GameScene
         }
     }
 
-    public void ReceviceDaojuChange(params object[] args) => InitDaoju();
+    /// <summary>Every counter change redraws the buttons; a driver whose scene has gone takes itself off the bus.</summary>
+    public void ReceviceDaojuChange(params object[] args)
+    {
+        if (IsDestroyed)
+        {
+            GlobalEvent.RemoveEvent(GameEventEnum.UIFlushChane, ReceviceDaojuChange);
+            return;
+        }
+        InitDaoju();
+    }
 
     public void UseProps1() => UseProp(1);
 

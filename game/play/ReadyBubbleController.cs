@@ -223,9 +223,10 @@ public sealed class ReadyBubbleController : Component
 
     private void ChangeToProp(int prop, string key)
     {
-        BoardSound.Play("item_use");
         var b = ReadyBubble1?.GetComponent<BubbleObj>();
+        // Nothing in the shooting slot: nothing happens, not even the sound.
         if (b is null) return;
+        BoardSound.Play("item_use");
         var data = b.GetBubbleData();
         data.key = key;
         b.Init(data, false);

@@ -4,8 +4,12 @@ public partial class ReadyGoUIWindow
 {
     public const string WindowName = nameof(ReadyGoUIWindow);
 
-    /// <summary>Opens the intro (the level driver's hook).</summary>
-    public static void Open() => UIManager.OpenUIWindow(WindowName);
+    /// <summary>Opens the intro (the level driver's hook); without the window manager the level goes straight on.</summary>
+    public static void Open()
+    {
+        if (UIManager.s_UIStackManager is { IsDestroyed: false } && UIManager.OpenUIWindow(WindowName) is not null) return;
+        GameScene.Instance?.ReadyGoEnd();
+    }
 
     public static void Register()
     {
@@ -17,7 +21,8 @@ public partial class ReadyGoUIWindow
     {
         var go = UiBuilder.Window(WindowName);
         var w = go.AddComponent<ReadyGoUIWindow>();
-        w.m_UIType = UIType.Normal;
+        // Above the play windows, and not one of the Normal windows that stop the play loop.
+        w.m_UIType = UIType.PopUp;
         w.m_Bg = UiBuilder.Image(go.transform, "Bg", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, null, Color.black.WithAlpha(0));
         var root = UiBuilder.Rect(go.transform, "Root", UiAnchor.Center, Vector2.Zero, new Vector2(720, 1280));
         w.m_SmallElf = Elf(root, "SmallElf", 2.5f);

@@ -33,6 +33,18 @@ public partial class ReadyGoUIWindow : UIWindowBase
 
     public override void OnRefresh() { }
 
+    /// <summary>
+    /// Closed before the intro ran out (the scene left, every window closed): the hurried time scale must not
+    /// outlive it, nor the elf copy.
+    /// </summary>
+    public override void OnClose()
+    {
+        if (m_bCanSkip) Time.timeScale = 1f;
+        m_bCanSkip = false;
+        if (ElfCopy is not null) EngineObject.Destroy(ElfCopy);
+        ElfCopy = null;
+    }
+
     protected override void Update()
     {
         if (m_bCanSkip && Input.GetMouseButtonDown(0)) Time.timeScale = 3f;

@@ -83,7 +83,12 @@ public sealed class PropTests : PlayTest
             case Refusal.Empty: Queue.ReadyBubble1 = null; break;
         }
         Driver.UseProps1();
-        if (why == Refusal.Empty) Driver.UseProps2(); // even with none in stock: no purchase window
+        if (why == Refusal.Empty)
+        {
+            Driver.UseProps2(); // even with none in stock: no purchase window
+            Queue.ChangeToProp3();
+        }
+        Assert.DoesNotContain("item_use", Sounds);
         Assert.Equal(2, Stock(3));
         Assert.Empty(m_opened);
         if (why != Refusal.Empty) Assert.False(Shot.GetProp(1));
@@ -168,5 +173,30 @@ public sealed class PropTests : PlayTest
         Assert.Equal(right, Driver.m_SkillBgFxRight!.transform.childCount);
         Driver.RemoveSkillBg();
         Assert.All(Driver.m_SkillBgActive, Assert.False);
+    }
+
+    [Fact]
+    public void A_popped_light_spot_flies_to_a_colour_group_that_pops_three_point_three_seconds_later()
+    {
+        Play("""
+            A A B B A A B B A A EJ
+             B B A A B B A A B B
+            A A B B A A B B A A
+            """);
+        var spot = At(2, 0);
+        spot.ChangeToSkill(101, false);
+        spot.RemoveBubble(RemoveType.BeRmove);
+        Frames.RunSeconds(0.5f);
+        int still = Gm.BubbleArray.Count(b => b.GetBubbleState() == BubbleState.None);
+        Assert.Equal(new[] { spot }, Driver.LightSpots);
+        var fly = Gm.FXParent!.transform.Children.Single(t => t.name.StartsWith("fx_dost_fly")).gameObject;
+        Assert.Equal("fly", fly.GetComponent<SkeletonAnimation>()!.AnimationName);
+
+        Frames.RunSeconds(2.6f); // 3.1 s after the pop: the group still hangs
+        Assert.Equal(still, Gm.BubbleArray.Count(b => b.GetBubbleState() == BubbleState.None));
+        Frames.RunSeconds(1.2f);
+        Assert.True(Gm.BubbleArray.Count(b => b.GetBubbleState() == BubbleState.None) < still);
+        Frames.RunSeconds(1f);
+        Assert.True(fly.IsDestroyed);
     }
 }
