@@ -127,6 +127,7 @@ public sealed partial class FZDownBorder : Component
             parLizi?.SetActive(false);
             return;
         }
+        GameGuid.SkillFull(index);
         BoardSound.Play(isUse ? "b_enter_buchet_1" : "b_enter_buchet");
         if (isUse && !isMaxScore)
         {
@@ -161,6 +162,7 @@ public sealed partial class FZDownBorder : Component
             Open(BuyWindowName);
             return;
         }
+        GameGuid.UseSkill(i);
         bubble.SetSkill(i, true);
         bubble.ChangeToSkill(i, false);
         BoardSound.Play("skill_use");

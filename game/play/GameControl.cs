@@ -101,6 +101,7 @@ public sealed partial class GameControl : Component
     /// <summary>One frame of the touch: aim while held, shoot on release.</summary>
     public void OnUpdate()
     {
+        if (GameGuid.BlocksShot()) return;
         if (isShooting) return;
         var queue = Queue;
         if (queue?.ReadyBubble1 is null) return;
@@ -375,6 +376,7 @@ public sealed partial class GameControl : Component
             if (k > 0 && k < pathCount - 1) GameScene.Instance?.AddScore(WallBonus, moved, WallBonusType, null);
         });
         Flight = Tweens.Sequence().Append(path).OnComplete(ShootEnd);
+        GameGuid.ShootBubble();
         return true;
     }
 

@@ -30,7 +30,7 @@ public sealed partial class GameScene
         ApplyStreakGifts();
         if (user.PlaySkillUseMagicPower || user.PlaySkillUse1 || user.PlaySkillUse2 || user.PlaySkillUse3 || user.PlaySkillUseViedo)
             StartRoutine(InitPropSkillAni(GameGuid.HasGuide(level)));
-        // Without boosters the tutorial would start here; it is set up by its own part.
+        else GameGuid.InitGuid();
     }
 
     /// <summary>Streak gifts (unless a tutorial level), then the start boosters with the elf's burst.</summary>
@@ -66,7 +66,7 @@ public sealed partial class GameScene
         }
 
         var user = UserData.Instance;
-        if (!(user.PlaySkillUse1 || user.PlaySkillUse2 || user.PlaySkillUse3 || user.PlaySkillUseViedo)) yield break;
+        if (!(user.PlaySkillUse1 || user.PlaySkillUse2 || user.PlaySkillUse3 || user.PlaySkillUseViedo)) { GameGuid.InitGuid(); yield break; }
 
         BoardSound.Play("ui_target_item");
         foreach (var m in new[] { playProp1, playProp2, playProp3, playProp4, playPropMagicPower }) m?.SetActive(false);
@@ -99,7 +99,7 @@ public sealed partial class GameScene
             HandOutBoosters();
         }
         yield return new WaitForSeconds(3f);
-        // The tutorial would start here; it is set up by its own part.
+        GameGuid.InitGuid();
     }
 
     /// <summary>The streak's first gift: fire on the shooting bubble.</summary>

@@ -120,6 +120,7 @@ public sealed partial class GameScene
     /// </summary>
     public void GameLoseUI()
     {
+        GameGuid.Instance?.HidePropArrows();
         if (bLevelLost) return;
         bLevelLost = true;
         var user = UserData.Instance;

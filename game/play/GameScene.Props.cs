@@ -123,6 +123,7 @@ public sealed partial class GameScene
     private void UseProp(int prop)
     {
         if (!PropAllowed(prop)) return;
+        GameGuid.UseProp();
         var queue = ReadyBubbleController.Instance;
         if (queue is null || FirstReady() is null) return;
         int slot = prop + 2;

@@ -110,6 +110,7 @@ public sealed partial class GameScene
         StartLevelRecords();
         Timer.DelayCallBack(0.5f, _ => CameraMove.Instance.UpMove());
         InitPlayParts();
+        if (GameGuid.Running) GameGuid.SetUseFalse();
     }
 
     /// <summary>The heads-up display: score 0, the target, the moves and the level number.</summary>
@@ -273,6 +274,7 @@ public sealed partial class GameScene
     /// <summary>The back key: the pause window when there is one, else back to the map.</summary>
     public void OpenPauseUI()
     {
+        if (GameGuid.Running && !GameGuid.usePause) return;
         if (OpenPause is not null) OpenPause();
         else LeaveToMap();
     }

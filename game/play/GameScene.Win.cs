@@ -131,6 +131,7 @@ public sealed partial class GameScene
         yield return new WaitForSeconds(0.1f);
 
         if (WinPanel is not null && !WinPanel.IsDestroyed) WinPanel.SetActive(true);
+        GameGuid.Instance?.HidePropArrows();
         if (InitWinPanel is not null) InitWinPanel(this);
         else ResultPanelStandIn.ShowWin(this);
         SaveUserData();

@@ -126,6 +126,7 @@ public static class GameSceneBuilder
             color: new Color(0.2f, 0.18f, 0.4f, 0.85f), label: "Map", fontSize: 26, onClick: () => driver.OpenPauseUI());
         control.HideAtStart();
         driver.BuildPlayParts(camT, down);
+        GameGuidView.Build(camT, down);
         FZDownBorderDemo.AddIfAsked(sceneGo);
         ScriptedShot.AddIfAsked(sceneGo);
         WinPanelUI.Build(driver);

@@ -75,6 +75,7 @@ public sealed class ReadyBubbleController : Component
     /// <summary>A new queue bubble at <paramref name="pos"/>; an empty key draws one from the board's colour supply.</summary>
     public GameObject GetReadyBubble(Vector3 pos, string key)
     {
+        GameGuid.GetReadyBubble();
         var parent = Ready1Parent?.transform.parent?.gameObject;
         var po = GameObjectManager.GetPoolObject(GameManager.BubbleTemplate, parent);
         var t = po.transform;
@@ -82,6 +83,7 @@ public sealed class ReadyBubbleController : Component
         t.position = pos;
         t.localScale = Vector3.Zero;
         ObjTmp = po.gameObject;
+        if (string.IsNullOrEmpty(key)) key = GameGuid.GetKey();
         if (string.IsNullOrEmpty(key)) key = GameManager.Instance?.GetRandomKey(true) ?? "";
         bubbleObj = po.GetComponent<BubbleObj>()!;
         bubbleObj.ClearStates();
@@ -163,6 +165,8 @@ public sealed class ReadyBubbleController : Component
         if (GameControl.Instance is { isShooting: true }) return;
         var first = ReadyBubble1?.GetComponent<BubbleObj>();
         if (first is not null && first.GetUseProp()) return;
+        if (GameGuid.Running && !GameGuid.changeBubble) return;
+        GameGuid.ChangeBubble();
         isReadyBubbleChange = true;
         BoardSound.Play("b_change");
         var skills1 = SkillsOf(ReadyBubble1);

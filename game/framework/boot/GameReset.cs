@@ -48,5 +48,6 @@ internal static class GameReset
         ReadyBubbleController.ResetStatics();
         GameScene.ResetDriverStatics();
         GameScene.ResetPlayStatics();
+        GameGuid.ResetTutorial();
     }
 }

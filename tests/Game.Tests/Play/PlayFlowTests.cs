@@ -86,9 +86,10 @@ public sealed class PlayFlowTests : SceneTest
     public void A_level_that_does_not_load_goes_back_to_the_map_with_the_reason()
     {
         RecordManager.SaveRecord(UserData.c_UserTable, "FirstInGame", 1);
-        UserData.Instance.SetPassLevel(3); // level 4 is not among the game's files
+        UserData.Instance.SetPassLevel(3);
         RecordManager.SaveRecord(UserData.c_UserTable, "LoveCount", 5);
-        LaunchOptions.Current = new LaunchOptions();
+        // Every level from 1 to 1100 is among the game's files: the level played is a file that is not there.
+        LaunchOptions.Current = new LaunchOptions { LevelFile = Path.Combine(DataDir, "missing.json") };
         Launch();
         RunUntilShown("MainScene");
         Host.Click(TitlePlay);
