@@ -95,6 +95,7 @@ public sealed class AutoPlayer
         if (Trace) Console.Error.WriteLine($"intro over at frame {Time.frameCount - startFrame}");
 
         int? movesAtWin = null;
+        int swapsThisShot = 0;
         while (!Over())
         {
             // The moves left are thrown as bonus shots once the target is reached: count them before they go.
@@ -115,7 +116,7 @@ public sealed class AutoPlayer
                 continue;
             }
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            var choice = ChooseShot();
+            var choice = ChooseShot(allowSwap: swapsThisShot < MaxSwapsPerShot);
             ChoosingTime += System.Diagnostics.Stopwatch.GetElapsedTime(t0);
             Decisions++;
             if (choice is null)
@@ -126,10 +127,14 @@ public sealed class AutoPlayer
             }
             if (choice.Value.Swap)
             {
+                var before = ReadyBubbleController.Instance!.ReadyBubble1;
                 Swap();
                 swaps++;
+                // A refused swap (the tutorial's guide may hold it) is not tried again for this shot.
+                swapsThisShot = ReferenceEquals(before, ReadyBubbleController.Instance?.ReadyBubble1) ? MaxSwapsPerShot : swapsThisShot + 1;
                 continue;
             }
+            swapsThisShot = 0;
             if (Trace) Console.Error.WriteLine($"shot {shots}: moves {driver.MoveNum} elves {driver.iHarvestNum}/{driver.iTargetNum} aim {choice.Value.Landing} {choice.Value.Result}");
             if (Shoot(choice.Value.Direction)) shots++;
             Shots++;
@@ -138,6 +143,9 @@ public sealed class AutoPlayer
     }
 
     private int MovesAtStart { get; set; }
+
+    /// <summary>Swaps before one shot: two bubbles exchange, three rotate, so two swaps reach every colour in the queue.</summary>
+    public const int MaxSwapsPerShot = 2;
 
     /// <summary>Each shot is written to the error stream (PELLORY_PLAY_TRACE=1).</summary>
     public static bool Trace { get; set; } = Environment.GetEnvironmentVariable("PELLORY_PLAY_TRACE") == "1";
@@ -164,7 +172,7 @@ public sealed class AutoPlayer
     }
 
     /// <summary>The chooser's shot for the board as it stands.</summary>
-    public AimChoice? ChooseShot()
+    public AimChoice? ChooseShot(bool allowSwap = true)
     {
         var gm = GameManager.Instance!;
         var queue = ReadyBubbleController.Instance!;
@@ -172,7 +180,7 @@ public sealed class AutoPlayer
         var next = queue.ReadyBubble2?.GetComponent<BubbleObj>();
         var landings = Chooser.Landings(GameControl.Instance!, SlotPosition());
         var board = BoardSnapshot.FromGame(gm);
-        return AimChooser.Choose(board, landings, shooter.GetBubbleType(), next is null || shooter.GetIsSkill() || next.GetIsSkill() ? null : next.GetBubbleType());
+        return AimChooser.Choose(board, landings, shooter.GetBubbleType(), !allowSwap || next is null || shooter.GetIsSkill() || next.GetIsSkill() ? null : next.GetBubbleType());
     }
 
     /// <summary>Holds the touch along <paramref name="direction"/> for two frames and releases it; true when the bubble flew.</summary>

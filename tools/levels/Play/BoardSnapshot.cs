@@ -49,13 +49,12 @@ public sealed class BoardSnapshot
 
         int specials = 0;
         var elves = new HashSet<Point>();
-        // Bubbles next to the landing that a popping group frees (elves) or that a hit sets off (effects).
+        // Bubbles next to the landing that a hit sets off (effects). Elves are freed only by falling: a pop beside
+        // one takes off its neighbours' clouds and webs, not the elf.
         foreach (var n in BoardGrid.GetAround(landing))
-            if (_cells.TryGetValue(n, out var c) && !inGroup.Contains(n))
-            {
-                if (IsElf(c.Attribute) && group.Count >= 3) elves.Add(n);
-                else if (c.Attribute is >= (int)BubbleAttribute.Fire and <= (int)BubbleAttribute.Wood or (int)BubbleAttribute.Laser) specials++;
-            }
+            if (_cells.TryGetValue(n, out var c) && !inGroup.Contains(n)
+                && c.Attribute is >= (int)BubbleAttribute.Fire and <= (int)BubbleAttribute.Wood or (int)BubbleAttribute.Laser)
+                specials++;
 
         if (group.Count < 3)
             return new ShotResult(0, 0, 0, specials, landing.X, group.Count);

@@ -16,7 +16,7 @@ public static class PlayBench
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        int level = 900, shots = 300, fps = 30;
+        int level = 900, shots = 300, fps = 30, samples = new AimChooser().Samples;
         for (int k = 0; k < args.Length; k++)
         {
             bool has = k + 1 < args.Length;
@@ -25,6 +25,7 @@ public static class PlayBench
                 case "--level" when has && int.TryParse(args[k + 1], out level): k++; break;
                 case "--shots" when has && int.TryParse(args[k + 1], out shots) && shots > 0: k++; break;
                 case "--step" when has && int.TryParse(args[k + 1], out fps) && fps > 0: k++; break;
+                case "--samples" when has && int.TryParse(args[k + 1], out samples) && samples > 0: k++; break;
                 default:
                     error.WriteLine("play --bench: unknown option " + args[k]);
                     return 2;
@@ -35,7 +36,7 @@ public static class PlayBench
         try
         {
             PlayCommand.UseRepositoryResources();
-            var player = new AutoPlayer { Step = 1f / fps };
+            var player = new AutoPlayer { Step = 1f / fps, Chooser = new AimChooser { Samples = samples } };
             player.Boot(level, PlayCommand.DefaultSeed, data);
             var watch = Stopwatch.StartNew();
             int games = 0, wins = 0;
@@ -56,7 +57,7 @@ public static class PlayBench
             output.WriteLine(string.Create(c,
                 $"  whole game (intro, turns, win): {rate:0.0} shots/s; frames {Time.frameCount}, {watch.Elapsed.TotalMilliseconds / Math.Max(1, Time.frameCount):0.00} ms a frame"));
             output.WriteLine(string.Create(c,
-                $"  choosing alone: {player.Decisions} choices, {choose:0} choices/s (target {Target:0})"));
+                $"  choosing alone ({2 * samples + 1} aims cast each): {player.Decisions} choices, {choose:0} choices/s (target {Target:0})"));
             return 0;
         }
         finally
