@@ -9,6 +9,7 @@ public static class FrameRenderer
     private static readonly List<Renderer2D> s_sorted = new();
     private static readonly List<IDrawSource> s_overlays = new();
     private static readonly List<IDrawSource> s_overlaySorted = new();
+    private static readonly List<Camera> s_cams = new();
 
     /// <summary>Colour the screen is cleared with (the lowest camera's background).</summary>
     public static Color ClearColor { get; private set; } = Color.black;
@@ -27,14 +28,24 @@ public static class FrameRenderer
     public static void Build(DrawContext ctx)
     {
         ctx.Clear();
-        var cams = Camera.AllCameras.Where(c => c.isActiveAndEnabled).OrderBy(c => c.depth).ToList();
+        // Built every drawn frame: the lists are reused and sorted in place, so drawing allocates nothing here.
+        var cams = s_cams;
+        cams.Clear();
+        var all = Camera.AllCameras;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].isActiveAndEnabled) cams.Add(all[i]);
+        StableSort(cams, static (a, b) => a.depth.CompareTo(b.depth));
         ClearColor = cams.Count > 0 ? cams[0].backgroundColor : Color.black;
         foreach (var cam in cams)
         {
             ctx.WorldToScreen = cam.WorldToScreenMatrix;
             s_sorted.Clear();
-            foreach (var r in Renderer2D.All)
+            var renderers = Renderer2D.All;
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
                 if (r.isActiveAndEnabled && (cam.cullingMask & (1 << r.gameObject.layer)) != 0) s_sorted.Add(r);
+            }
             s_sorted.Sort(Compare);
             foreach (var r in s_sorted)
             {
@@ -47,11 +58,27 @@ public static class FrameRenderer
         s_overlaySorted.Clear();
         s_overlaySorted.AddRange(s_overlays);
         // A stable sort keeps equal orders in the order they were added.
-        var ordered = s_overlaySorted.Select((s, i) => (s, i)).OrderBy(p => p.s.SortingOrder).ThenBy(p => p.i).Select(p => p.s).ToList();
-        foreach (var s in ordered)
+        StableSort(s_overlaySorted, static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
+        foreach (var s in s_overlaySorted)
         {
             try { s.Emit(ctx); }
             catch (Exception e) { Debug.LogError($"Drawing overlay failed: {e.Message}"); }
+        }
+    }
+
+    /// <summary>Insertion sort: equal items keep their order (the lists are a few cameras or canvases long).</summary>
+    private static void StableSort<T>(List<T> list, Comparison<T> compare)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var x = list[i];
+            int j = i - 1;
+            while (j >= 0 && compare(list[j], x) > 0)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = x;
         }
     }
 

@@ -126,7 +126,26 @@ public static class Routines
     internal static void Tick(RoutineStage stage)
     {
         if (s_running.Count == 0) return;
-        var snapshot = s_running.ToArray();
+        // The frame's copy of the running list is reused, so ticking allocates nothing; a tick started while
+        // another one holds the copy (never expected) gets a list of its own.
+        var snapshot = s_tickCopy ?? new List<Routine>(s_running.Count);
+        s_tickCopy = null;
+        snapshot.AddRange(s_running);
+        try
+        {
+            TickCopy(snapshot, stage);
+        }
+        finally
+        {
+            snapshot.Clear();
+            s_tickCopy = snapshot;
+        }
+    }
+
+    private static List<Routine>? s_tickCopy = new();
+
+    private static void TickCopy(List<Routine> snapshot, RoutineStage stage)
+    {
         foreach (var r in snapshot)
         {
             if (!r.IsRunning) continue;

@@ -6,10 +6,16 @@ namespace Pellory.Engine;
 /// </summary>
 public static class LayoutRebuilder
 {
+    private static readonly List<Canvas> s_copy = new();
+
     internal static void RebuildAll(IReadOnlyList<Canvas> canvases)
     {
-        foreach (var c in canvases.ToArray())
+        // Runs every frame over every interface tree: index loops over a reused copy, so it allocates nothing.
+        s_copy.Clear();
+        for (int i = 0; i < canvases.Count; i++) s_copy.Add(canvases[i]);
+        foreach (var c in s_copy)
             if (c.isActiveAndEnabled && c.isRootCanvas) Rebuild(c.transform);
+        s_copy.Clear();
     }
 
     /// <summary>Lays out the tree under <paramref name="root"/> now.</summary>
@@ -19,12 +25,15 @@ public static class LayoutRebuilder
     {
         var go = t.gameObject;
         if (!go.activeSelf) return;
-        foreach (var c in t.Children) Rebuild(c);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) Rebuild(children[i]);
         if (t is not RectTransform) return;
         LayoutGroup? group = null;
         ContentSizeFitter? fitter = null;
-        foreach (var comp in go.Components)
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var comp = components[i];
             if (comp is LayoutGroup g && g.enabled) group = g;
             else if (comp is ContentSizeFitter f && f.enabled) fitter = f;
         }

@@ -9,6 +9,8 @@ internal static class UiSystem
     private static readonly List<Canvas> s_canvases = new();
     private static readonly List<Canvas> s_registeredOverlays = new();
     private static readonly List<Canvas> s_scratch = new();
+    private static readonly List<Canvas> s_tickCopy = new();
+    private static readonly List<Canvas> s_hitOverlay = new(), s_hitOthers = new(), s_hitResult = new();
     private static bool s_worldHooked;
     private static bool s_cameraHooked;
 
@@ -66,7 +68,11 @@ internal static class UiSystem
     /// <summary>After the late updates: root canvases keep the design area, layouts settle, canvases are ordered.</summary>
     internal static void Tick()
     {
-        foreach (var c in s_canvases.ToArray()) if (c.isActiveAndEnabled) c.ApplyRootLayout();
+        // Runs every frame: a reused copy (a layout may add or remove canvases) rather than a new array.
+        s_tickCopy.Clear();
+        s_tickCopy.AddRange(s_canvases);
+        foreach (var c in s_tickCopy) if (c.isActiveAndEnabled) c.ApplyRootLayout();
+        s_tickCopy.Clear();
         LayoutRebuilder.RebuildAll(s_canvases);
         SyncOverlayOrder();
     }
@@ -94,20 +100,59 @@ internal static class UiSystem
     internal static void SortForDrawing(List<Canvas> list)
     {
         if (list.Count < 2) return;
-        var keys = new Dictionary<Canvas, int[]>(list.Count);
-        foreach (var c in list) keys[c] = HierarchyKey(c.transform);
-        list.Sort((a, b) =>
+        // Sorted every frame for the overlays: compared in place, without building keys.
+        list.Sort(static (a, b) =>
         {
             int r = a.sortingOrder.CompareTo(b.sortingOrder);
-            return r != 0 ? r : CompareKeys(keys[a], keys[b]);
+            return r != 0 ? r : CompareHierarchy(a.transform, b.transform);
         });
     }
 
+    /// <summary>
+    /// Depth-first hierarchy order (the order of <see cref="HierarchyKey"/>): scene roots before kept roots, then
+    /// sibling order from the root down, an ancestor before its children.
+    /// </summary>
+    internal static int CompareHierarchy(Transform a, Transform b)
+    {
+        if (ReferenceEquals(a, b)) return 0;
+        int da = Depth(a), db = Depth(b);
+        var x = a;
+        var y = b;
+        for (int i = da; i > db; i--) x = x.parent!;
+        for (int i = db; i > da; i--) y = y.parent!;
+        if (ReferenceEquals(x, y)) return da.CompareTo(db);
+        while (!ReferenceEquals(x.parent, y.parent))
+        {
+            x = x.parent!;
+            y = y.parent!;
+        }
+        if (x.parent is null)
+        {
+            int kept = Kept(x).CompareTo(Kept(y));
+            if (kept != 0) return kept;
+        }
+        return x.GetSiblingIndex().CompareTo(y.GetSiblingIndex());
+
+        static int Depth(Transform t)
+        {
+            int d = 0;
+            for (var p = t.parent; p is not null; p = p.parent) d++;
+            return d;
+        }
+
+        static int Kept(Transform root) => root.gameObject.scene == World.KeptScene ? 1 : 0;
+    }
+
     /// <summary>Canvases that draw themselves, top-most first (the order pointer hits are looked for).</summary>
+    /// <remarks>The pointer is hit-tested every frame, so the lists are reused: the answer holds until the next call.</remarks>
     internal static List<Canvas> CanvasesTopFirst()
     {
-        var overlay = new List<Canvas>();
-        var others = new List<Canvas>();
+        var overlay = s_hitOverlay;
+        var others = s_hitOthers;
+        var result = s_hitResult;
+        overlay.Clear();
+        others.Clear();
+        result.Clear();
         foreach (var c in s_canvases)
         {
             if (!c.isActiveAndEnabled || !c.DrawsItself) continue;
@@ -115,17 +160,28 @@ internal static class UiSystem
         }
         SortForDrawing(overlay);
         SortForDrawing(others);
-        // Cameras of higher depth draw later; camera and world canvases lie under every overlay.
-        var byCam = others.Select((c, i) => (c, i)).OrderBy(p => CameraDepth(p.c)).ThenBy(p => p.i).Select(p => p.c).ToList();
-        var result = new List<Canvas>(overlay.Count + byCam.Count);
+        // Cameras of higher depth draw later (a stable insertion sort keeps the drawing order within one camera);
+        // camera and world canvases lie under every overlay.
+        for (int i = 1; i < others.Count; i++)
+        {
+            var x = others[i];
+            float depth = CameraDepth(x);
+            int j = i - 1;
+            while (j >= 0 && CameraDepth(others[j]) > depth)
+            {
+                others[j + 1] = others[j];
+                j--;
+            }
+            others[j + 1] = x;
+        }
         for (int i = overlay.Count - 1; i >= 0; i--) result.Add(overlay[i]);
-        for (int i = byCam.Count - 1; i >= 0; i--) result.Add(byCam[i]);
+        for (int i = others.Count - 1; i >= 0; i--) result.Add(others[i]);
         return result;
 
         static float CameraDepth(Canvas c) => c.rootCanvas.CameraForMode?.depth ?? Camera.main?.depth ?? 0;
     }
 
-    private static int[] HierarchyKey(Transform t)
+    internal static int[] HierarchyKey(Transform t)
     {
         var path = new List<int>();
         for (var x = t; x is not null; x = x.parent) path.Add(x.GetSiblingIndex());
@@ -135,7 +191,7 @@ internal static class UiSystem
         return path.ToArray();
     }
 
-    private static int CompareKeys(int[] a, int[] b)
+    internal static int CompareKeys(int[] a, int[] b)
     {
         int n = Math.Min(a.Length, b.Length);
         for (int i = 0; i < n; i++)

@@ -35,13 +35,22 @@ public sealed class FallBubbleFloor : Component
 
     protected override void OnTriggerStay(Collider2D other) => Catch(other.gameObject.GetComponentInParent<BubbleObj>());
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => CatchBelow();
+
+    /// <summary>
+    /// Ends every falling bubble below the line. Runs every frame, so it walks "-Fall" from the back by index
+    /// (a caught bubble leaves the list) instead of copying the children.
+    /// </summary>
+    internal void CatchBelow()
     {
         var fall = GameManager.Instance?.FallParent;
         if (fall is null || fall.IsDestroyed) return;
         float y = transform.position.Y;
-        foreach (var child in fall.transform.Children.ToArray())
+        var parent = fall.transform;
+        for (int i = parent.childCount - 1; i >= 0; i--)
         {
+            if (i >= parent.childCount) continue; // a catch took more than one child with it
+            var child = parent.GetChild(i);
             if (child.position.Y >= y) continue;
             Catch(child.gameObject.GetComponent<BubbleObj>());
         }

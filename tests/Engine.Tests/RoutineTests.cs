@@ -29,6 +29,28 @@ public class RoutineTests : EngineTest
         }
     }
 
+    private static IEnumerator Forever()
+    {
+        while (true) yield return null;
+    }
+
+    [Fact]
+    public void TickingRunningRoutinesAllocatesNothingPerFrame()
+    {
+        for (int i = 0; i < 50; i++) m_owner.StartRoutine(Forever());
+        Host.RunFrames(2);
+        Routines.Tick(RoutineStage.Update);
+        Routines.Tick(RoutineStage.EndOfFrame);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            Routines.Tick(RoutineStage.Update);
+            Routines.Tick(RoutineStage.EndOfFrame);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(50, Routines.Count);
+    }
+
     [Fact]
     public void RoutineRunsToItsFirstYieldAtOnceAndResumesOnTheNextFrame()
     {

@@ -114,6 +114,30 @@ public sealed class FallBubbleTests : RemoveFixtureTests
     }
 
     [Fact]
+    public void The_catch_line_ends_bubbles_already_below_it_and_its_frame_scan_allocates_nothing()
+    {
+        Board(". . .\n . C D E");
+        var floor = FallBubbleFloor.Create(-8f);
+        Rc.FallBubble();
+        Assert.Equal(3, Falling.Count);
+
+        // Nothing below the line yet: the scan runs every frame and must not allocate.
+        floor.CatchBelow();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) floor.CatchBelow();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, floor.Caught);
+
+        // Two bubbles crossed the line within one step: both are ended, the third keeps falling.
+        var below = Falling.Take(2).ToList();
+        foreach (var t in below) t.position = new Vector3(t.position.X, -9f, 0);
+        floor.CatchBelow();
+        Assert.Equal(2, floor.Caught);
+        Assert.Single(Falling);
+        Assert.All(below, t => Assert.Equal(BubbleState.Destroy, t.gameObject.GetComponent<BubbleObj>()!.GetBubbleState()));
+    }
+
+    [Fact]
     public void A_falling_cloud_shows_its_removal_and_a_falling_lock_frees_its_row()
     {
         Board(". . . . .\n C/S . . .\n C/Suo C/L C/L . A");
