@@ -27,6 +27,8 @@ public static class LevelTool
                 return Plan(args[1], args.Length == 3 ? args[2] : args[1], output, error);
             case "generate":
                 return Generate(args.Skip(1).ToArray(), output, error, workingDirectory);
+            case "play" when args.Length >= 2:
+                return Play.PlayCommand.Run(args.Skip(1).ToArray(), output, error);
             case "bench" or "--bench" when args.Length <= 2:
                 return LoadBenchmark.Run(args.Length == 2 && int.TryParse(args[1], out var runs) && runs > 0 ? runs : 200, output);
             default:
@@ -40,6 +42,7 @@ public static class LevelTool
         error.WriteLine("       levels show N|PATH         print a level as text rows");
         error.WriteLine("       levels bench [runs]        time the load of a 40-row level");
         error.WriteLine("       levels plan FROM [TO]        what generated levels ask (size, elves, kinds, circles, remark)");
+        error.WriteLine("       levels play N [--runs 5] [--seed S] | play --all [--from A --to B] [--jobs J] | play --bench");
         error.WriteLine("       levels generate [--from 26] [--to 1100] [--seed S] [--out folder] [--check]");
         error.WriteLine("                                  write the generated levels (--check: compare, write nothing)");
         return 2;

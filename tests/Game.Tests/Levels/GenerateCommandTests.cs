@@ -31,7 +31,9 @@ public class GenerateCommandTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal(new[] { "Level_100.json", "Level_101_1.json", "Level_102_1.json", "Level_98.json", "Level_99.json" },
             Directory.GetFiles(_folder).Select(Path.GetFileName).OrderBy(n => n, StringComparer.Ordinal));
-        Assert.Equal(LevelGenerator.Generate(101, 3).Text, File.ReadAllText(Path.Combine(_folder, "Level_101_1.json")));
+        // The command applies the repository's tuning (moves and stars the automated player set).
+        Assert.Equal(LevelGenerator.Generate(101, 3, LevelTuning.Load(GeneratedLevels.RepositoryRoot)).Text,
+            File.ReadAllText(Path.Combine(_folder, "Level_101_1.json")));
         Assert.Equal(0, Run("generate", "--from", "98", "--to", "102", "--seed", "3", "--out", _folder, "--check").Code);
 
         File.AppendAllText(Path.Combine(_folder, "Level_100.json"), " ");

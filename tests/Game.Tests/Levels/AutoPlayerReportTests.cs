@@ -1,0 +1,106 @@
+using System.IO.Compression;
+using Pellory.Tools.Levels.Play;
+
+namespace Pellory.Tests.Levels;
+
+/// <summary>The sweep's bookkeeping: run lines between processes, star thresholds from scores, the level sample and the PNG plot.</summary>
+public sealed class AutoPlayerReportTests
+{
+    [Theory]
+    [InlineData(true, null)]
+    [InlineData(false, "the intro did not end")]
+    public void A_run_line_from_a_child_process_reads_back_as_the_same_result(bool won, string? problem)
+    {
+        var r = new RunResult(412, 3, won, 17, 9, 2, 123456, 17, 4, problem);
+        Assert.Equal(r, RunResult.Parse(r.ToLine()));
+        Assert.Null(RunResult.Parse("level 412: won 3 of 5"));
+    }
+
+    public static IEnumerable<object[]> Scores() => new[]
+    {
+        new object[] { new[] { 50_000, 120_000, 90_000, 200_000, 60_000 } },
+        new object[] { new[] { 4_000 } },
+        new object[] { new[] { 250, 250, 250 } },
+        new object[] { new[] { 1_000_001, 999_950 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scores))]
+    public void Every_win_earns_a_star_and_the_best_win_earns_three(int[] scores)
+    {
+        var (s1, s2, s3) = StarThresholds.FromScores(scores)!.Value;
+        Assert.True(0 < s1 && s1 < s2 && s2 < s3, $"{s1}/{s2}/{s3}");
+        if (scores.Max() >= 300) Assert.All(new[] { s1, s2, s3 }, s => Assert.Equal(0, s % 100));
+        Assert.All(scores, s => Assert.True(GameScene.ScoreStars(s, s1, s2, s3).star >= 1));
+        Assert.Equal(3, GameScene.ScoreStars(scores.Max(), s1, s2, s3).star);
+        if (scores.Length >= 3 && scores.Distinct().Count() == scores.Length)
+            Assert.True(scores.Count(s => GameScene.ScoreStars(s, s1, s2, s3).star == 3) < scores.Length, "three stars for every run is not hard");
+    }
+
+    [Fact]
+    public void No_win_gives_no_thresholds() => Assert.Null(StarThresholds.FromScores(Array.Empty<int>()));
+
+    [Theory]
+    [InlineData(26, 1100, 20)]
+    [InlineData(1, 5, 20)]
+    [InlineData(100, 200, 1)]
+    public void The_sample_spreads_over_the_range_and_keeps_its_ends(int from, int to, int count)
+    {
+        var all = Enumerable.Range(from, to - from + 1).ToList();
+        var s = PlayAll.Sample(all, count);
+        Assert.Equal(Math.Min(count, all.Count), s.Count);
+        Assert.Equal(from, s[0]);
+        if (count > 1) Assert.Equal(Math.Min(to, all[^1]), s[^1]);
+        Assert.Equal(s.Distinct().OrderBy(x => x), s);
+    }
+
+    [Fact]
+    public void The_png_has_its_signature_valid_chunks_and_the_drawn_pixels()
+    {
+        var img = new PngImage(5, 3, (255, 255, 255));
+        img.Set(1, 2, (10, 20, 30));
+        img.Line(0, 0, 4, 0, (200, 0, 0));
+        var png = img.Encode();
+
+        Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }, png[..8]);
+        var chunks = new List<(string type, byte[] data)>();
+        for (int at = 8; at < png.Length;)
+        {
+            int len = png[at] << 24 | png[at + 1] << 16 | png[at + 2] << 8 | png[at + 3];
+            var typeAndData = png.AsSpan(at + 4, 4 + len);
+            uint crc = (uint)(png[at + 8 + len] << 24 | png[at + 9 + len] << 16 | png[at + 10 + len] << 8 | png[at + 11 + len]);
+            Assert.Equal(PngImage.Crc32(typeAndData), crc);
+            chunks.Add((System.Text.Encoding.ASCII.GetString(typeAndData[..4]), typeAndData[4..].ToArray()));
+            at += 12 + len;
+        }
+        Assert.Equal(new[] { "IHDR", "IDAT", "IEND" }, chunks.Select(c => c.type));
+        Assert.Equal(0xAE426082u, PngImage.Crc32("IEND"u8));
+
+        using var z = new ZLibStream(new MemoryStream(chunks[1].data), CompressionMode.Decompress);
+        var raw = new MemoryStream();
+        z.CopyTo(raw);
+        var rows = raw.ToArray();
+        Assert.Equal(3 * (1 + 5 * 3), rows.Length);
+        int Px(int x, int y) => y * 16 + 1 + x * 3;
+        Assert.Equal(new byte[] { 10, 20, 30 }, rows[Px(1, 2)..(Px(1, 2) + 3)]);
+        Assert.Equal(new byte[] { 200, 0, 0 }, rows[Px(4, 0)..(Px(4, 0) + 3)]);
+        Assert.Equal(new byte[] { 255, 255, 255 }, rows[Px(4, 1)..(Px(4, 1) + 3)]);
+    }
+
+    [Fact]
+    public void The_report_lists_the_failing_levels_and_the_plot_is_a_png()
+    {
+        var results = new SortedDictionary<int, List<RunResult>>
+        {
+            [30] = Enumerable.Range(1, 5).Select(s => new RunResult(30, s, true, 10, 20, 3, 100_000 + s, 10, 0, null)).ToList(),
+            [31] = Enumerable.Range(1, 5).Select(s => new RunResult(31, s, s <= 2, 30, 0, 1, 5_000, 30, 0, s <= 2 ? null : "x")).ToList(),
+        };
+        var rows = PlayReport.Rows(results, null);
+        Assert.Equal(new[] { 5, 2 }, rows.Select(r => r.Wins));
+        Assert.Equal(20, rows[0].MovesLeft);
+        var md = PlayReport.Markdown(rows, 5, 1, 30, TimeSpan.FromMinutes(1));
+        Assert.Contains("- level 31: 2/5", md);
+        Assert.Contains("| 30 | 5/5 | 30 |", md);
+        Assert.Equal(0x89, PlayReport.Plot(rows)[0]);
+    }
+}

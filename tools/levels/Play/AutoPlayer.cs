@@ -1,0 +1,212 @@
+using System.Numerics;
+using Pellory.Engine;
+
+namespace Pellory.Tools.Levels.Play;
+
+/// <summary>How one run of a level ended.</summary>
+public sealed record RunResult(int Level, int Seed, bool Won, int MovesUsed, int MovesLeft, int Stars, int Score, int Shots, int Swaps, string? Problem)
+{
+    public string ToLine() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"run level={Level} seed={Seed} won={(Won ? 1 : 0)} moves_used={MovesUsed} moves_left={MovesLeft} stars={Stars} score={Score} shots={Shots} swaps={Swaps} problem={Problem?.Replace(' ', '_') ?? "-"}");
+
+    public static RunResult? Parse(string line)
+    {
+        if (!line.StartsWith("run ", StringComparison.Ordinal)) return null;
+        var d = line[4..].Split(' ').Select(kv => kv.Split('=', 2)).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => kv[1]);
+        int I(string k) => int.Parse(d[k], System.Globalization.CultureInfo.InvariantCulture);
+        return new RunResult(I("level"), I("seed"), I("won") == 1, I("moves_used"), I("moves_left"), I("stars"), I("score"), I("shots"), I("swaps"),
+            d["problem"] == "-" ? null : d["problem"].Replace('_', ' '));
+    }
+}
+
+/// <summary>
+/// Plays a level of the real game headless: the play scene is loaded as the game loads it, from a fixed save
+/// (level n−1 passed, no win streak, full lives, no boosters), and every shot goes through the aiming controller:
+/// the touch is held on the chosen direction, then released; a swap is a tap on the queue's swap target. The
+/// game's state is static: one game per process.
+/// </summary>
+public sealed class AutoPlayer
+{
+    /// <summary>Frame step of the headless host; coarser than the game's 1/60 s (results checked the same).</summary>
+    public float Step { get; init; } = 1f / 30f;
+
+    /// <summary>Frames a run may take before it is given up (a stuck game).</summary>
+    public int MaxFrames { get; init; } = 200_000;
+
+    public AimChooser Chooser { get; init; } = new();
+
+    public HeadlessHost Host { get; private set; } = null!;
+
+    /// <summary>The shots fired by this player in this process (for the benchmark).</summary>
+    public int Shots { get; private set; }
+
+    /// <summary>Shot choices made (a swap is a choice too) and the time spent choosing, in this process.</summary>
+    public int Decisions { get; private set; }
+
+    public TimeSpan ChoosingTime { get; private set; }
+
+    /// <summary>Boots the game's managers once per process, with a fresh data folder and the fixed save for <paramref name="level"/>.</summary>
+    public void Boot(int level, int seed, string dataFolder)
+    {
+        AppPaths.PersistentDataPath = dataFolder;
+        Debug.Enabled = false;
+        Host = new HeadlessHost(Step);
+        GameDataCheck.LoadAll();
+        GameScenes.Register();
+        GameBootList.RunAfterFirstSceneLoad();
+        FixedSave(level);
+        GameRandom.Reset(seed);
+    }
+
+    /// <summary>Plays on a scene already built (tests): the host that steps its frames.</summary>
+    public void Attach(HeadlessHost host) => Host = host;
+
+    /// <summary>Level n−1 passed, no win streak, lives full, no booster chosen.</summary>
+    public static void FixedSave(int level)
+    {
+        var user = UserData.Instance;
+        user.SetPassLevel(level - 1);
+        ContinuousItemArranger.SetAndSave(0);
+        RecordManager.SaveRecord(UserData.c_UserTable, "LoveCount", 5);
+        user.PlaySkillUse1 = user.PlaySkillUse2 = user.PlaySkillUse3 = false;
+        user.PlaySkillUseViedo = user.PlaySkillUseMagicPower = false;
+        user.PlaySkillUse1ByContinuousWin = user.PlaySkillUse2ByContinuousWin = false;
+    }
+
+    /// <summary>Loads the play scene on <paramref name="level"/> and plays it to its end.</summary>
+    public RunResult Play(int level, int seed)
+    {
+        var levels = LevelManager.Instance;
+        levels.SetNowSelectLevel(level);
+        levels.SetNowLevel(level);
+        SceneManager.LoadScene(GameEntry.GameScene);
+        int shots = 0, swaps = 0, startFrame = Time.frameCount;
+        bool Over() => Time.frameCount - startFrame > MaxFrames;
+        RunResult End(GameScene? d, bool won, string? problem) =>
+            new(level, seed, won, d is null ? 0 : Math.Max(0, MovesAtStart - d.MoveNum), d?.MoveNum ?? 0,
+                d?.gameStar ?? 0, d?.gameScore ?? 0, shots, swaps, problem);
+
+        if (!Host.RunUntil(() => GameScene.Instance is { initEnd: true } && ReadyBubbleController.Instance?.ReadyBubble1 is not null
+                                  || GameScene.LastLoadFailure is not null, 20_000))
+            return End(GameScene.Instance, false, "the intro did not end");
+        if (GameScene.LastLoadFailure is { } failure) return End(null, false, failure);
+        var driver = GameScene.Instance!;
+        MovesAtStart = driver.MoveNum;
+        if (Trace) Console.Error.WriteLine($"intro over at frame {Time.frameCount - startFrame}");
+
+        int? movesAtWin = null;
+        int swapsThisShot = 0;
+        while (!Over())
+        {
+            // The moves left are thrown as bonus shots once the target is reached: count them before they go.
+            if (movesAtWin is null && driver.GetGameWin()) movesAtWin = driver.MoveNum;
+            if (driver.isPlayGameWin)
+            {
+                int left = movesAtWin ?? driver.MoveNum;
+                if (Trace) Console.Error.WriteLine($"win at frame {Time.frameCount - startFrame}");
+                Host.RunUntil(() => driver.WinSaved, 20_000);
+                var won = End(driver, true, null);
+                if (Trace) Console.Error.WriteLine($"win saved at frame {Time.frameCount - startFrame}");
+                return won with { MovesLeft = left, MovesUsed = shots };
+            }
+            if (driver.bLevelLost || driver.bLoseOfferShown) return End(driver, false, null);
+            if (!ReadyToShoot(driver))
+            {
+                Host.RunFrame();
+                continue;
+            }
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            var choice = ChooseShot(allowSwap: swapsThisShot < MaxSwapsPerShot);
+            ChoosingTime += System.Diagnostics.Stopwatch.GetElapsedTime(t0);
+            Decisions++;
+            if (choice is null)
+            {
+                Host.RunFrame();
+                if (!ReadyToShoot(driver)) continue;
+                return End(driver, false, "no aim gives a landing");
+            }
+            if (choice.Value.Swap)
+            {
+                var before = ReadyBubbleController.Instance!.ReadyBubble1;
+                Swap();
+                swaps++;
+                // A refused swap (the tutorial's guide may hold it) is not tried again for this shot.
+                swapsThisShot = ReferenceEquals(before, ReadyBubbleController.Instance?.ReadyBubble1) ? MaxSwapsPerShot : swapsThisShot + 1;
+                continue;
+            }
+            swapsThisShot = 0;
+            if (Trace) Console.Error.WriteLine($"shot {shots}: moves {driver.MoveNum} elves {driver.iHarvestNum}/{driver.iTargetNum} aim {choice.Value.Landing} {choice.Value.Result}");
+            if (Shoot(choice.Value.Direction)) shots++;
+            Shots++;
+        }
+        return End(driver, false, "the game stopped moving");
+    }
+
+    private int MovesAtStart { get; set; }
+
+    /// <summary>Swaps before one shot: two bubbles exchange, three rotate, so two swaps reach every colour in the queue.</summary>
+    public const int MaxSwapsPerShot = 2;
+
+    /// <summary>Each shot is written to the error stream (PELLORY_PLAY_TRACE=1).</summary>
+    public static bool Trace { get; set; } = Environment.GetEnvironmentVariable("PELLORY_PLAY_TRACE") == "1";
+
+    /// <summary>The input gate is open, the queue is filled and still, no window covers the board.</summary>
+    private static bool ReadyToShoot(GameScene driver)
+    {
+        var gm = GameManager.Instance;
+        var control = GameControl.Instance;
+        var queue = ReadyBubbleController.Instance;
+        if (gm is null || control is null || queue?.ReadyBubble1 is null || control.isShooting) return false;
+        if (driver.MoveNum == 0 || driver.iNowMoveTextNum != 0 || !driver.initEnd || driver.GetGameWin()) return false;
+        if (CameraMove.Instance.GetMapMoving()) return false;
+        if (UIManager.s_UIStackManager is { IsDestroyed: false } && UIManager.GetNormalUICount() > 0) return false;
+        return driver.InputOpen(gm) && !HasChildren(gm.RemoveParent) && !HasChildren(gm.FallParent) && !HasChildren(gm.FlyParent);
+    }
+
+    private static bool HasChildren(GameObject? go) => go is not null && !go.IsDestroyed && go.transform.childCount > 0;
+
+    private static Vector2 SlotPosition()
+    {
+        var p = ReadyBubbleController.Instance!.Ready1Parent!.transform.position;
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The chooser's shot for the board as it stands.</summary>
+    public AimChoice? ChooseShot(bool allowSwap = true)
+    {
+        var gm = GameManager.Instance!;
+        var queue = ReadyBubbleController.Instance!;
+        var shooter = queue.ReadyBubble1!.GetComponent<BubbleObj>()!;
+        var next = queue.ReadyBubble2?.GetComponent<BubbleObj>();
+        var landings = Chooser.Landings(GameControl.Instance!, SlotPosition());
+        var board = BoardSnapshot.FromGame(gm);
+        return AimChooser.Choose(board, landings, shooter.GetBubbleType(), !allowSwap || next is null || shooter.GetIsSkill() || next.GetIsSkill() ? null : next.GetBubbleType());
+    }
+
+    /// <summary>Holds the touch along <paramref name="direction"/> for two frames and releases it; true when the bubble flew.</summary>
+    public bool Shoot(Vector2 direction)
+    {
+        var screen = HeadlessShot.ScreenAlong(SlotPosition(), direction);
+        for (int i = 0; i < 2; i++)
+        {
+            Host.PointerMove(screen, true);
+            Host.RunFrame();
+        }
+        Host.PointerUp(screen);
+        Host.RunFrame();
+        return GameControl.Instance is { isShooting: true } || GameScene.Instance is { bTurnInProgress: true };
+    }
+
+    /// <summary>A tap on the queue's swap target.</summary>
+    public void Swap()
+    {
+        var queue = ReadyBubbleController.Instance!;
+        var p = queue.transform.position;
+        var s = Camera.main!.WorldToScreenPoint(p);
+        var screen = new Vector2(s.X, s.Y);
+        Host.PointerDown(screen);
+        Host.RunFrame();
+        Host.PointerUp(screen);
+        Host.RunFrame();
+    }
+}

@@ -1,0 +1,146 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+
+namespace Pellory.Tools.Levels.Play;
+
+/// <summary>
+/// "play --all [--from A] [--to B] [--jobs J] [--runs 5] [--seed S] [--step FPS] [--sample K] [--report] [--tune]":
+/// plays every level of the range, each run in its own child process, J at a time (half the cores by default).
+/// --sample K plays K levels spread evenly over the range. --report writes tools/levels/report.md and its plot;
+/// --tune gives more moves to the levels won in fewer than 3 runs (regenerating and replaying them), then sets the
+/// star thresholds of every played level from its scores; both go to tuning.csv and the generator rewrites the files.
+/// Exits with 1 when a level is still won in fewer than 3 runs.
+/// </summary>
+public static class PlayAll
+{
+    public const int PassWins = 3;
+
+    /// <summary>Rounds of "more moves, regenerate, replay" for the levels that fail.</summary>
+    public const int TuneRounds = 4;
+
+    /// <summary>Each round multiplies a failing level's moves by this.</summary>
+    public const double MovesStep = 1.25;
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        int from = 1, to = LevelManager.LastLevel, jobs = Math.Max(1, Environment.ProcessorCount / 2), runs = PlayCommand.DefaultRuns;
+        int seed = PlayCommand.DefaultSeed, fps = 30, sample = 0;
+        bool report = false, tune = false;
+        for (int k = 0; k < args.Length; k++)
+        {
+            bool has = k + 1 < args.Length;
+            switch (args[k])
+            {
+                case "--from" when has && int.TryParse(args[k + 1], out from): k++; break;
+                case "--to" when has && int.TryParse(args[k + 1], out to): k++; break;
+                case "--jobs" when has && int.TryParse(args[k + 1], out jobs) && jobs > 0: k++; break;
+                case "--runs" when has && int.TryParse(args[k + 1], out runs) && runs > 0: k++; break;
+                case "--seed" when has && int.TryParse(args[k + 1], out seed): k++; break;
+                case "--step" when has && int.TryParse(args[k + 1], out fps) && fps > 0: k++; break;
+                case "--sample" when has && int.TryParse(args[k + 1], out sample) && sample > 0: k++; break;
+                case "--report": report = true; break;
+                case "--tune": tune = true; break;
+                default:
+                    error.WriteLine("play --all: unknown option " + args[k]);
+                    return 2;
+            }
+        }
+        from = Math.Max(1, from);
+        to = Math.Min(LevelManager.LastLevel, to);
+        var levels = Enumerable.Range(from, Math.Max(0, to - from + 1)).ToList();
+        if (sample > 0) levels = Sample(levels, sample);
+        var root = LevelTool.FindRepositoryRoot(Environment.CurrentDirectory);
+        if ((report || tune) && root is null)
+        {
+            error.WriteLine("play --all: --report and --tune need to run inside the repository");
+            return 2;
+        }
+
+        var started = DateTime.UtcNow;
+        var results = Sweep(levels, runs, seed, fps, jobs, output, error);
+        if (tune)
+        {
+            var tuning = LevelTuning.Load(root!);
+            for (int round = 1; round <= TuneRounds; round++)
+            {
+                var failing = Failing(results).Where(l => l >= LevelPlan.FirstGenerated).ToList();
+                if (failing.Count == 0) break;
+                output.WriteLine($"tuning round {round}: more moves for {failing.Count} level(s): {string.Join(" ", failing)}");
+                foreach (var level in failing)
+                {
+                    var row = tuning.For(level) ?? new LevelTuning.Row(null, null, null, null);
+                    tuning.Set(level, row with { MovesMultiplier = Math.Round(tuning.MovesMultiplier(level) * MovesStep, 3) });
+                }
+                Save(root!, tuning);
+                foreach (var level in failing) Regenerate(root!, level, output, error);
+                var again = Sweep(failing, runs, seed, fps, jobs, output, error);
+                foreach (var level in failing) results[level] = again[level];
+            }
+            foreach (var (level, list) in results)
+            {
+                if (level < LevelPlan.FirstGenerated) continue;
+                var stars = StarThresholds.FromScores(list.Where(r => r.Won).Select(r => r.Score).ToList());
+                if (stars is null) continue;
+                var row = tuning.For(level) ?? new LevelTuning.Row(null, null, null, null);
+                tuning.Set(level, row with { Star1 = stars.Value.Star1, Star2 = stars.Value.Star2, Star3 = stars.Value.Star3 });
+            }
+            Save(root!, tuning);
+            var generated = results.Keys.Where(l => l >= LevelPlan.FirstGenerated).ToList();
+            if (generated.Count > 0)
+                LevelTool.Run(new[] { "generate", "--from", generated.Min().ToString(CultureInfo.InvariantCulture), "--to", generated.Max().ToString(CultureInfo.InvariantCulture) },
+                    output, error, root!);
+        }
+        var rows = PlayReport.Rows(results, root);
+        if (report)
+        {
+            var md = Path.Combine(root!, "tools", "levels", PlayReport.FileName);
+            File.WriteAllText(md, PlayReport.Markdown(rows, runs, seed, fps, DateTime.UtcNow - started));
+            File.WriteAllBytes(Path.Combine(root!, "tools", "levels", PlayReport.PlotName), PlayReport.Plot(rows));
+            output.WriteLine($"wrote {md} and {PlayReport.PlotName}");
+        }
+        int failed = rows.Count(r => r.Wins < PassWins);
+        int shots = results.Values.SelectMany(l => l).Sum(r => r.Shots);
+        output.WriteLine($"{rows.Count} levels, {rows.Count - failed} won in at least {PassWins} of {runs} runs, {failed} not; {shots} shots");
+        return failed > 0 ? 1 : 0;
+    }
+
+    /// <summary><paramref name="count"/> levels spread evenly over <paramref name="levels"/> (its first and last among them).</summary>
+    public static List<int> Sample(List<int> levels, int count)
+    {
+        if (count >= levels.Count) return levels;
+        if (count == 1) return new List<int> { levels[0] };
+        return Enumerable.Range(0, count).Select(i => levels[(int)Math.Round(i * (levels.Count - 1) / (double)(count - 1))]).Distinct().ToList();
+    }
+
+    public static IEnumerable<int> Failing(IReadOnlyDictionary<int, List<RunResult>> results) =>
+        results.Where(kv => kv.Value.Count(r => r.Won) < PassWins).Select(kv => kv.Key).OrderBy(l => l);
+
+    /// <summary>Every run of every level, <paramref name="jobs"/> child processes at a time.</summary>
+    public static SortedDictionary<int, List<RunResult>> Sweep(IReadOnlyList<int> levels, int runs, int seed, int fps, int jobs, TextWriter output, TextWriter error)
+    {
+        var work = levels.SelectMany(l => Enumerable.Range(0, runs).Select(i => (Level: l, Seed: seed + i))).ToList();
+        var bag = new ConcurrentBag<RunResult>();
+        int done = 0;
+        var gate = new object();
+        Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = jobs }, w =>
+        {
+            var r = PlayCommand.Child(w.Level, w.Seed, fps, error);
+            bag.Add(r);
+            int n = Interlocked.Increment(ref done);
+            if (n % 250 == 0 || n == work.Count)
+                lock (gate) output.WriteLine($"  {n} of {work.Count} runs");
+        });
+        var results = new SortedDictionary<int, List<RunResult>>();
+        foreach (var g in bag.GroupBy(r => r.Level)) results[g.Key] = g.OrderBy(r => r.Seed).ToList();
+        return results;
+    }
+
+    private static void Save(string root, LevelTuning tuning) =>
+        File.WriteAllText(Path.Combine(root, "tools", "levels", LevelTuning.FileName), tuning.Format());
+
+    private static void Regenerate(string root, int level, TextWriter output, TextWriter error)
+    {
+        var l = level.ToString(CultureInfo.InvariantCulture);
+        LevelTool.Run(new[] { "generate", "--from", l, "--to", l }, TextWriter.Null, error, root);
+    }
+}
