@@ -83,6 +83,8 @@ public static class LevelGenerator
             LayOutColours();
             if (_keys.Count < 30) return false;
             if (!(_plan.ElfKind == 2 ? PlaceBigElves() : PlaceSmallElves())) return false;
+            // A big elf touching the top row hangs from the ceiling and can never fall: draw the board again.
+            if (_plan.ElfKind == 2 && _elfCells.Any(p => p.X == 0)) return false;
             if (!Reachable()) return false;
             int budget = (int)Math.Round(4 + 10 * _plan.Difficulty);
             foreach (var kind in _plan.Kinds)
