@@ -13,6 +13,8 @@ public abstract class Component : EngineObject
 {
     private bool m_enabled = true;
     internal bool m_started;
+    internal FrameCalls m_calls;
+    internal bool m_listed;
     internal bool m_enabledCalled;
     internal bool m_awoken;
     private GameObject? m_gameObject;

@@ -215,6 +215,7 @@ public class Transform : Component
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
         if (newParent == m_parent) return;
+        Collider2D.BodyEpoch++;
         for (var t = newParent; t is not null; t = t.m_parent)
             if (t == this) throw new InvalidOperationException($"Cannot parent '{name}' under its own child");
         bool wasActive = gameObject.activeInHierarchy;

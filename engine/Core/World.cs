@@ -8,7 +8,15 @@ public static class World
 {
     private static Scene s_active = new("(none)");
     private static readonly Scene s_kept = new("DontDestroyOnLoad", kept: true);
+    // Every live component, in creation order. Destroyed ones are only counted here and swept out at the start
+    // of the next frame, so destroying many objects does not cost a list search each.
     private static readonly List<Component> s_live = new();
+    private static int s_deadLive;
+    // The components that have a first-frame or frame call of their own: the frame walks only these.
+    private static readonly List<Component> s_framed = new();
+    private static int s_deadFramed;
+    // The framed components still waiting for their first frame (inactive ones wait here until they are active).
+    private static readonly List<Component> s_unstarted = new();
     private static readonly List<Component> s_snapshot = new();
     private static readonly List<(EngineObject obj, float at)> s_delayedDestroys = new();
     private static readonly List<Action> s_endOfFrame = new();
@@ -24,7 +32,7 @@ public static class World
     internal static event Action? ResetHooks;
 
     /// <summary>Count of live components (for tests and the memory figure).</summary>
-    public static int LiveComponentCount => s_live.Count;
+    public static int LiveComponentCount => s_live.Count - s_deadLive;
 
     internal static void AddRoot(GameObject go)
     {
@@ -69,6 +77,13 @@ public static class World
     internal static void OnComponentAdded(Component c)
     {
         s_live.Add(c);
+        c.m_listed = true;
+        c.m_calls = FrameCallsOf.Of(c.GetType());
+        if (c.m_calls != FrameCalls.None)
+        {
+            s_framed.Add(c);
+            s_unstarted.Add(c);
+        }
         c.m_awoken = true;
         c.Awake();
         if (c.IsDestroyed) return;
@@ -115,8 +130,8 @@ public static class World
         CallDisable(c);
         Routines.StopAll(c);
         c.IsDestroyed = true;
+        Forget(c);
         c.OnDestroy();
-        s_live.Remove(c);
     }
 
     internal static void DestroyGameObject(GameObject go)
@@ -143,11 +158,37 @@ public static class World
             if (c.IsDestroyed) continue;
             Routines.StopAll(c);
             c.IsDestroyed = true;
+            Forget(c);
             try { c.OnDestroy(); }
             catch (Exception e) { Debug.LogError($"{c.GetType().Name}.OnDestroy threw: {e}"); }
-            s_live.Remove(c);
         }
         go.IsDestroyed = true;
+    }
+
+    /// <summary>A component just marked destroyed: counted out of the live lists, swept at the next frame.</summary>
+    private static void Forget(Component c)
+    {
+        // Transforms come with their object and are never listed.
+        if (!c.m_listed) return;
+        c.m_listed = false;
+        s_deadLive++;
+        if (c.m_calls != FrameCalls.None) s_deadFramed++;
+    }
+
+    /// <summary>Drops the destroyed components once they are a good part of a list (walks skip them until then).</summary>
+    private static void Sweep()
+    {
+        if (s_deadLive > 64 + s_live.Count / 8)
+        {
+            s_live.RemoveAll(static c => c.IsDestroyed);
+            s_deadLive = 0;
+        }
+        if (s_deadFramed > 16 + s_framed.Count / 8)
+        {
+            s_framed.RemoveAll(static c => c.IsDestroyed);
+            s_deadFramed = 0;
+        }
+        if (s_unstarted.Count > 0) s_unstarted.RemoveAll(static c => c.IsDestroyed || c.m_started);
     }
 
     internal static void ScheduleDestroy(EngineObject obj, float delay) => s_delayedDestroys.Add((obj, Time.time + delay));
@@ -218,26 +259,27 @@ public static class World
     {
         Time.BeginFrame(unscaledDelta);
         Input.BeginFrame();
+        Sweep();
         CallStarts();
 
         int fixedSteps = Time.ConsumeFixedSteps();
         for (int i = 0; i < fixedSteps; i++)
         {
-            Snapshot();
+            SnapshotFramed();
             foreach (var c in s_snapshot)
-                if (c.m_started && c.isActiveAndEnabled) Call(c, Stage.FixedUpdate);
+                if ((c.m_calls & FrameCalls.FixedUpdate) != 0 && c.m_started && c.isActiveAndEnabled) Call(c, Stage.FixedUpdate);
             FixedStep?.Invoke();
         }
 
         BeforeUpdate?.Invoke();
-        Snapshot();
+        SnapshotFramed();
         foreach (var c in s_snapshot)
-            if (c.m_started && c.isActiveAndEnabled) Call(c, Stage.Update);
+            if ((c.m_calls & FrameCalls.Update) != 0 && c.m_started && c.isActiveAndEnabled) Call(c, Stage.Update);
         Routines.Tick(RoutineStage.Update);
         AfterUpdate?.Invoke();
-        Snapshot();
+        SnapshotFramed();
         foreach (var c in s_snapshot)
-            if (c.m_started && c.isActiveAndEnabled) Call(c, Stage.LateUpdate);
+            if ((c.m_calls & FrameCalls.LateUpdate) != 0 && c.m_started && c.isActiveAndEnabled) Call(c, Stage.LateUpdate);
         AfterLateUpdate?.Invoke();
         Routines.Tick(RoutineStage.EndOfFrame);
         if (s_endOfFrame.Count > 0)
@@ -251,12 +293,13 @@ public static class World
 
     private static void CallStarts()
     {
-        Snapshot();
+        s_snapshot.Clear();
+        s_snapshot.AddRange(s_unstarted);
         foreach (var c in s_snapshot)
         {
-            if (c.m_started || !c.isActiveAndEnabled || c is Transform) continue;
+            if (c.m_started || !c.isActiveAndEnabled) continue;
             c.m_started = true;
-            Call(c, Stage.Start);
+            if ((c.m_calls & FrameCalls.Start) != 0) Call(c, Stage.Start);
         }
     }
 
@@ -284,7 +327,13 @@ public static class World
     private static void Snapshot()
     {
         s_snapshot.Clear();
-        s_snapshot.AddRange(s_live);
+        foreach (var c in s_live) if (!c.IsDestroyed) s_snapshot.Add(c);
+    }
+
+    private static void SnapshotFramed()
+    {
+        s_snapshot.Clear();
+        foreach (var c in s_framed) if (!c.IsDestroyed) s_snapshot.Add(c);
     }
 
     private static void RunDelayedDestroys()
@@ -335,6 +384,9 @@ public static class World
         foreach (var root in s_kept.m_roots.ToArray()) DestroyGameObject(root);
         s_active = new Scene("(none)");
         s_live.Clear();
+        s_framed.Clear();
+        s_unstarted.Clear();
+        s_deadLive = s_deadFramed = 0;
         s_delayedDestroys.Clear();
         s_endOfFrame.Clear();
         Routines.Clear();

@@ -56,10 +56,12 @@ public abstract class Collider2D : Component
         // and the first live body on the way.
         Vector2 p = offset;
         float sx = 1f, sy = 1f, rot = 0f;
-        body = null;
+        // The body is looked for again only after a body came or went, or an object changed parent.
+        bool findBody = m_bodyEpochSeen != BodyEpoch;
+        body = findBody ? null : m_cachedBody;
         for (var t = transform; t is not null; t = t.parent)
         {
-            if (body is null)
+            if (findBody && body is null)
             {
                 var comps = t.gameObject.Components;
                 for (int i = 0; i < comps.Count; i++)
@@ -83,7 +85,18 @@ public abstract class Collider2D : Component
             p += new Vector2(lp.X, lp.Y);
         }
         shape = MakeShape(p, MathF.Abs(sx), MathF.Abs(sy), rot);
+        if (findBody)
+        {
+            m_cachedBody = body;
+            m_bodyEpochSeen = BodyEpoch;
+        }
     }
+
+    /// <summary>Bumped whenever a body is added or destroyed or an object changes parent: cached body look-ups are stale.</summary>
+    internal static int BodyEpoch;
+
+    private int m_bodyEpochSeen = -1;
+    private Rigidbody2D? m_cachedBody;
 
     private protected abstract WorldShape MakeShape(Vector2 centre, float scaleX, float scaleY, float rotationDeg);
 }

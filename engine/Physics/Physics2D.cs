@@ -82,6 +82,7 @@ public static class Physics2D
         gravity = new Vector2(0, -9.81f);
         queriesHitTriggers = true;
         queriesStartInColliders = false;
+        s_frozen = null;
         Array.Fill(s_collisionMasks, AllLayers);
     }
 
@@ -90,8 +91,9 @@ public static class Physics2D
     /// <summary>The first collider met on the line from start to end (a hit whose collider is null when none).</summary>
     public static RaycastHit2D Linecast(Vector2 start, Vector2 end, int layerMask = DefaultRaycastLayers)
     {
-        LinecastNonAlloc(start, end, s_hits, layerMask);
-        return s_hits.Count > 0 ? s_hits[0] : default;
+        var d = end - start;
+        float len = d.Length();
+        return CastFirst(start, len > 0 ? d / len : Vector2.Zero, len, layerMask);
     }
 
     /// <summary>Every collider met on the line, nearest first.</summary>
@@ -113,8 +115,9 @@ public static class Physics2D
     /// <summary>The first collider met from origin along direction within distance.</summary>
     public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
-        RaycastNonAlloc(origin, direction, s_hits, distance, layerMask);
-        return s_hits.Count > 0 ? s_hits[0] : default;
+        float dl = direction.Length();
+        if (float.IsNaN(distance) || distance < 0) distance = 0;
+        return CastFirst(origin, dl > 0 ? direction / dl : Vector2.Zero, MathF.Min(distance, MaxCastDistance), layerMask);
     }
 
     public static RaycastHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
@@ -136,27 +139,105 @@ public static class Physics2D
         results.Clear();
         var end = start + dir * length;
         var box = new WorldShape { Min = Vector2.Min(start, end), Max = Vector2.Max(start, end) };
+        var colliders = s_frozen is null ? PhysicsWorld.Colliders : null;
+        int count = s_frozen?.Count ?? colliders!.Count;
+        bool sorted = true;
+        for (int i = 0; i < count; i++)
+        {
+            if (!HitOf(i, colliders, start, dir, length, layerMask, box, out var hit)) continue;
+            if (results.Count > 0 && results[^1].distance > hit.distance) sorted = false;
+            results.Add(hit);
+        }
+        if (!sorted) SortNearestFirst(results);
+    }
+
+    /// <summary>The nearest hit alone, as the full cast would list it first (equal distances: collider order).</summary>
+    private static RaycastHit2D CastFirst(Vector2 start, Vector2 dir, float length, int layerMask)
+    {
+        var end = start + dir * length;
+        var box = new WorldShape { Min = Vector2.Min(start, end), Max = Vector2.Max(start, end) };
+        var colliders = s_frozen is null ? PhysicsWorld.Colliders : null;
+        int count = s_frozen?.Count ?? colliders!.Count;
+        RaycastHit2D best = default;
+        bool any = false;
+        for (int i = 0; i < count; i++)
+        {
+            if (!HitOf(i, colliders, start, dir, length, layerMask, box, out var hit)) continue;
+            if (!any || hit.distance < best.distance) best = hit;
+            any = true;
+        }
+        return best;
+    }
+
+    /// <summary>The i-th collider of the world (or of the frozen set) against the cast.</summary>
+    private static bool HitOf(int i, IReadOnlyList<Collider2D>? colliders, Vector2 start, Vector2 dir, float length, int layerMask, in WorldShape box, out RaycastHit2D hit)
+    {
+        hit = default;
+        Collider2D c;
+        WorldShape shape;
+        if (colliders is null)
+        {
+            (c, shape) = s_frozen![i];
+            if (!Sees(c, layerMask)) return false;
+        }
+        else
+        {
+            c = colliders[i];
+            if (!Sees(c, layerMask)) return false;
+            c.ComputeWorldShape(out shape, out var body);
+            if (body is not null && !body.IsSimulated) return false;
+        }
+        if (!shape.AabbOverlaps(box)) return false;
+        if (Geometry2D.Ray(shape, start, dir, length, out float t, out var n, out bool inside))
+        {
+            hit = new RaycastHit2D(c, start + dir * t, n, t, length > 0 ? t / length : 0);
+            return true;
+        }
+        if (!inside || !queriesStartInColliders) return false;
+        hit = new RaycastHit2D(c, start, -dir, 0, 0);
+        return true;
+    }
+
+    private static List<(Collider2D Collider, WorldShape Shape)>? s_frozen;
+
+    /// <summary>
+    /// For many casts against a world that does not move in between (choosing among many aims in one frame): the
+    /// colliders' world shapes are taken once, and every cast until the returned scope is disposed reads them.
+    /// Nothing may move, be added or be removed inside the scope.
+    /// </summary>
+    public static FrozenQueries FreezeForQueries()
+    {
+        var list = new List<(Collider2D, WorldShape)>();
         var colliders = PhysicsWorld.Colliders;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!Sees(c, layerMask)) continue;
             c.ComputeWorldShape(out var shape, out var body);
             if (body is not null && !body.IsSimulated) continue;
-            if (!shape.AabbOverlaps(box)) continue;
-            if (Geometry2D.Ray(shape, start, dir, length, out float t, out var n, out bool inside))
-                Insert(results, new RaycastHit2D(c, start + dir * t, n, t, length > 0 ? t / length : 0));
-            else if (inside && queriesStartInColliders)
-                Insert(results, new RaycastHit2D(c, start, -dir, 0, 0));
+            list.Add((c, shape));
         }
+        s_frozen = list;
+        return new FrozenQueries();
     }
 
-    /// <summary>Keeps the list nearest first; equal distances stay in collider order.</summary>
-    private static void Insert(List<RaycastHit2D> list, RaycastHit2D hit)
+    /// <summary>Ends a <see cref="FreezeForQueries"/> scope.</summary>
+    public readonly struct FrozenQueries : IDisposable
     {
-        int i = list.Count;
-        while (i > 0 && list[i - 1].distance > hit.distance) i--;
-        list.Insert(i, hit);
+        public void Dispose() => s_frozen = null;
+    }
+
+    private static readonly List<(float Distance, int Order)> s_order = new();
+    private static readonly List<RaycastHit2D> s_sorting = new();
+
+    /// <summary>Nearest first; equal distances stay in collider order (a stable sort).</summary>
+    private static void SortNearestFirst(List<RaycastHit2D> list)
+    {
+        s_order.Clear();
+        for (int i = 0; i < list.Count; i++) s_order.Add((list[i].distance, i));
+        s_order.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Order.CompareTo(b.Order));
+        s_sorting.Clear();
+        s_sorting.AddRange(list);
+        for (int i = 0; i < s_order.Count; i++) list[i] = s_sorting[s_order[i].Order];
     }
 
     private static bool Sees(Collider2D c, int layerMask)

@@ -99,6 +99,10 @@ public sealed class Rigidbody2D : Component
         else m_force += force;
     }
 
+    protected internal override void Awake() => Collider2D.BodyEpoch++;
+
+    protected internal override void OnDestroy() => Collider2D.BodyEpoch++;
+
     protected internal override void OnEnable() => PhysicsWorld.Register(this);
 
     protected internal override void OnDisable()

@@ -178,9 +178,9 @@ public sealed partial class GameControl : Component
     public bool RaycastHit(Vector2 start, Vector2 end, Vector2 normalized)
     {
         endNormalized = normalized;
-        Physics2D.LinecastNonAlloc(start, end, m_hits, m_aimMask);
-        if (m_hits.Count == 0) return true;
-        var hit = m_hits[0];
+        // Only the nearest collider matters to the path.
+        var hit = Physics2D.Linecast(start, end, m_aimMask);
+        if (hit.collider is null) return true;
         var go = hit.collider!.gameObject;
         int layer = go.layer;
         if (layer == m_bubbleLayer)
@@ -199,7 +199,7 @@ public sealed partial class GameControl : Component
             return false;
         }
         movePos.Add(hit.point);
-        Debug.Log("GameControl::RaycastHit(): " + movePos.Count);
+        if (Debug.Enabled) Debug.Log("GameControl::RaycastHit(): " + movePos.Count);
         return true;
     }
 
@@ -208,11 +208,11 @@ public sealed partial class GameControl : Component
     {
         endNormalized = normalized;
         ShootType = ShootArrow;
-        Physics2D.LinecastNonAlloc(start, end, m_hits, m_arrowMask);
-        if (m_hits.Count == 0) return false;
-        hitPos = m_hits[0].point;
+        var first = Physics2D.Linecast(start, end, m_arrowMask);
+        if (first.collider is null) return false;
+        hitPos = first.point;
         movePos.Add(hitPos);
-        Debug.Log("GameControl::RaycastHitByProp2(): " + movePos.Count);
+        if (Debug.Enabled) Debug.Log("GameControl::RaycastHitByProp2(): " + movePos.Count);
         return false;
     }
 

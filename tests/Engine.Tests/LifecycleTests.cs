@@ -24,6 +24,33 @@ public class LifecycleTests : EngineTest
         Assert.Equal(9, Probe.Log.Count);
     }
 
+    private class UpdateOnly : Component
+    {
+        protected internal override void Update() => Probe.Log.Add(name + ".Update");
+    }
+
+    private sealed class LateToo : UpdateOnly
+    {
+        protected internal override void LateUpdate() => Probe.Log.Add(name + ".LateUpdate");
+    }
+
+    private sealed class Inert : Component { }
+
+    [Fact]
+    public void FrameCallsReachOverridesFromAnyBaseInCreationOrderAndDestroyedOnesLeaveTheCountAtOnce()
+    {
+        int before = World.LiveComponentCount;
+        new GameObject("late").AddComponent<LateToo>();
+        var inert = new GameObject("inert").AddComponent<Inert>();
+        new GameObject("upd").AddComponent<UpdateOnly>();
+        Host.RunFrame();
+        Assert.Equal(new[] { "late.Update", "upd.Update", "late.LateUpdate" }, Probe.Log);
+        Assert.Equal(before + 3, World.LiveComponentCount);
+        EngineObject.Destroy(inert.gameObject);
+        Assert.Equal(before + 2, World.LiveComponentCount);
+        Assert.Null(EngineObject.FindObjectOfType<Inert>());
+    }
+
     [Fact]
     public void InactiveObjectGetsAwakeButNoStartUntilActivated()
     {

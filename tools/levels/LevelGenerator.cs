@@ -361,7 +361,7 @@ public static class LevelGenerator
             int targets = _plan.ElfKind == 2 ? _plan.Elves * 3 : _plan.Elves;
             double estimate = 6 + bubbles * 0.2 + targets * 1.5 + _specials.Count * 0.3 + (_plan.Colours - 3) * 3;
             var row = tuning.For(level);
-            int moves = (int)Math.Ceiling(estimate * _plan.MovesGenerosity * tuning.MovesMultiplier(level));
+            int moves = row?.Moves ?? (int)Math.Ceiling(estimate * _plan.MovesGenerosity * tuning.MovesMultiplier(level));
             int star1 = row?.Star1 ?? Round100(300 + bubbles * 8);
             int star2 = row?.Star2 ?? Round100(star1 * 2.2);
             int star3 = row?.Star3 ?? Round100(star1 * 3.6);

@@ -5,17 +5,18 @@ namespace Pellory.Tools.Levels;
 
 /// <summary>
 /// Per-level knobs over the generator's formulas, read from "tools/levels/tuning.csv": a header line, then
-/// "level,moves_multiplier,star1,star2,star3". An empty cell keeps the formula: the multiplier scales the
-/// estimated moves (1 when absent), the stars replace the provisional thresholds. The automated player writes
-/// its findings here; the generator stays the one place that writes level files.
+/// "level,moves_multiplier,star1,star2,star3,moves". An empty cell keeps the formula: the multiplier scales the
+/// estimated moves (1 when absent), the stars replace the provisional thresholds, and moves (when set) is the
+/// level's move count outright, fitted to what the automated player needed. The automated player writes its
+/// findings here; the generator stays the one place that writes level files.
 /// </summary>
 public sealed class LevelTuning
 {
     public const string FileName = "tuning.csv";
 
-    public const string Header = "level,moves_multiplier,star1,star2,star3";
+    public const string Header = "level,moves_multiplier,star1,star2,star3,moves";
 
-    public sealed record Row(double? MovesMultiplier, int? Star1, int? Star2, int? Star3);
+    public sealed record Row(double? MovesMultiplier, int? Star1, int? Star2, int? Star3, int? Moves = null);
 
     private readonly Dictionary<int, Row> _rows = new();
 
@@ -28,6 +29,8 @@ public sealed class LevelTuning
     public Row? For(int level) => _rows.TryGetValue(level, out var r) ? r : null;
 
     public void Set(int level, Row row) => _rows[level] = row;
+
+    public void Remove(int level) => _rows.Remove(level);
 
     /// <summary>Reads a tuning text; fails with the line's number on a malformed line.</summary>
     public static LevelTuning Parse(string text)
@@ -46,7 +49,9 @@ public sealed class LevelTuning
             tuning._rows[level] = new Row(moves,
                 Cell(cells, 2, s => int.Parse(s, CultureInfo.InvariantCulture)),
                 Cell(cells, 3, s => int.Parse(s, CultureInfo.InvariantCulture)),
-                Cell(cells, 4, s => int.Parse(s, CultureInfo.InvariantCulture)));
+                Cell(cells, 4, s => int.Parse(s, CultureInfo.InvariantCulture)),
+                Cell(cells, 5, s => int.Parse(s, CultureInfo.InvariantCulture)));
+            if (tuning._rows[level].Moves is <= 0) throw new FormatException($"{FileName} line {n + 1}: the moves must be above 0");
         }
         return tuning;
     }
@@ -62,7 +67,8 @@ public sealed class LevelTuning
               .Append(r.MovesMultiplier?.ToString("0.###", CultureInfo.InvariantCulture)).Append(',')
               .Append(r.Star1?.ToString(CultureInfo.InvariantCulture)).Append(',')
               .Append(r.Star2?.ToString(CultureInfo.InvariantCulture)).Append(',')
-              .Append(r.Star3?.ToString(CultureInfo.InvariantCulture)).Append('\n');
+              .Append(r.Star3?.ToString(CultureInfo.InvariantCulture)).Append(',')
+              .Append(r.Moves?.ToString(CultureInfo.InvariantCulture)).Append('\n');
         return sb.ToString();
     }
 

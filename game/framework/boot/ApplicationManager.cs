@@ -76,8 +76,9 @@ public sealed class ApplicationManager : Component
     {
         s_OnApplicationUpdate?.Invoke();
         // During the last second of every day the run's start clock follows the present.
-        if (Clock.LocalNow.ToString("HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture) == "23:59:59")
-            UserData.Instance.lGameStartTime = Clock.LocalTicks;
+        var now = Clock.LocalNow;
+        if (now.Hour == 23 && now.Minute == 59 && now.Second == 59)
+            UserData.Instance.lGameStartTime = now.Ticks;
     }
 
     protected override void LateUpdate()

@@ -8,9 +8,10 @@ namespace Pellory;
 public static class Timer
 {
     private static readonly List<TimerEvent> m_timers = new();
-    private static int s_tick;
-    private static int s_removals;
     private static bool s_hooked;
+    // While the frame's pass runs, a removed timer is only marked; the list is compacted when the pass ends.
+    private static bool s_inPass;
+    private static bool s_marked;
 
     /// <summary>The live timers in the order they were added (read-only view, tests and the memory figure).</summary>
     public static IReadOnlyList<TimerEvent> Timers => m_timers;
@@ -57,7 +58,7 @@ public static class Timer
     /// <summary>Takes a timer off the list, calling it once more first when asked. An unknown timer is logged.</summary>
     public static void DestroyTimer(TimerEvent timer, bool isCallBack = false)
     {
-        if (!m_timers.Contains(timer))
+        if (timer.m_removed || !m_timers.Contains(timer))
         {
             Debug.LogError("Timer DestroyTimer error: dont exist timer " + timer.GetType().Name);
             return;
@@ -71,13 +72,19 @@ public static class Timer
     {
         if (isCallBack)
             foreach (var t in m_timers.ToArray()) t.CallBack();
-        if (m_timers.Count > 0) s_removals++;
+        foreach (var t in m_timers) t.m_removed = true;
         m_timers.Clear();
     }
 
     private static void Remove(TimerEvent timer)
     {
-        if (m_timers.Remove(timer)) s_removals++;
+        if (timer.m_removed) return;
+        if (s_inPass)
+        {
+            timer.m_removed = true;
+            s_marked = true;
+        }
+        else if (m_timers.Remove(timer)) timer.m_removed = true;
     }
 
     /// <summary>
@@ -87,24 +94,34 @@ public static class Timer
     /// </summary>
     internal static void OnUpdate()
     {
-        int tick = ++s_tick;
         float scaled = Time.deltaTime, unscaled = Time.unscaledDeltaTime;
-        for (int i = 0; i < m_timers.Count; i++)
+        s_inPass = true;
+        try
         {
-            var t = m_timers[i];
-            if (t.m_visitedTick == tick) continue;
-            t.m_visitedTick = tick;
-            int removalsBefore = s_removals;
-            t.Advance(scaled, unscaled);
-            if (t.m_isDone && t.Complete()) Remove(t);
-            // Entries before this one may have shifted: start over; visited ones are skipped.
-            if (s_removals != removalsBefore) i = -1;
+            // Timers added by a callback are visited in this same pass, after the ones already there.
+            for (int i = 0; i < m_timers.Count; i++)
+            {
+                var t = m_timers[i];
+                if (t.m_removed) continue;
+                t.Advance(scaled, unscaled);
+                if (t.m_isDone && t.Complete()) Remove(t);
+            }
+        }
+        finally
+        {
+            s_inPass = false;
+            if (s_marked)
+            {
+                s_marked = false;
+                m_timers.RemoveAll(static t => t.m_removed);
+            }
         }
     }
 
     internal static void ResetStatics()
     {
         m_timers.Clear();
+        s_inPass = s_marked = false;
         ApplicationManager.s_OnApplicationUpdate -= OnUpdate;
         SceneManager.SceneUnloading -= OnSceneUnloading;
         s_hooked = false;

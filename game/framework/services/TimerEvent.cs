@@ -31,7 +31,8 @@ public sealed class TimerEvent
     public bool m_isDone;
 
     /// <summary>The tick in which the timer was last visited, so each timer is advanced once per tick.</summary>
-    internal int m_visitedTick = -1;
+    /// <summary>Taken off the timer list (or marked to be, during the frame's pass).</summary>
+    internal bool m_removed;
 
     /// <summary>Adds the frame's time; the timer is due once it has reached its delay.</summary>
     public void Advance(float scaledDelta, float unscaledDelta)

@@ -80,6 +80,52 @@ public sealed class CastTests : PhysicsTest
     }
 
     [Fact]
+    public void Hits_met_out_of_creation_order_are_sorted_nearest_first_and_ties_keep_creation_order()
+    {
+        Circle("Far", 0, 8);
+        Circle("TwinA", 0, 4);
+        Circle("Near", 0, 2);
+        Circle("TwinB", 0, 4);
+        var all = Physics2D.LinecastAll(Vector2.Zero, new Vector2(0, 10));
+        Assert.Equal(new[] { "Near", "TwinA", "TwinB", "Far" }, all.Select(h => h.collider!.name));
+        Assert.Equal("Near", Physics2D.Linecast(Vector2.Zero, new Vector2(0, 10)).collider!.name);
+        Assert.Equal("TwinA", Physics2D.Linecast(new Vector2(0, 6), new Vector2(0, 3)).collider!.name);
+    }
+
+    [Fact]
+    public void Frozen_queries_read_the_shapes_taken_at_the_freeze_until_disposed()
+    {
+        BuildBoard();
+        var from = new Vector2(0, 0);
+        var to = new Vector2(0, 10);
+        var before = Physics2D.LinecastAll(from, to).Select(h => (h.collider!.name, h.distance)).ToArray();
+        var ball = GameObject.Find("Ball")!;
+        using (Physics2D.FreezeForQueries())
+        {
+            Assert.Equal(before, Physics2D.LinecastAll(from, to).Select(h => (h.collider!.name, h.distance)));
+            ball.transform.localPosition = new Vector3(2, 3, 0);
+            Assert.Equal("Ball", Physics2D.Linecast(from, to, Layers.GetMask("Bubble")).collider!.name);
+        }
+        Assert.False(Physics2D.Linecast(from, to, Layers.GetMask("Bubble")));
+    }
+
+    [Fact]
+    public void A_colliders_body_follows_bodies_added_and_removed_and_the_object_moving_under_another()
+    {
+        var holder = new GameObject("Holder");
+        var other = new GameObject("Other");
+        var otherBody = other.AddComponent<Rigidbody2D>();
+        var c = Circle("Child", 0, 0, parent: holder.transform);
+        Assert.Null(c.attachedRigidbody);
+        var body = holder.AddComponent<Rigidbody2D>();
+        Assert.Same(body, c.attachedRigidbody);
+        c.transform.SetParent(other.transform);
+        Assert.Same(otherBody, c.attachedRigidbody);
+        EngineObject.Destroy(otherBody);
+        Assert.Null(c.attachedRigidbody);
+    }
+
+    [Fact]
     public void Colliders_holding_the_start_are_reported_at_the_start_only_when_asked()
     {
         BuildBoard();

@@ -77,6 +77,19 @@ public sealed class TimerTests : FrameworkTest
     }
 
     [Fact]
+    public void A_callback_that_destroys_a_timer_due_in_the_same_frame_stops_it_firing()
+    {
+        TimerEvent? later = null;
+        Timer.DelayCallBack(0.1f, _ => { m_fired.Add("a"); Timer.DestroyTimer(later!); });
+        later = Timer.DelayCallBack(0.1f, Mark("b"));
+        Timer.DelayCallBack(0.1f, Mark("c"));
+        Host.RunFrames(6);
+        Assert.Equal(new[] { "a", "c" }, m_fired);
+        Assert.Empty(Timer.Timers);
+        Assert.DoesNotContain(Debug.LastErrors, e => e.Contains("DestroyTimer"));
+    }
+
+    [Fact]
     public void A_repeating_timer_that_destroys_itself_stops_and_its_neighbours_still_tick()
     {
         var before = Timer.CallBackOfIntervalTimer(0.05f, Mark("before"));

@@ -193,5 +193,24 @@ public class LevelGeneratorTests
         Assert.Equal((111, 222, 333), (tuned.Star1, tuned.Star2, tuned.Star3));
         Assert.Equal(LevelGenerator.Generate(301).Text, LevelGenerator.Generate(301, tuning: tuning).Text);
         Assert.Throws<FormatException>(() => LevelTuning.Parse(LevelTuning.Header + "\n300,0,,,\n"));
+        // Moves set outright win over the multiplier; a file of the older five columns still reads.
+        var fitted = LevelGenerator.Generate(300, tuning: LevelTuning.Parse(LevelTuning.Header + "\n300,1.5,,,,17\n"));
+        Assert.Equal(17, fitted.Moves);
+        Assert.Contains("\"BallNumber\": 17,", fitted.Text);
+        Assert.Equal(tuned.Moves, LevelGenerator.Generate(300, tuning: LevelTuning.Parse("level,moves_multiplier,star1,star2,star3\n300,1.5,111,222,333\n")).Moves);
+        Assert.Throws<FormatException>(() => LevelTuning.Parse(LevelTuning.Header + "\n300,,,,,0\n"));
+        var again = LevelTuning.Parse(LevelTuning.Header + "\n300,1.5,111,222,333,17\n");
+        Assert.Equal(again.Format(), LevelTuning.Parse(again.Format()).Format());
+    }
+
+    [Theory]
+    [InlineData(26, 3, 8)]      // the floor
+    [InlineData(26, 20, 33)]    // early: a wide margin
+    [InlineData(1100, 20, 26)]  // late: a narrow one
+    public void Fitted_moves_keep_a_margin_over_the_shots_needed_that_narrows_with_the_level(int level, int needed, int atLeast)
+    {
+        int moves = Pellory.Tools.Levels.Play.PlayAll.FittedMoves(level, needed);
+        Assert.True(moves >= atLeast && moves >= needed + 2, $"{moves}");
+        Assert.True(Pellory.Tools.Levels.Play.PlayAll.FittedMoves(level, needed + 5) > moves);
     }
 }

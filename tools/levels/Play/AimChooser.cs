@@ -32,6 +32,8 @@ public sealed class AimChooser
     public List<(Vector2 Direction, Point Landing)> Landings(GameControl control, Vector2 slot)
     {
         var runs = new List<(Point Landing, List<Vector2> Dirs)>();
+        // Nothing moves while the aims are tried: the colliders' shapes are taken once for all the casts.
+        using var frozen = Physics2D.FreezeForQueries();
         foreach (var d in Directions())
         {
             control.CastPath(slot, d, false);

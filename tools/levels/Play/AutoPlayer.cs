@@ -50,6 +50,8 @@ public sealed class AutoPlayer
     {
         AppPaths.PersistentDataPath = dataFolder;
         Debug.Enabled = false;
+        // The wall clock follows the game's own time from a fixed day, so a run never depends on when it is played.
+        Clock.Source = new GameTimeClock();
         Host = new HeadlessHost(Step);
         GameDataCheck.LoadAll();
         GameScenes.Register();
@@ -135,8 +137,9 @@ public sealed class AutoPlayer
                 continue;
             }
             swapsThisShot = 0;
-            if (Trace) Console.Error.WriteLine($"shot {shots}: moves {driver.MoveNum} elves {driver.iHarvestNum}/{driver.iTargetNum} aim {choice.Value.Landing} {choice.Value.Result}");
+            if (Trace) Console.Error.WriteLine($"f{Time.frameCount - startFrame} shot {shots}: moves {driver.MoveNum} elves {driver.iHarvestNum}/{driver.iTargetNum} aim {choice.Value.Landing} {choice.Value.Result}");
             if (Shoot(choice.Value.Direction)) shots++;
+
             Shots++;
         }
         return End(driver, false, "the game stopped moving");
@@ -159,6 +162,8 @@ public sealed class AutoPlayer
         if (gm is null || control is null || queue?.ReadyBubble1 is null || control.isShooting) return false;
         if (driver.MoveNum == 0 || driver.iNowMoveTextNum != 0 || !driver.initEnd || driver.GetGameWin()) return false;
         if (CameraMove.Instance.GetMapMoving()) return false;
+        // The level's guide holds the shot until it allows it (on every level, for a moment at the start).
+        if (GameGuid.Running && !GameGuid.GetShootBubble()) return false;
         if (UIManager.s_UIStackManager is { IsDestroyed: false } && UIManager.GetNormalUICount() > 0) return false;
         return driver.InputOpen(gm) && !HasChildren(gm.RemoveParent) && !HasChildren(gm.FallParent) && !HasChildren(gm.FlyParent);
     }

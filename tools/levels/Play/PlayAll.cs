@@ -4,11 +4,13 @@ using System.Globalization;
 namespace Pellory.Tools.Levels.Play;
 
 /// <summary>
-/// "play --all [--from A] [--to B] [--jobs J] [--runs 5] [--seed S] [--step FPS] [--sample K] [--report] [--tune]":
+/// "play --all [--from A] [--to B] [--jobs J] [--runs 5] [--seed S] [--step FPS] [--sample K] [--report] [--tune] [--fit]":
 /// plays every level of the range, each run in its own child process, J at a time (half the cores by default).
 /// --sample K plays K levels spread evenly over the range. --report writes tools/levels/report.md and its plot;
 /// --tune gives more moves to the levels won in fewer than 3 runs (regenerating and replaying them), then sets the
-/// star thresholds of every played level from its scores; both go to tuning.csv and the generator rewrites the files.
+/// star thresholds of every played level from its scores; --fit sets the moves of every passing level from the shots
+/// its runs needed (<see cref="FittedMoves"/>) and replays those levels before the stars are set. All of it goes to
+/// tuning.csv and the generator rewrites the files.
 /// Exits with 1 when a level is still won in fewer than 3 runs.
 /// </summary>
 public static class PlayAll
@@ -25,7 +27,7 @@ public static class PlayAll
     {
         int from = 1, to = LevelManager.LastLevel, jobs = Math.Max(1, Environment.ProcessorCount / 2), runs = PlayCommand.DefaultRuns;
         int seed = PlayCommand.DefaultSeed, fps = 30, sample = 0;
-        bool report = false, tune = false;
+        bool report = false, tune = false, fit = false;
         for (int k = 0; k < args.Length; k++)
         {
             bool has = k + 1 < args.Length;
@@ -40,6 +42,7 @@ public static class PlayAll
                 case "--sample" when has && int.TryParse(args[k + 1], out sample) && sample > 0: k++; break;
                 case "--report": report = true; break;
                 case "--tune": tune = true; break;
+                case "--fit": fit = true; break;
                 default:
                     error.WriteLine("play --all: unknown option " + args[k]);
                     return 2;
@@ -50,7 +53,7 @@ public static class PlayAll
         var levels = Enumerable.Range(from, Math.Max(0, to - from + 1)).ToList();
         if (sample > 0) levels = Sample(levels, sample);
         var root = LevelTool.FindRepositoryRoot(Environment.CurrentDirectory);
-        if ((report || tune) && root is null)
+        if ((report || tune || fit) && root is null)
         {
             error.WriteLine("play --all: --report and --tune need to run inside the repository");
             return 2;
@@ -58,10 +61,10 @@ public static class PlayAll
 
         var started = DateTime.UtcNow;
         var results = Sweep(levels, runs, seed, fps, jobs, output, error);
-        if (tune)
+        if (tune || fit)
         {
             var tuning = LevelTuning.Load(root!);
-            for (int round = 1; round <= TuneRounds; round++)
+            for (int round = 1; tune && round <= TuneRounds; round++)
             {
                 var failing = Failing(results).Where(l => l >= LevelPlan.FirstGenerated).ToList();
                 if (failing.Count == 0) break;
@@ -69,13 +72,16 @@ public static class PlayAll
                 foreach (var level in failing)
                 {
                     var row = tuning.For(level) ?? new LevelTuning.Row(null, null, null, null);
-                    tuning.Set(level, row with { MovesMultiplier = Math.Round(tuning.MovesMultiplier(level) * MovesStep, 3) });
+                    tuning.Set(level, row.Moves is { } m
+                        ? row with { Moves = (int)Math.Ceiling(m * MovesStep) }
+                        : row with { MovesMultiplier = Math.Round(tuning.MovesMultiplier(level) * MovesStep, 3) });
                 }
                 Save(root!, tuning);
                 foreach (var level in failing) Regenerate(root!, level, output, error);
                 var again = Sweep(failing, runs, seed, fps, jobs, output, error);
                 foreach (var level in failing) results[level] = again[level];
             }
+            if (fit) Fit(root!, tuning, results, runs, seed, fps, jobs, output, error);
             foreach (var (level, list) in results)
             {
                 if (level < LevelPlan.FirstGenerated) continue;
@@ -133,6 +139,71 @@ public static class PlayAll
         var results = new SortedDictionary<int, List<RunResult>>();
         foreach (var g in bag.GroupBy(r => r.Level)) results[g.Key] = g.OrderBy(r => r.Seed).ToList();
         return results;
+    }
+
+    /// <summary>Levels never get fewer moves than this.</summary>
+    public const int MinMoves = 8;
+
+    /// <summary>
+    /// The moves a level gets for what the player needed (the most shots of its won runs): a margin over it that
+    /// narrows as the levels go on, narrower on the hard levels and wider on the gentle ones, plus two.
+    /// </summary>
+    public static int FittedMoves(int level, int needed)
+    {
+        var plan = LevelPlan.For(level);
+        double slack = 1.55 - 0.35 * plan.Progress - (plan.IsHard ? 0.1 : 0) + (plan.Tooth <= 0.1 ? 0.1 : 0);
+        return Math.Max(MinMoves, (int)Math.Ceiling(needed * slack) + 2);
+    }
+
+    /// <summary>
+    /// Gives each generated level that passed the moves fitted to its runs (never more than it had), regenerates
+    /// and replays those levels; one that no longer passes gets its former moves back (and its former runs).
+    /// </summary>
+    private static void Fit(string root, LevelTuning tuning, SortedDictionary<int, List<RunResult>> results, int runs, int seed, int fps, int jobs,
+        TextWriter output, TextWriter error)
+    {
+        var before = new Dictionary<int, (LevelTuning.Row? Row, List<RunResult> Runs)>();
+        foreach (var (level, list) in results)
+        {
+            if (level < LevelPlan.FirstGenerated) continue;
+            var won = list.Where(r => r.Won).ToList();
+            if (won.Count < PassWins) continue;
+            int had = won.Max(r => r.MovesUsed + r.MovesLeft);
+            int target = FittedMoves(level, won.Max(r => r.MovesUsed));
+            if (target >= had) continue;
+            var row = tuning.For(level);
+            before[level] = (row, list);
+            tuning.Set(level, (row ?? new LevelTuning.Row(null, null, null, null)) with { Moves = target });
+        }
+        if (before.Count == 0) return;
+        output.WriteLine($"fitting the moves of {before.Count} level(s) to their runs");
+        Save(root, tuning);
+        Generate(root, before.Keys, error);
+        var again = Sweep(before.Keys.ToList(), runs, seed, fps, jobs, output, error);
+        var back = new List<int>();
+        foreach (var level in before.Keys)
+        {
+            if (again[level].Count(r => r.Won) >= PassWins)
+            {
+                results[level] = again[level];
+                continue;
+            }
+            back.Add(level);
+            if (before[level].Row is { } old) tuning.Set(level, old);
+            else tuning.Remove(level);
+            results[level] = before[level].Runs;
+        }
+        if (back.Count == 0) return;
+        output.WriteLine($"  {back.Count} level(s) keep their former moves: {string.Join(" ", back)}");
+        Save(root, tuning);
+        Generate(root, back, error);
+    }
+
+    private static void Generate(string root, IEnumerable<int> levels, TextWriter error)
+    {
+        var list = levels.ToList();
+        LevelTool.Run(new[] { "generate", "--from", list.Min().ToString(CultureInfo.InvariantCulture), "--to", list.Max().ToString(CultureInfo.InvariantCulture) },
+            TextWriter.Null, error, root);
     }
 
     private static void Save(string root, LevelTuning tuning) =>
