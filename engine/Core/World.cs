@@ -172,7 +172,9 @@ public static class World
         if (!c.m_listed) return;
         c.m_listed = false;
         s_deadLive++;
-        if (c.m_calls != FrameCalls.None) s_deadFramed++;
+        if (c.m_calls == FrameCalls.None) return;
+        s_deadFramed++;
+        if (!c.m_started) s_unstartedDead = true;
     }
 
     /// <summary>Drops the destroyed components once they are a good part of a list (walks skip them until then).</summary>
@@ -188,7 +190,12 @@ public static class World
             s_framed.RemoveAll(static c => c.IsDestroyed);
             s_deadFramed = 0;
         }
-        if (s_unstarted.Count > 0) s_unstarted.RemoveAll(static c => c.IsDestroyed || c.m_started);
+        if (s_startedSinceSweep || s_unstartedDead)
+        {
+            s_unstartedDead = false;
+            s_unstarted.RemoveAll(static c => c.IsDestroyed || c.m_started);
+            s_startedSinceSweep = false;
+        }
     }
 
     internal static void ScheduleDestroy(EngineObject obj, float delay) => s_delayedDestroys.Add((obj, Time.time + delay));
@@ -293,15 +300,19 @@ public static class World
 
     private static void CallStarts()
     {
-        s_snapshot.Clear();
-        s_snapshot.AddRange(s_unstarted);
-        foreach (var c in s_snapshot)
+        // Components added by a first-frame call go to the end of the list and wait for the next frame.
+        int n = s_unstarted.Count;
+        for (int i = 0; i < n; i++)
         {
+            var c = s_unstarted[i];
             if (c.m_started || !c.isActiveAndEnabled) continue;
             c.m_started = true;
+            s_startedSinceSweep = true;
             if ((c.m_calls & FrameCalls.Start) != 0) Call(c, Stage.Start);
         }
     }
+
+    private static bool s_startedSinceSweep, s_unstartedDead;
 
     private enum Stage { Start, FixedUpdate, Update, LateUpdate }
 
@@ -387,6 +398,7 @@ public static class World
         s_framed.Clear();
         s_unstarted.Clear();
         s_deadLive = s_deadFramed = 0;
+        s_startedSinceSweep = s_unstartedDead = false;
         s_delayedDestroys.Clear();
         s_endOfFrame.Clear();
         Routines.Clear();

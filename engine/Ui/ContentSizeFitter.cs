@@ -5,6 +5,10 @@ public enum FitMode { Unconstrained, MinSize, PreferredSize }
 /// <summary>Sizes its element to what it holds: a layout group's preferred size, or a text's.</summary>
 public sealed class ContentSizeFitter : Component
 {
+    protected internal override void OnEnable() => LayoutRebuilder.Register(this);
+
+    protected internal override void OnDisable() => LayoutRebuilder.Unregister(this);
+
     public FitMode horizontalFit { get; set; }
 
     public FitMode verticalFit { get; set; } = FitMode.PreferredSize;

@@ -8,6 +8,10 @@ namespace Pellory.Engine;
 /// </summary>
 public abstract class LayoutGroup : Component
 {
+    protected internal override void OnEnable() => LayoutRebuilder.Register(this);
+
+    protected internal override void OnDisable() => LayoutRebuilder.Unregister(this);
+
     public RectOffset padding { get; set; } = new();
 
     public float spacing { get; set; }

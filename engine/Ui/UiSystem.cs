@@ -37,6 +37,7 @@ internal static class UiSystem
         s_registeredOverlays.Clear();
         s_cameraHooked = false; // the renderer dropped its camera hook
         EventSystem.ResetState();
+        LayoutRebuilder.ResetState();
         TextLayout.ResetLog();
     }
 

@@ -42,8 +42,7 @@ public static class PlayBench
         }
         if (jobs > 0) return Parallel(jobs, level, shots, fps, samples, output, error);
 
-        var data = Path.Combine(Path.GetTempPath(), "pellory-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
+        var data = PlayCommand.ScratchFolder("pellory-bench-");
         try
         {
             PlayCommand.UseRepositoryResources();

@@ -56,8 +56,7 @@ public static class PlayCommand
     /// <summary>One run in this process, in a fresh data folder removed afterwards.</summary>
     public static RunResult PlayOne(int level, int seed, int fps)
     {
-        var data = Path.Combine(Path.GetTempPath(), "pellory-play-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
+        var data = ScratchFolder("pellory-play-");
         try
         {
             UseRepositoryResources();
@@ -73,6 +72,26 @@ public static class PlayCommand
         {
             try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>
+    /// A fresh folder for one run's save files: in memory (/dev/shm) where there is one, since the game flushes each
+    /// save to disk and a sweep saves thousands of times; else in the temporary folder.
+    /// </summary>
+    public static string ScratchFolder(string prefix)
+    {
+        string root = Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
+        var path = Path.Combine(root, prefix + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            path = Path.Combine(Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(path);
+        }
+        return path;
     }
 
     /// <summary>
