@@ -5,17 +5,19 @@ namespace Pellory.Tools.Levels;
 
 /// <summary>
 /// Per-level knobs over the generator's formulas, read from "tools/levels/tuning.csv": a header line, then
-/// "level,moves_multiplier,star1,star2,star3". An empty cell keeps the formula: the multiplier scales the
-/// estimated moves (1 when absent), the stars replace the provisional thresholds. The automated player writes
-/// its findings here; the generator stays the one place that writes level files.
+/// "level,moves_multiplier,star1,star2,star3[,layout]". An empty cell keeps the formula: the multiplier scales the
+/// estimated moves (1 when absent), the stars replace the provisional thresholds, and the layout is how many
+/// good boards the generator passes over before it takes one (0 when absent: a board that more moves cannot make
+/// winnable is drawn again this way). The automated player writes its findings here; the generator stays the one
+/// place that writes level files.
 /// </summary>
 public sealed class LevelTuning
 {
     public const string FileName = "tuning.csv";
 
-    public const string Header = "level,moves_multiplier,star1,star2,star3";
+    public const string Header = "level,moves_multiplier,star1,star2,star3,layout";
 
-    public sealed record Row(double? MovesMultiplier, int? Star1, int? Star2, int? Star3);
+    public sealed record Row(double? MovesMultiplier, int? Star1, int? Star2, int? Star3, int? Layout = null);
 
     private readonly Dictionary<int, Row> _rows = new();
 
@@ -24,6 +26,9 @@ public sealed class LevelTuning
     public IReadOnlyDictionary<int, Row> Rows => _rows;
 
     public double MovesMultiplier(int level) => _rows.TryGetValue(level, out var r) && r.MovesMultiplier is { } m ? m : 1.0;
+
+    /// <summary>How many good boards of <paramref name="level"/> the generator passes over (0 when not set).</summary>
+    public int Layout(int level) => _rows.TryGetValue(level, out var r) && r.Layout is { } n ? n : 0;
 
     public Row? For(int level) => _rows.TryGetValue(level, out var r) ? r : null;
 
@@ -43,10 +48,13 @@ public sealed class LevelTuning
                 throw new FormatException($"{FileName} line {n + 1}: expected \"{Header}\"");
             double? moves = Cell(cells, 1, s => double.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture));
             if (moves is <= 0) throw new FormatException($"{FileName} line {n + 1}: the moves multiplier must be above 0");
+            int? layout = Cell(cells, 5, s => int.Parse(s, CultureInfo.InvariantCulture));
+            if (layout is < 0) throw new FormatException($"{FileName} line {n + 1}: the layout must be 0 or more");
             tuning._rows[level] = new Row(moves,
                 Cell(cells, 2, s => int.Parse(s, CultureInfo.InvariantCulture)),
                 Cell(cells, 3, s => int.Parse(s, CultureInfo.InvariantCulture)),
-                Cell(cells, 4, s => int.Parse(s, CultureInfo.InvariantCulture)));
+                Cell(cells, 4, s => int.Parse(s, CultureInfo.InvariantCulture)),
+                layout);
         }
         return tuning;
     }
@@ -58,11 +66,16 @@ public sealed class LevelTuning
     {
         var sb = new StringBuilder(Header).Append('\n');
         foreach (var (level, r) in _rows.OrderBy(kv => kv.Key))
+        {
             sb.Append(level.ToString(CultureInfo.InvariantCulture)).Append(',')
               .Append(r.MovesMultiplier?.ToString("0.###", CultureInfo.InvariantCulture)).Append(',')
               .Append(r.Star1?.ToString(CultureInfo.InvariantCulture)).Append(',')
               .Append(r.Star2?.ToString(CultureInfo.InvariantCulture)).Append(',')
-              .Append(r.Star3?.ToString(CultureInfo.InvariantCulture)).Append('\n');
+              .Append(r.Star3?.ToString(CultureInfo.InvariantCulture));
+            // The layout column is written only where it is set, so the rows without one stay as they were.
+            if (r.Layout is { } layout) sb.Append(',').Append(layout.ToString(CultureInfo.InvariantCulture));
+            sb.Append('\n');
+        }
         return sb.ToString();
     }
 
