@@ -17,6 +17,19 @@ public static class LevelGenerator
 {
     public const int DefaultSeed = 18;
 
+    /// <summary>The most rows of bubbles below a big elf that stands beside a side wall.</summary>
+    public const int MaxRowsBelowWallBigElf = 6;
+
+    /// <summary>
+    /// Whether a big elf with its body at <paramref name="body"/> leaves at most one column of cells between itself
+    /// and a side wall (its outer cells reach x = 1 or less from the wall; the board is 10 wide in x).
+    /// </summary>
+    public static bool BesideWall(Point body)
+    {
+        double x = LevelLayouts.X(body.X, body.Y);
+        return Math.Min(x, 10 - x) <= 2;
+    }
+
     /// <summary>The extension the generator writes; the level loader reads it beside "" and ".txt".</summary>
     public const string Extension = ".json";
 
@@ -26,17 +39,20 @@ public static class LevelGenerator
     {
         var plan = LevelPlan.For(level);
         tuning ??= LevelTuning.None;
-        // A layout that cannot hold everything the plan asks is drawn again with the next attempt's numbers.
-        for (int attempt = 0; attempt < 64; attempt++)
+        // A layout that cannot hold everything the plan asks is drawn again with the next attempt's numbers; the
+        // tuning may pass over a few good layouts too, for a level its player cannot win on the first one.
+        int skip = tuning.Layout(level);
+        for (int attempt = 0; attempt < 64 + skip; attempt++)
         {
             var rng = new LevelRandom(seed + attempt * 7919, level);
             var board = new Board(plan, rng);
             if (!board.Build()) continue;
             var result = board.Emit(tuning);
             var errors = LevelValidator.Validate(result.FileName, result.Text, s_glassAttributes);
-            if (errors.Count == 0) return result;
+            if (errors.Count > 0) continue;
+            if (skip-- == 0) return result;
         }
-        throw new InvalidOperationException($"level {level}: no valid layout in 64 attempts");
+        throw new InvalidOperationException($"level {level}: no valid layout in {64 + tuning.Layout(level)} attempts");
     }
 
     // The bubble table's glass rule as the validator applies it with the table: only "K" and "K0" are glass.
@@ -85,6 +101,7 @@ public static class LevelGenerator
             if (!(_plan.ElfKind == 2 ? PlaceBigElves() : PlaceSmallElves())) return false;
             // A big elf touching the top row hangs from the ceiling and can never fall: draw the board again.
             if (_plan.ElfKind == 2 && _elfCells.Any(p => p.X == 0)) return false;
+            if (_plan.ElfKind == 2 && !BigElvesBesideWallsCanFall()) return false;
             if (!Reachable()) return false;
             int budget = (int)Math.Round(4 + 10 * _plan.Difficulty);
             foreach (var kind in _plan.Kinds)
@@ -96,6 +113,7 @@ public static class LevelGenerator
                 Place(kind, count);
                 if (_specials.Count == before) return false; // the remark promises the kind: draw the board again
             }
+            if (_plan.ElfKind == 2 && !BigElvesBesideWallsCanFall()) return false;
             return Reachable();
         }
 
@@ -201,6 +219,27 @@ public static class LevelGenerator
                 }
             }
             return left == 0;
+        }
+
+        /// <summary>
+        /// A big elf with at most one column of cells between it and a side wall hides the bubbles that hold it up
+        /// from every shot from below: they are reached only past the elf, or down the narrow gap at the wall. Such an
+        /// elf sits at most <see cref="MaxRowsBelowWallBigElf"/> rows above the bottom row, and the bubbles touching it
+        /// from above are ones a match or a fall can take away: no glass, no cover and nothing that never pops.
+        /// </summary>
+        private bool BigElvesBesideWallsCanFall()
+        {
+            int bottom = _keys.Keys.Max(p => p.X);
+            foreach (var body in _part.Where(kv => kv.Value == 0).Select(kv => kv.Key))
+            {
+                if (!BesideWall(body)) continue;
+                if (bottom - (body.X + 1) > MaxRowsBelowWallBigElf) return false;
+                var elf = BoardGrid.GetAround(body).Append(body).ToHashSet();
+                foreach (var holder in elf.SelectMany(BoardGrid.GetAround).Where(n => n.X < body.X && !elf.Contains(n)))
+                    if (_covers.ContainsKey(holder) || _keys.TryGetValue(holder, out var k) && (s_walls.Contains(k) || BubbleKeys.IsGlass(k)))
+                        return false;
+            }
+            return true;
         }
 
         private void PutBigElf(Point body)

@@ -194,12 +194,12 @@ public class LevelGeneratorTests
         Assert.Equal(LevelGenerator.Generate(301).Text, LevelGenerator.Generate(301, tuning: tuning).Text);
         Assert.Throws<FormatException>(() => LevelTuning.Parse(LevelTuning.Header + "\n300,0,,,\n"));
         // Moves set outright win over the multiplier; a file of the older five columns still reads.
-        var fitted = LevelGenerator.Generate(300, tuning: LevelTuning.Parse(LevelTuning.Header + "\n300,1.5,,,,17\n"));
+        var fitted = LevelGenerator.Generate(300, tuning: LevelTuning.Parse(LevelTuning.Header + "\n300,1.5,,,,,17\n"));
         Assert.Equal(17, fitted.Moves);
         Assert.Contains("\"BallNumber\": 17,", fitted.Text);
         Assert.Equal(tuned.Moves, LevelGenerator.Generate(300, tuning: LevelTuning.Parse("level,moves_multiplier,star1,star2,star3\n300,1.5,111,222,333\n")).Moves);
-        Assert.Throws<FormatException>(() => LevelTuning.Parse(LevelTuning.Header + "\n300,,,,,0\n"));
-        var again = LevelTuning.Parse(LevelTuning.Header + "\n300,1.5,111,222,333,17\n");
+        Assert.Throws<FormatException>(() => LevelTuning.Parse(LevelTuning.Header + "\n300,,,,,,0\n"));
+        var again = LevelTuning.Parse(LevelTuning.Header + "\n300,1.5,111,222,333,1,17\n");
         Assert.Equal(again.Format(), LevelTuning.Parse(again.Format()).Format());
     }
 

@@ -4,9 +4,9 @@ using System.Globalization;
 namespace Pellory.Tools.Levels.Play;
 
 /// <summary>
-/// "play --all [--from A] [--to B] [--jobs J] [--runs 5] [--seed S] [--step FPS] [--sample K] [--report] [--tune] [--fit]":
+/// "play --all [--from A] [--to B] [--levels L1,L2,...] [--jobs J] [--runs 5] [--seed S] [--step FPS] [--sample K] [--report] [--tune] [--fit]":
 /// plays every level of the range, each run in its own child process, J at a time (half the cores by default).
-/// --sample K plays K levels spread evenly over the range. --report writes tools/levels/report.md and its plot;
+/// --levels plays only the listed levels of the range. --sample K plays K levels spread evenly over the range. --report writes tools/levels/report.md and its plot;
 /// --tune gives more moves to the levels won in fewer than 3 runs (regenerating and replaying them), then sets the
 /// star thresholds of every played level from its scores; --fit sets the moves of every passing level from the shots
 /// its runs needed (<see cref="FittedMoves"/>) and replays those levels before the stars are set. All of it goes to
@@ -28,6 +28,7 @@ public static class PlayAll
         int from = 1, to = LevelManager.LastLevel, jobs = Math.Max(1, Environment.ProcessorCount / 2), runs = PlayCommand.DefaultRuns;
         int seed = PlayCommand.DefaultSeed, fps = 30, sample = 0;
         bool report = false, tune = false, fit = false;
+        HashSet<int>? only = null;
         for (int k = 0; k < args.Length; k++)
         {
             bool has = k + 1 < args.Length;
@@ -40,6 +41,7 @@ public static class PlayAll
                 case "--seed" when has && int.TryParse(args[k + 1], out seed): k++; break;
                 case "--step" when has && int.TryParse(args[k + 1], out fps) && fps > 0: k++; break;
                 case "--sample" when has && int.TryParse(args[k + 1], out sample) && sample > 0: k++; break;
+                case "--levels" when has && ParseList(args[k + 1]) is { } list: only = list; k++; break;
                 case "--report": report = true; break;
                 case "--tune": tune = true; break;
                 case "--fit": fit = true; break;
@@ -51,6 +53,7 @@ public static class PlayAll
         from = Math.Max(1, from);
         to = Math.Min(LevelManager.LastLevel, to);
         var levels = Enumerable.Range(from, Math.Max(0, to - from + 1)).ToList();
+        if (only is not null) levels = levels.Where(only.Contains).ToList();
         if (sample > 0) levels = Sample(levels, sample);
         var root = LevelTool.FindRepositoryRoot(Environment.CurrentDirectory);
         if ((report || tune || fit) && root is null)
@@ -108,6 +111,18 @@ public static class PlayAll
         int shots = results.Values.SelectMany(l => l).Sum(r => r.Shots);
         output.WriteLine($"{rows.Count} levels, {rows.Count - failed} won in at least {PassWins} of {runs} runs, {failed} not; {shots} shots");
         return failed > 0 ? 1 : 0;
+    }
+
+    /// <summary>"317,369,387": the levels of a comma-separated list, or null when an entry is not a level number.</summary>
+    public static HashSet<int>? ParseList(string text)
+    {
+        var set = new HashSet<int>();
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) || level < 1) return null;
+            set.Add(level);
+        }
+        return set.Count > 0 ? set : null;
     }
 
     /// <summary><paramref name="count"/> levels spread evenly over <paramref name="levels"/> (its first and last among them).</summary>

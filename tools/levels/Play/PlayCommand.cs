@@ -137,7 +137,7 @@ public static class PlayCommand
     private static int Usage(TextWriter error)
     {
         error.WriteLine("usage: levels play N [--runs 5] [--seed S] [--step FPS]");
-        error.WriteLine("       levels play --all [--from A] [--to B] [--jobs J] [--runs 5] [--report]");
+        error.WriteLine("       levels play --all [--from A] [--to B] [--levels L1,L2] [--jobs J] [--runs 5] [--report]");
         error.WriteLine("       levels play --bench [--level N] [--shots 300]");
         return 2;
     }
