@@ -6,42 +6,56 @@ namespace Pellory.Engine;
 /// </summary>
 public static class LayoutRebuilder
 {
-    private static readonly List<Canvas> s_copy = new();
+    // The enabled layout groups and size fitters (registered while active and enabled), in the order they came.
+    private static readonly List<Component> s_layouts = new();
+    private static readonly List<(int Depth, int Order, GameObject Go)> s_work = new();
+    private static readonly HashSet<GameObject> s_seen = new();
 
-    // The enabled layout groups and size fitters, and the canvases above them: only those trees have work to do.
-    private static readonly HashSet<Component> s_layouts = new();
-    private static readonly HashSet<Canvas> s_holders = new();
-
-    internal static void Register(Component layout) => s_layouts.Add(layout);
+    internal static void Register(Component layout)
+    {
+        if (!s_layouts.Contains(layout)) s_layouts.Add(layout);
+    }
 
     internal static void Unregister(Component layout) => s_layouts.Remove(layout);
 
+    /// <summary>
+    /// Every frame: the objects holding an enabled layout component under a live root canvas are laid out, the
+    /// deeper ones first, so children settle before the parents that measure them (what a walk of the whole
+    /// tree, children before parents, would do, without visiting the objects that have no layout).
+    /// </summary>
     internal static void RebuildAll(IReadOnlyList<Canvas> canvases)
     {
-        // Runs every frame: trees with no layout component are skipped; index loops over reused lists allocate nothing.
         if (s_layouts.Count == 0) return;
-        s_holders.Clear();
-        foreach (var l in s_layouts)
+        s_work.Clear();
+        s_seen.Clear();
+        for (int k = 0; k < s_layouts.Count; k++)
         {
-            if (l.IsDestroyed) continue;
-            for (var t = l.transform; t is not null; t = t.parent)
+            var l = s_layouts[k];
+            if (l.IsDestroyed || !l.isActiveAndEnabled) continue;
+            var go = l.gameObject;
+            if (!s_seen.Add(go)) continue;
+            int depth = 0;
+            bool underRoot = false;
+            for (var t = go.transform; t is not null; t = t.parent, depth++)
             {
+                if (underRoot) continue;
                 var comps = t.gameObject.Components;
                 for (int i = 0; i < comps.Count; i++)
-                    if (comps[i] is Canvas c) s_holders.Add(c);
+                    if (comps[i] is Canvas c && c.isActiveAndEnabled && c.isRootCanvas) { underRoot = true; break; }
             }
+            if (underRoot) s_work.Add((depth, k, go));
         }
-        s_copy.Clear();
-        for (int i = 0; i < canvases.Count; i++) s_copy.Add(canvases[i]);
-        foreach (var c in s_copy)
-            if (s_holders.Contains(c) && c.isActiveAndEnabled && c.isRootCanvas) Rebuild(c.transform);
-        s_copy.Clear();
+        s_work.Sort(static (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Order.CompareTo(b.Order));
+        foreach (var (_, _, go) in s_work) LayOut(go);
+        s_work.Clear();
+        s_seen.Clear();
     }
 
     internal static void ResetState()
     {
         s_layouts.Clear();
-        s_holders.Clear();
+        s_work.Clear();
+        s_seen.Clear();
     }
 
     /// <summary>Lays out the tree under <paramref name="root"/> now.</summary>
@@ -53,7 +67,13 @@ public static class LayoutRebuilder
         if (!go.activeSelf) return;
         var children = t.Children;
         for (int i = 0; i < children.Count; i++) Rebuild(children[i]);
-        if (t is not RectTransform) return;
+        LayOut(go);
+    }
+
+    /// <summary>One object's layout: its size fitter, then its layout group.</summary>
+    private static void LayOut(GameObject go)
+    {
+        if (go.transform is not RectTransform) return;
         LayoutGroup? group = null;
         ContentSizeFitter? fitter = null;
         var components = go.Components;

@@ -53,6 +53,41 @@ public sealed class LayoutTests : UiTestBase
     }
 
     [Fact]
+    public void A_frame_lays_out_inner_fitted_lists_before_the_group_that_stacks_them_and_skips_hidden_ones()
+    {
+        // An outer column stacks two inner lists whose heights come from their own fitted children; the inner
+        // lists must settle first in the same frame. A layout on a hidden branch waits until it is shown.
+        var outer = Box(Root.transform, "Outer", Vector2.Zero, new Vector2(300, 10), UiAnchor.Top);
+        outer.pivot = new Vector2(0.5f, 1);
+        outer.gameObject.AddComponent<VerticalLayoutGroup>();
+        outer.gameObject.AddComponent<ContentSizeFitter>();
+        RectTransform Inner(string name, int items)
+        {
+            var inner = Box(outer, name, Vector2.Zero, new Vector2(300, 1));
+            inner.gameObject.AddComponent<VerticalLayoutGroup>();
+            inner.gameObject.AddComponent<ContentSizeFitter>();
+            for (int i = 0; i < items; i++) Box(inner, name + i, Vector2.Zero, new Vector2(100, 20));
+            return inner;
+        }
+        var first = Inner("First", 2);
+        var second = Inner("Second", 3);
+        var hiddenRow = Box(Root.transform, "HiddenRow", Vector2.Zero, new Vector2(10, 10));
+        var hiddenGroup = hiddenRow.gameObject.AddComponent<HorizontalLayoutGroup>();
+        var cell = Box(hiddenRow, "Cell", new Vector2(99, 99), new Vector2(5, 5));
+        hiddenRow.gameObject.SetActive(false);
+        Host.RunFrame();
+        Assert.Equal(40, first.rect.height, 2);
+        Assert.Equal(60, second.rect.height, 2);
+        Assert.Equal(100, outer.rect.height, 2);
+        Assert.Equal(Top(first) - 40, Top(second), 2);
+        Assert.Equal(new Vector2(99, 99), cell.anchoredPosition);
+        hiddenRow.gameObject.SetActive(true);
+        Host.RunFrame();
+        Assert.NotEqual(new Vector2(99, 99), cell.anchoredPosition);
+        Assert.True(hiddenGroup.enabled);
+    }
+
+    [Fact]
     public void A_fitted_text_takes_the_height_of_its_wrapped_lines()
     {
         var saved = DrawContext.Measurer;
