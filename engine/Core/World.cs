@@ -12,8 +12,9 @@ public static class World
     // of the next frame, so destroying many objects does not cost a list search each.
     private static readonly List<Component> s_live = new();
     private static int s_deadLive;
-    // The components that have a first-frame or frame call of their own: the frame walks only these.
-    private static readonly List<Component> s_framed = new();
+    // The components that have a frame call of their own, a list per call: each walk of the frame visits only
+    // the components that answer it (in creation order, like the full list).
+    private static readonly List<Component> s_fixedCalls = new(), s_updateCalls = new(), s_lateCalls = new();
     private static int s_deadFramed;
     // The framed components still waiting for their first frame (inactive ones wait here until they are active).
     private static readonly List<Component> s_unstarted = new();
@@ -81,7 +82,9 @@ public static class World
         c.m_calls = FrameCallsOf.Of(c.GetType());
         if (c.m_calls != FrameCalls.None)
         {
-            s_framed.Add(c);
+            if ((c.m_calls & FrameCalls.FixedUpdate) != 0) s_fixedCalls.Add(c);
+            if ((c.m_calls & FrameCalls.Update) != 0) s_updateCalls.Add(c);
+            if ((c.m_calls & FrameCalls.LateUpdate) != 0) s_lateCalls.Add(c);
             s_unstarted.Add(c);
         }
         c.m_awoken = true;
@@ -185,9 +188,11 @@ public static class World
             s_live.RemoveAll(static c => c.IsDestroyed);
             s_deadLive = 0;
         }
-        if (s_deadFramed > 16 + s_framed.Count / 8)
+        if (s_deadFramed > 16 + s_updateCalls.Count / 8)
         {
-            s_framed.RemoveAll(static c => c.IsDestroyed);
+            s_fixedCalls.RemoveAll(static c => c.IsDestroyed);
+            s_updateCalls.RemoveAll(static c => c.IsDestroyed);
+            s_lateCalls.RemoveAll(static c => c.IsDestroyed);
             s_deadFramed = 0;
         }
         if (s_startedSinceSweep || s_unstartedDead)
@@ -272,21 +277,21 @@ public static class World
         int fixedSteps = Time.ConsumeFixedSteps();
         for (int i = 0; i < fixedSteps; i++)
         {
-            SnapshotFramed();
+            Snapshot(s_fixedCalls);
             foreach (var c in s_snapshot)
-                if ((c.m_calls & FrameCalls.FixedUpdate) != 0 && c.m_started && c.isActiveAndEnabled) Call(c, Stage.FixedUpdate);
+                if (c.m_enabledCalled && c.m_started && c.isActiveAndEnabled) Call(c, Stage.FixedUpdate);
             FixedStep?.Invoke();
         }
 
         BeforeUpdate?.Invoke();
-        SnapshotFramed();
+        Snapshot(s_updateCalls);
         foreach (var c in s_snapshot)
-            if ((c.m_calls & FrameCalls.Update) != 0 && c.m_started && c.isActiveAndEnabled) Call(c, Stage.Update);
+            if (c.m_enabledCalled && c.m_started && c.isActiveAndEnabled) Call(c, Stage.Update);
         Routines.Tick(RoutineStage.Update);
         AfterUpdate?.Invoke();
-        SnapshotFramed();
+        Snapshot(s_lateCalls);
         foreach (var c in s_snapshot)
-            if ((c.m_calls & FrameCalls.LateUpdate) != 0 && c.m_started && c.isActiveAndEnabled) Call(c, Stage.LateUpdate);
+            if (c.m_enabledCalled && c.m_started && c.isActiveAndEnabled) Call(c, Stage.LateUpdate);
         AfterLateUpdate?.Invoke();
         Routines.Tick(RoutineStage.EndOfFrame);
         if (s_endOfFrame.Count > 0)
@@ -305,7 +310,8 @@ public static class World
         for (int i = 0; i < n; i++)
         {
             var c = s_unstarted[i];
-            if (c.m_started || !c.isActiveAndEnabled) continue;
+            // A component waiting inactive (a pooled one) is passed over at the first check.
+            if (c.m_started || !c.m_enabledCalled || !c.isActiveAndEnabled) continue;
             c.m_started = true;
             s_startedSinceSweep = true;
             if ((c.m_calls & FrameCalls.Start) != 0) Call(c, Stage.Start);
@@ -341,10 +347,11 @@ public static class World
         foreach (var c in s_live) if (!c.IsDestroyed) s_snapshot.Add(c);
     }
 
-    private static void SnapshotFramed()
+    /// <summary>A copy of one call's list (a call may add or destroy components), the live ones only.</summary>
+    private static void Snapshot(List<Component> calls)
     {
         s_snapshot.Clear();
-        foreach (var c in s_framed) if (!c.IsDestroyed) s_snapshot.Add(c);
+        foreach (var c in calls) if (!c.IsDestroyed) s_snapshot.Add(c);
     }
 
     private static void RunDelayedDestroys()
@@ -395,7 +402,9 @@ public static class World
         foreach (var root in s_kept.m_roots.ToArray()) DestroyGameObject(root);
         s_active = new Scene("(none)");
         s_live.Clear();
-        s_framed.Clear();
+        s_fixedCalls.Clear();
+        s_updateCalls.Clear();
+        s_lateCalls.Clear();
         s_unstarted.Clear();
         s_deadLive = s_deadFramed = 0;
         s_startedSinceSweep = s_unstartedDead = false;
