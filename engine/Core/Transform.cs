@@ -72,27 +72,49 @@ public class Transform : Component
     public virtual Vector3 localPosition
     {
         get => m_localPosition;
-        set { m_localPosition = value; }
+        set
+        {
+            m_localPosition = value;
+            m_changedAt = ++s_changes;
+        }
     }
 
     public Vector3 localEulerAngles
     {
         get => m_localEuler;
-        set => m_localEuler = value;
+        set
+        {
+            m_localEuler = value;
+            m_changedAt = ++s_changes;
+        }
     }
 
     /// <summary>Local z rotation in degrees.</summary>
     public float localRotationZ
     {
         get => m_localEuler.Z;
-        set => m_localEuler = new Vector3(m_localEuler.X, m_localEuler.Y, value);
+        set
+        {
+            m_localEuler = new Vector3(m_localEuler.X, m_localEuler.Y, value);
+            m_changedAt = ++s_changes;
+        }
     }
 
     public Vector3 localScale
     {
         get => m_localScale;
-        set => m_localScale = value;
+        set
+        {
+            m_localScale = value;
+            m_changedAt = ++s_changes;
+        }
     }
+
+    /// <summary>Counts every change of any transform's local position, rotation, scale or parent.</summary>
+    internal static long s_changes;
+
+    /// <summary>The count at this transform's last change (what is computed from the chain after it is still good).</summary>
+    internal long m_changedAt;
 
     /// <summary>World z rotation in degrees (sum of the chain).</summary>
     public float rotationZ
@@ -229,6 +251,7 @@ public class Transform : Component
         if (m_parent is not null) m_parent.RemoveChild(this);
         else World.RemoveRoot(gameObject);
         m_parent = newParent;
+        m_changedAt = ++s_changes;
         if (newParent is not null)
         {
             newParent.AddChild(this);

@@ -6,7 +6,17 @@ namespace Pellory.Engine;
 /// </summary>
 public sealed class BoxCollider2D : Collider2D
 {
-    public Vector2 size { get; set; } = Vector2.One;
+    public Vector2 size
+    {
+        get => m_size;
+        set
+        {
+            m_size = value;
+            InvalidateShape();
+        }
+    }
+
+    private Vector2 m_size = Vector2.One;
 
     private protected override WorldShape MakeShape(Vector2 centre, float scaleX, float scaleY, float rotationDeg)
     {

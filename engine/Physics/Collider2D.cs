@@ -21,7 +21,25 @@ public abstract class Collider2D : Component
     public bool isTrigger { get; set; }
 
     /// <summary>Centre of the shape in the object's local space.</summary>
-    public Vector2 offset { get; set; }
+    public Vector2 offset
+    {
+        get => m_offset;
+        set
+        {
+            m_offset = value;
+            InvalidateShape();
+        }
+    }
+
+    private Vector2 m_offset;
+
+    /// <summary>The shape's own size or place changed: the cached world shape is stale.</summary>
+    private protected void InvalidateShape() => m_shapeAt = -1;
+
+    // The world shape as last computed, good while no transform of the chain has changed since (and no body
+    // came or went); interface (rect) transforms place themselves from their parents, so those are never cached.
+    private WorldShape m_cachedShape;
+    private long m_shapeAt = -1;
 
     /// <summary>How much of the speed into a solid contact is given back (0 stops dead, 1 bounces fully).</summary>
     public float bounciness { get; set; }
@@ -54,13 +72,28 @@ public abstract class Collider2D : Component
     {
         // One walk up the chain: the offset carried into world space, the world scale and z rotation,
         // and the first live body on the way.
+        bool findBody = m_bodyEpochSeen != BodyEpoch;
+        if (m_shapeAt >= 0 && !findBody)
+        {
+            bool fresh = true;
+            for (var t = transform; t is not null; t = t.parent)
+                if (t.m_changedAt > m_shapeAt) { fresh = false; break; }
+            if (fresh)
+            {
+                shape = m_cachedShape;
+                body = m_cachedBody;
+                return;
+            }
+        }
+        long computedAt = Transform.s_changes;
+        bool cacheable = true;
         Vector2 p = offset;
         float sx = 1f, sy = 1f, rot = 0f;
         // The body is looked for again only after a body came or went, or an object changed parent.
-        bool findBody = m_bodyEpochSeen != BodyEpoch;
         body = findBody ? null : m_cachedBody;
         for (var t = transform; t is not null; t = t.parent)
         {
+            if (t is RectTransform) cacheable = false;
             if (findBody && body is null)
             {
                 var comps = t.gameObject.Components;
@@ -90,6 +123,8 @@ public abstract class Collider2D : Component
             m_cachedBody = body;
             m_bodyEpochSeen = BodyEpoch;
         }
+        m_cachedShape = shape;
+        m_shapeAt = cacheable ? computedAt : -1;
     }
 
     /// <summary>Bumped whenever a body is added or destroyed or an object changes parent: cached body look-ups are stale.</summary>

@@ -126,6 +126,28 @@ public sealed class CastTests : PhysicsTest
     }
 
     [Fact]
+    public void A_shape_seen_once_follows_later_moves_of_its_parents_and_changes_of_its_size_and_offset()
+    {
+        var board = new GameObject("Board");
+        var row = new GameObject("Row", board.transform);
+        var c = Circle("Ball", 0, 3, parent: row.transform);
+        float Hit() => Physics2D.Linecast(Vector2.Zero, new Vector2(0, 10)).point.Y;
+        Assert.Equal(2.5f, Hit(), 4);
+        board.transform.localPosition = new Vector3(0, 1, 0);
+        Assert.Equal(3.5f, Hit(), 4);
+        row.transform.localScale = new Vector3(2, 2, 1);
+        Assert.Equal(6f, Hit(), 4); // centre 1 + 3 x 2, radius 1
+        c.radius = 0.25f;
+        Assert.Equal(6.5f, Hit(), 4);
+        c.offset = new Vector2(0, -1);
+        Assert.Equal(4.5f, Hit(), 4);
+        var other = new GameObject("Other");
+        other.transform.localPosition = new Vector3(0, -0.5f, 0);
+        row.transform.SetParent(other.transform, false);
+        Assert.Equal(3.0f, Hit(), 4);
+    }
+
+    [Fact]
     public void Colliders_holding_the_start_are_reported_at_the_start_only_when_asked()
     {
         BuildBoard();
