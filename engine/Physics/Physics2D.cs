@@ -139,12 +139,11 @@ public static class Physics2D
         results.Clear();
         var end = start + dir * length;
         var box = new WorldShape { Min = Vector2.Min(start, end), Max = Vector2.Max(start, end) };
-        var colliders = s_frozen is null ? PhysicsWorld.Colliders : null;
-        int count = s_frozen?.Count ?? colliders!.Count;
+        int count = s_frozen?.Count ?? PhysicsWorld.Colliders.Count;
         bool sorted = true;
         for (int i = 0; i < count; i++)
         {
-            if (!HitOf(i, colliders, start, dir, length, layerMask, box, out var hit)) continue;
+            if (!HitOf(i, start, dir, length, layerMask, box, out var hit)) continue;
             if (results.Count > 0 && results[^1].distance > hit.distance) sorted = false;
             results.Add(hit);
         }
@@ -156,13 +155,12 @@ public static class Physics2D
     {
         var end = start + dir * length;
         var box = new WorldShape { Min = Vector2.Min(start, end), Max = Vector2.Max(start, end) };
-        var colliders = s_frozen is null ? PhysicsWorld.Colliders : null;
-        int count = s_frozen?.Count ?? colliders!.Count;
+        int count = s_frozen?.Count ?? PhysicsWorld.Colliders.Count;
         RaycastHit2D best = default;
         bool any = false;
         for (int i = 0; i < count; i++)
         {
-            if (!HitOf(i, colliders, start, dir, length, layerMask, box, out var hit)) continue;
+            if (!HitOf(i, start, dir, length, layerMask, box, out var hit)) continue;
             if (!any || hit.distance < best.distance) best = hit;
             any = true;
         }
@@ -170,24 +168,27 @@ public static class Physics2D
     }
 
     /// <summary>The i-th collider of the world (or of the frozen set) against the cast.</summary>
-    private static bool HitOf(int i, IReadOnlyList<Collider2D>? colliders, Vector2 start, Vector2 dir, float length, int layerMask, in WorldShape box, out RaycastHit2D hit)
+    private static bool HitOf(int i, Vector2 start, Vector2 dir, float length, int layerMask, in WorldShape box, out RaycastHit2D hit)
     {
         hit = default;
         Collider2D c;
         WorldShape shape;
-        if (colliders is null)
+        if (s_frozen is { } f)
         {
-            (c, shape) = s_frozen![i];
-            if (!Sees(c, layerMask)) return false;
+            if ((layerMask & f.LayerBits[i]) == 0 || (!queriesHitTriggers && f.Triggers[i])) return false;
+            ref var s = ref f.Shapes[i];
+            if (!s.AabbOverlaps(box)) return false;
+            c = f.Colliders[i];
+            shape = s;
         }
         else
         {
-            c = colliders[i];
+            c = PhysicsWorld.Colliders[i];
             if (!Sees(c, layerMask)) return false;
             c.ComputeWorldShape(out shape, out var body);
             if (body is not null && !body.IsSimulated) return false;
+            if (!shape.AabbOverlaps(box)) return false;
         }
-        if (!shape.AabbOverlaps(box)) return false;
         if (Geometry2D.Ray(shape, start, dir, length, out float t, out var n, out bool inside))
         {
             hit = new RaycastHit2D(c, start + dir * t, n, t, length > 0 ? t / length : 0);
@@ -198,32 +199,61 @@ public static class Physics2D
         return true;
     }
 
-    private static List<(Collider2D Collider, WorldShape Shape)>? s_frozen;
+    /// <summary>The colliders as they stood at a freeze: shapes, layer bits and trigger flags side by side.</summary>
+    private sealed class Frozen
+    {
+        public Collider2D[] Colliders = Array.Empty<Collider2D>();
+        public WorldShape[] Shapes = Array.Empty<WorldShape>();
+        public int[] LayerBits = Array.Empty<int>();
+        public bool[] Triggers = Array.Empty<bool>();
+        public int Count;
+    }
+
+    private static Frozen? s_frozen;
+    private static readonly Frozen s_frozenStore = new();
 
     /// <summary>
-    /// For many casts against a world that does not move in between (choosing among many aims in one frame): the
-    /// colliders' world shapes are taken once, and every cast until the returned scope is disposed reads them.
-    /// Nothing may move, be added or be removed inside the scope.
+    /// For many casts against a world that does not change in between (choosing among many aims in one frame): the
+    /// colliders' world shapes, layers and trigger flags are taken once, and every cast until the returned scope is
+    /// disposed reads them. Nothing may move, change layer, be added or be removed inside the scope.
     /// </summary>
     public static FrozenQueries FreezeForQueries()
     {
-        var list = new List<(Collider2D, WorldShape)>();
+        var f = s_frozenStore;
         var colliders = PhysicsWorld.Colliders;
+        if (f.Colliders.Length < colliders.Count)
+        {
+            int n = Math.Max(colliders.Count, f.Colliders.Length * 2);
+            f.Colliders = new Collider2D[n];
+            f.Shapes = new WorldShape[n];
+            f.LayerBits = new int[n];
+            f.Triggers = new bool[n];
+        }
+        int k = 0;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             c.ComputeWorldShape(out var shape, out var body);
             if (body is not null && !body.IsSimulated) continue;
-            list.Add((c, shape));
+            f.Colliders[k] = c;
+            f.Shapes[k] = shape;
+            f.LayerBits[k] = 1 << c.gameObject.layer;
+            f.Triggers[k] = c.isTrigger;
+            k++;
         }
-        s_frozen = list;
+        f.Count = k;
+        s_frozen = f;
         return new FrozenQueries();
     }
 
     /// <summary>Ends a <see cref="FreezeForQueries"/> scope.</summary>
     public readonly struct FrozenQueries : IDisposable
     {
-        public void Dispose() => s_frozen = null;
+        public void Dispose()
+        {
+            if (s_frozen is { } f) Array.Clear(f.Colliders, 0, f.Count);
+            s_frozen = null;
+        }
     }
 
     private static readonly List<(float Distance, int Order)> s_order = new();
