@@ -90,13 +90,17 @@ internal static class PhysicsContacts
             var a = colliders[i];
             if (!a.m_moving) continue;
             int layerA = a.gameObject.layer;
+            bool aTrigger = a.isTrigger;
+            var flags = PhysicsWorld.s_flags;
             for (int j = 0; j < colliders.Count; j++)
             {
+                byte f = flags[j];
+                if (j == i || (f & PhysicsWorld.InStepFlag) == 0 || !(aTrigger || (f & PhysicsWorld.TriggerFlag) != 0)) continue;
+                if ((f & PhysicsWorld.MovingFlag) != 0 && j < i) continue; // found from the other side
+                if (!PhysicsWorld.BoxesOverlap(a.m_shape, j, 0f)) continue;
                 var o = colliders[j];
-                if (j == i || !o.m_inStep || !(a.isTrigger || o.isTrigger) || o.m_body == a.m_body) continue;
-                if (o.m_moving && j < i) continue; // found from the other side
-                if (!a.m_shape.AabbOverlaps(o.m_shape)) continue;
-                if (!Physics2D.LayersCollide(layerA, o.gameObject.layer)) continue;
+                if (o.m_body == a.m_body) continue;
+                if (!Physics2D.LayersCollide(layerA, PhysicsWorld.s_layer[j])) continue;
                 Geometry2D.Penetration(a.m_shape, o.m_shape, out _, out float depth);
                 if (depth <= 0f) continue;
                 s_triggersNow.Add(new Pair(a, o));

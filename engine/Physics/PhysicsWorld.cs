@@ -116,9 +116,43 @@ internal static class PhysicsWorld
         PhysicsContacts.Update(s_colliders);
     }
 
+    // The step's table of colliders, by index: box corners as gathered (good for the still ones; moving ones
+    // are read from their live shapes), layer and flags, side by side so the pair loops touch little memory.
+    internal const byte InStepFlag = 1, TriggerFlag = 2, MovingFlag = 4, DynamicFlag = 8;
+    internal static Vector2[] s_min = Array.Empty<Vector2>(), s_max = Array.Empty<Vector2>();
+    internal static int[] s_layer = Array.Empty<int>();
+    internal static byte[] s_flags = Array.Empty<byte>();
+
+    /// <summary>Whether collider j's box (live when it moves) and <paramref name="a"/> overlap within the margin.</summary>
+    internal static bool BoxesOverlap(in WorldShape a, int j, float margin)
+    {
+        Vector2 min, max;
+        if ((s_flags[j] & MovingFlag) != 0)
+        {
+            ref var o = ref s_colliders[j].m_shape;
+            min = o.Min;
+            max = o.Max;
+        }
+        else
+        {
+            min = s_min[j];
+            max = s_max[j];
+        }
+        return a.Min.X <= max.X + margin && min.X <= a.Max.X + margin && a.Min.Y <= max.Y + margin && min.Y <= a.Max.Y + margin;
+    }
+
     /// <summary>Every collider's world shape and body, and each body's colliders, as they stand now.</summary>
     private static void Gather()
     {
+        int count = s_colliders.Count;
+        if (s_flags.Length < count)
+        {
+            int n = Math.Max(count, s_flags.Length * 2);
+            s_min = new Vector2[n];
+            s_max = new Vector2[n];
+            s_layer = new int[n];
+            s_flags = new byte[n];
+        }
         foreach (var b in s_bodies)
         {
             b.m_stepColliders.Clear();
@@ -131,6 +165,15 @@ internal static class PhysicsWorld
             c.m_inStep = body is null || (body.IsSimulated && body.m_index >= 0);
             c.m_moving = c.m_inStep && body is not null && body.bodyType != RigidbodyType2D.Static;
             if (c.m_inStep && body is not null) body.m_stepColliders.Add(c);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var c = s_colliders[i];
+            s_min[i] = c.m_shape.Min;
+            s_max[i] = c.m_shape.Max;
+            s_layer[i] = c.gameObject.layer;
+            s_flags[i] = (byte)((c.m_inStep ? InStepFlag : 0) | (c.isTrigger ? TriggerFlag : 0) | (c.m_moving ? MovingFlag : 0)
+                                | (IsDynamic(c.m_body) ? DynamicFlag : 0));
         }
     }
 
@@ -199,12 +242,14 @@ internal static class PhysicsWorld
                 int layerA = a.gameObject.layer;
                 for (int j = 0; j < s_colliders.Count; j++)
                 {
-                    var o = s_colliders[j];
-                    if (j == i || !o.m_inStep || o.isTrigger || o.m_body == ba) continue;
-                    bool otherDynamic = IsDynamic(o.m_body);
+                    byte f = s_flags[j];
+                    if (j == i || (f & InStepFlag) == 0 || (f & TriggerFlag) != 0) continue;
+                    bool otherDynamic = (f & DynamicFlag) != 0;
                     if (otherDynamic && j < i) continue; // that pair is handled from the other side
-                    if (!a.m_shape.AabbOverlaps(o.m_shape, ContactSlop)) continue;
-                    if (!Physics2D.LayersCollide(layerA, o.gameObject.layer)) continue;
+                    if (!BoxesOverlap(a.m_shape, j, ContactSlop)) continue;
+                    var o = s_colliders[j];
+                    if (o.m_body == ba) continue;
+                    if (!Physics2D.LayersCollide(layerA, s_layer[j])) continue;
                     Geometry2D.Penetration(a.m_shape, o.m_shape, out var n, out float depth);
                     if (depth <= -ContactSlop) continue;
                     PhysicsContacts.NoteSolid(a, o);
