@@ -15,6 +15,8 @@ public abstract class Component : EngineObject
     internal bool m_started;
     internal FrameCalls m_calls;
     internal bool m_listed;
+    internal bool m_pending;
+    internal long m_creation;
     internal bool m_enabledCalled;
     internal bool m_awoken;
     private GameObject? m_gameObject;

@@ -16,8 +16,13 @@ public static class World
     // the components that answer it (in creation order, like the full list).
     private static readonly List<Component> s_fixedCalls = new(), s_updateCalls = new(), s_lateCalls = new();
     private static int s_deadFramed;
-    // The framed components still waiting for their first frame (inactive ones wait here until they are active).
-    private static readonly List<Component> s_unstarted = new();
+    // The components with a frame call that have been enabled but not started yet: the next frame's first calls.
+    // Inactive ones (a pool's) are not here: they join when they are enabled.
+    private static readonly List<Component> s_pending = new();
+    private static readonly List<Component> s_pendingNext = new();
+    private static readonly List<Component> s_pendingNew = new();
+    private static bool s_pendingSorted = true;
+    private static long s_seq;
     private static readonly List<Component> s_snapshot = new();
     private static readonly List<(EngineObject obj, float at)> s_delayedDestroys = new();
     private static readonly List<Action> s_endOfFrame = new();
@@ -79,13 +84,13 @@ public static class World
     {
         s_live.Add(c);
         c.m_listed = true;
+        c.m_creation = ++s_seq;
         c.m_calls = FrameCallsOf.Of(c.GetType());
         if (c.m_calls != FrameCalls.None)
         {
             if ((c.m_calls & FrameCalls.FixedUpdate) != 0) s_fixedCalls.Add(c);
             if ((c.m_calls & FrameCalls.Update) != 0) s_updateCalls.Add(c);
             if ((c.m_calls & FrameCalls.LateUpdate) != 0) s_lateCalls.Add(c);
-            s_unstarted.Add(c);
         }
         c.m_awoken = true;
         c.Awake();
@@ -97,6 +102,12 @@ public static class World
     {
         if (c.m_enabledCalled) return;
         c.m_enabledCalled = true;
+        if (!c.m_started && !c.m_pending && c.m_calls != FrameCalls.None)
+        {
+            c.m_pending = true;
+            if (s_pending.Count > 0 && s_pending[^1].m_creation > c.m_creation) s_pendingSorted = false;
+            s_pending.Add(c);
+        }
         c.OnEnable();
     }
 
@@ -177,7 +188,6 @@ public static class World
         s_deadLive++;
         if (c.m_calls == FrameCalls.None) return;
         s_deadFramed++;
-        if (!c.m_started) s_unstartedDead = true;
     }
 
     /// <summary>Drops the destroyed components once they are a good part of a list (walks skip them until then).</summary>
@@ -194,12 +204,6 @@ public static class World
             s_updateCalls.RemoveAll(static c => c.IsDestroyed);
             s_lateCalls.RemoveAll(static c => c.IsDestroyed);
             s_deadFramed = 0;
-        }
-        if (s_startedSinceSweep || s_unstartedDead)
-        {
-            s_unstartedDead = false;
-            s_unstarted.RemoveAll(static c => c.IsDestroyed || c.m_started);
-            s_startedSinceSweep = false;
         }
     }
 
@@ -303,22 +307,81 @@ public static class World
         RunDelayedDestroys();
     }
 
+    /// <summary>
+    /// First-frame calls, in creation order, for the components made before this pass that are active and
+    /// enabled when their turn comes: one enabled by an earlier call of the pass starts in it when it comes later
+    /// in creation order; components made during the pass wait for the next frame.
+    /// </summary>
     private static void CallStarts()
     {
-        // Components added by a first-frame call go to the end of the list and wait for the next frame.
-        int n = s_unstarted.Count;
-        for (int i = 0; i < n; i++)
+        if (s_pending.Count == 0) return;
+        if (!s_pendingSorted) s_pending.Sort(BySeq);
+        s_pendingSorted = true;
+        long limit = s_seq;
+        s_pendingNext.Clear();
+        int i = 0;
+        while (i < s_pending.Count)
         {
-            var c = s_unstarted[i];
-            // A component waiting inactive (a pooled one) is passed over at the first check.
-            if (c.m_started || !c.m_enabledCalled || !c.isActiveAndEnabled) continue;
+            var c = s_pending[i++];
+            if (c.IsDestroyed || c.m_started)
+            {
+                c.m_pending = false;
+                continue;
+            }
+            if (c.m_creation > limit)
+            {
+                s_pendingNext.Add(c);
+                continue;
+            }
+            if (!c.isActiveAndEnabled)
+            {
+                // It joins again when it is enabled again.
+                c.m_pending = false;
+                continue;
+            }
             c.m_started = true;
-            s_startedSinceSweep = true;
+            c.m_pending = false;
+            int before = s_pending.Count;
             if ((c.m_calls & FrameCalls.Start) != 0) Call(c, Stage.Start);
+            if (s_pending.Count > before) TakeEnabledDuringPass(i, before, c.m_creation, limit);
         }
+        s_pending.Clear();
+        s_pending.AddRange(s_pendingNext);
+        s_pendingNext.Clear();
+        s_pendingSorted = false;
     }
 
-    private static bool s_startedSinceSweep, s_unstartedDead;
+    private static readonly Comparison<Component> BySeq = static (a, b) => a.m_creation.CompareTo(b.m_creation);
+
+    /// <summary>
+    /// The components a first-frame call just enabled (appended from <paramref name="appendedFrom"/>): those made
+    /// before the pass and after the caller in creation order are put in order among the rest of this pass; the
+    /// others wait for the next frame.
+    /// </summary>
+    private static void TakeEnabledDuringPass(int next, int appendedFrom, long callerSeq, long limit)
+    {
+        s_pendingNew.Clear();
+        for (int k = appendedFrom; k < s_pending.Count; k++) s_pendingNew.Add(s_pending[k]);
+        s_pending.RemoveRange(appendedFrom, s_pending.Count - appendedFrom);
+        foreach (var c in s_pendingNew)
+        {
+            if (c.m_creation <= callerSeq || c.m_creation > limit)
+            {
+                s_pendingNext.Add(c);
+                continue;
+            }
+            int lo = next, hi = s_pending.Count;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >> 1;
+                if (s_pending[mid].m_creation < c.m_creation) lo = mid + 1;
+                else hi = mid;
+            }
+            s_pending.Insert(lo, c);
+        }
+        s_pendingNew.Clear();
+    }
+
 
     private enum Stage { Start, FixedUpdate, Update, LateUpdate }
 
@@ -405,9 +468,10 @@ public static class World
         s_fixedCalls.Clear();
         s_updateCalls.Clear();
         s_lateCalls.Clear();
-        s_unstarted.Clear();
+        s_pending.Clear();
+        s_pendingNext.Clear();
+        s_pendingSorted = true;
         s_deadLive = s_deadFramed = 0;
-        s_startedSinceSweep = s_unstartedDead = false;
         s_delayedDestroys.Clear();
         s_endOfFrame.Clear();
         Routines.Clear();

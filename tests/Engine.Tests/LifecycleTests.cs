@@ -51,6 +51,40 @@ public class LifecycleTests : EngineTest
         Assert.Null(EngineObject.FindObjectOfType<Inert>());
     }
 
+    private sealed class Starter : Component
+    {
+        public GameObject[] Wake = Array.Empty<GameObject>();
+        protected internal override void Start()
+        {
+            Probe.Log.Add(name + ".Start");
+            foreach (var go in Wake) go.SetActive(true);
+            if (name == "maker") new GameObject("made").AddComponent<Starter>();
+        }
+
+        protected internal override void Update() => Probe.Log.Add(name + ".Update");
+    }
+
+    [Fact]
+    public void AStartThatWakesOthersStartsThoseMadeAfterItInTheSamePassAndTheEarlierOnesAndNewOnesNextFrame()
+    {
+        Starter Make(string name, bool active)
+        {
+            var go = new GameObject(name);
+            go.SetActive(active);
+            return go.AddComponent<Starter>();
+        }
+        var early = Make("early", false);
+        var waker = Make("waker", true);
+        var late = Make("late", false);
+        var maker = Make("maker", false);
+        waker.Wake = new[] { late.gameObject, early.gameObject, maker.gameObject };
+        Host.RunFrame();
+        Assert.Equal(new[] { "waker.Start", "late.Start", "maker.Start", "waker.Update", "late.Update", "maker.Update" }, Probe.Log);
+        Probe.Log.Clear();
+        Host.RunFrame();
+        Assert.Equal(new[] { "early.Start", "made.Start", "early.Update", "waker.Update", "late.Update", "maker.Update", "made.Update" }, Probe.Log);
+    }
+
     [Fact]
     public void InactiveObjectGetsAwakeButNoStartUntilActivated()
     {
