@@ -43,6 +43,7 @@ public static class Physics2D
     {
         CheckLayer(layer1);
         CheckLayer(layer2);
+        PhysicsWorld.s_membership++;
         if (ignore)
         {
             s_collisionMasks[layer1] &= ~(1 << layer2);
@@ -83,6 +84,7 @@ public static class Physics2D
         queriesHitTriggers = true;
         queriesStartInColliders = false;
         s_frozen = null;
+        PhysicsWorld.s_membership++;
         Array.Fill(s_collisionMasks, AllLayers);
     }
 

@@ -45,9 +45,18 @@ internal static class PhysicsContacts
     }
 
     /// <summary>After the solver: finds the trigger pairs, then sends every call of this step.</summary>
-    internal static void Update(List<Collider2D> colliders)
+    internal static void Update(List<Collider2D> colliders, bool reuseTriggerPairs = false)
     {
-        FindTriggerPairs(colliders);
+        if (reuseTriggerPairs)
+        {
+            // Nothing moved or changed since the last step: its pairs stand, in the same order.
+            foreach (var (k, p) in s_triggers)
+            {
+                s_triggersNow.Add(p);
+                s_triggerKeysNow.Add(k);
+            }
+        }
+        else FindTriggerPairs(colliders);
         s_events.Clear();
 
         foreach (var p in s_solidsNew) s_events.Add(new Event(Kind.Collision, Key(p.A, p.B), p));

@@ -39,11 +39,13 @@ internal static class PhysicsWorld
         if (c.m_index >= 0) return;
         c.m_index = s_colliders.Count;
         s_colliders.Add(c);
+        s_membership++;
     }
 
     internal static void Unregister(Collider2D c)
     {
         if (c.m_index < 0) return;
+        s_membership++;
         RemoveAt(s_colliders, c.m_index);
         c.m_index = -1;
         c.m_inStep = c.m_moving = false;
@@ -55,11 +57,13 @@ internal static class PhysicsWorld
         if (b.m_index >= 0) return;
         b.m_index = s_bodies.Count;
         s_bodies.Add(b);
+        s_membership++;
     }
 
     internal static void Unregister(Rigidbody2D b)
     {
         if (b.m_index < 0) return;
+        s_membership++;
         RemoveAt(s_bodies, b.m_index);
         b.m_index = -1;
     }
@@ -93,6 +97,7 @@ internal static class PhysicsWorld
         foreach (var b in s_bodies) b.m_index = -1;
         s_colliders.Clear();
         s_bodies.Clear();
+        s_membership++;
         PhysicsContacts.Clear();
         Physics2D.ResetSettings();
     }
@@ -103,18 +108,61 @@ internal static class PhysicsWorld
     {
         if (s_colliders.Count == 0 && s_bodies.Count == 0 && !PhysicsContacts.Any) return;
         float dt = Time.fixedDeltaTime;
-        Gather();
-        // A fast body moves in shorter pieces so it cannot pass through a thin wall in one step.
-        int pieces = Substeps(dt);
-        for (int i = 0; i < pieces; i++)
+        bool still = Gather();
+        if (!still)
         {
-            Integrate(dt / pieces);
-            Solve();
+            // A fast body moves in shorter pieces so it cannot pass through a thin wall in one step.
+            int pieces = Substeps(dt);
+            for (int i = 0; i < pieces; i++)
+            {
+                Integrate(dt / pieces);
+                Solve();
+            }
+            foreach (var b in s_bodies) b.m_force = Vector2.Zero;
+            WriteBack();
         }
-        foreach (var b in s_bodies) b.m_force = Vector2.Zero;
-        WriteBack();
-        PhysicsContacts.Update(s_colliders);
+        PhysicsContacts.Update(s_colliders, reuseTriggerPairs: still);
     }
+
+    /// <summary>Bumped when colliders or bodies come or go, or the layer matrix changes: the last step's pairs are void.</summary>
+    internal static int s_membership;
+    private static int s_stillMembership = -1;
+    private static WorldShape[] s_prevShapes = Array.Empty<WorldShape>();
+    private static int[] s_prevLayer = Array.Empty<int>();
+    private static byte[] s_prevFlags = Array.Empty<byte>();
+
+    /// <summary>
+    /// Whether this step's world is the last step's: the same colliders with the same shapes, layers and flags,
+    /// and no body that moves (no dynamic body, no kinematic one with a speed). Then nothing moves and the
+    /// trigger pairs are the last step's.
+    /// </summary>
+    private static bool SameAsLastStep(int count)
+    {
+        bool same = s_stillMembership == s_membership && s_prevShapes.Length >= count;
+        s_stillMembership = s_membership;
+        if (s_prevShapes.Length < count)
+        {
+            int n = Math.Max(count, s_prevShapes.Length * 2);
+            s_prevShapes = new WorldShape[n];
+            s_prevLayer = new int[n];
+            s_prevFlags = new byte[n];
+        }
+        foreach (var b in s_bodies)
+            if (b.IsSimulated && (b.bodyType == RigidbodyType2D.Dynamic || b.bodyType == RigidbodyType2D.Kinematic && b.velocity != Vector2.Zero))
+                same = false;
+        for (int i = 0; i < count; i++)
+        {
+            ref var shape = ref s_colliders[i].m_shape;
+            if (same && (s_prevLayer[i] != s_layer[i] || s_prevFlags[i] != s_flags[i] || !SameShape(s_prevShapes[i], shape))) same = false;
+            s_prevShapes[i] = shape;
+            s_prevLayer[i] = s_layer[i];
+            s_prevFlags[i] = s_flags[i];
+        }
+        return same;
+    }
+
+    private static bool SameShape(in WorldShape a, in WorldShape b) =>
+        a.IsBox == b.IsBox && a.Centre == b.Centre && a.Radius == b.Radius && a.Half == b.Half && a.Axis == b.Axis && a.Min == b.Min && a.Max == b.Max;
 
     // The step's table of colliders, by index: box corners as gathered (good for the still ones; moving ones
     // are read from their live shapes), layer and flags, side by side so the pair loops touch little memory.
@@ -141,8 +189,8 @@ internal static class PhysicsWorld
         return a.Min.X <= max.X + margin && min.X <= a.Max.X + margin && a.Min.Y <= max.Y + margin && min.Y <= a.Max.Y + margin;
     }
 
-    /// <summary>Every collider's world shape and body, and each body's colliders, as they stand now.</summary>
-    private static void Gather()
+    /// <summary>Every collider's world shape and body, and each body's colliders, as they stand now; true when the world is the last step's.</summary>
+    private static bool Gather()
     {
         int count = s_colliders.Count;
         if (s_flags.Length < count)
@@ -175,6 +223,7 @@ internal static class PhysicsWorld
             s_flags[i] = (byte)((c.m_inStep ? InStepFlag : 0) | (c.isTrigger ? TriggerFlag : 0) | (c.m_moving ? MovingFlag : 0)
                                 | (IsDynamic(c.m_body) ? DynamicFlag : 0));
         }
+        return SameAsLastStep(count);
     }
 
     private static void Integrate(float dt)

@@ -136,6 +136,41 @@ public sealed class ContactTests : PhysicsTest
     }
 
     [Fact]
+    public void A_still_world_keeps_its_contacts_until_a_layer_trigger_flag_or_place_changes()
+    {
+        // A queued bubble (kinematic trigger, standing still) inside an air bubble: nothing moves for many steps.
+        var air = Circle("AirBubble", 0, 0, 0.4f, trigger: true);
+        Record(air.gameObject, "air");
+        var queued = Circle("Queued", 0.1f, 0, 0.2f, trigger: true);
+        Body(queued, RigidbodyType2D.Kinematic);
+        Steps(6);
+        Assert.Equal(1, Count("air+Queued"));
+        Assert.Equal(5, Count("air~Queued"));
+        Log.Clear();
+
+        int other = Layers.NameToLayer("ReadyBubble");
+        Physics2D.IgnoreLayerCollision(0, other);
+        air.gameObject.layer = other;
+        Steps(1);
+        Assert.Equal(new[] { "air-Queued" }, Log);
+        air.gameObject.layer = 0;
+        Steps(2);
+        Assert.Equal(new[] { "air-Queued", "air+Queued", "air~Queued" }, Log);
+        Log.Clear();
+
+        air.isTrigger = false;
+        queued.isTrigger = false;
+        Steps(1);
+        Assert.Equal(new[] { "air-Queued" }, Log);
+        air.isTrigger = true;
+        Steps(1);
+        Log.Clear();
+        queued.transform.localPosition = new Vector3(3, 0, 0);
+        Steps(2);
+        Assert.Equal(new[] { "air-Queued" }, Log);
+    }
+
+    [Fact]
     public void Ignored_layers_make_no_trigger_contact_and_a_layer_switch_ends_one()
     {
         var (_, ball, _) = Crossing();
