@@ -48,7 +48,7 @@ public static class PlayReport
         sb.AppendLine(string.Create(c, $"{rows.Count} levels, {runs} seeded runs each (seeds {seed} to {seed + runs - 1}), frame step 1/{fps} s, no booster."));
         sb.AppendLine(string.Create(c, $"Won in at least {PlayAll.PassWins} of {runs} runs: {pass} of {rows.Count}. Sweep time {took.TotalMinutes:0.0} min."));
         sb.AppendLine();
-        sb.AppendLine("Regenerate with `dotnet run --project tools/levels -- play --all --report` (add `--tune` to tune failing levels and star thresholds).");
+        sb.AppendLine("Regenerate with `dotnet run -c Release --project tools/levels -- play --all --report` (add `--tune` to give failing levels more moves, `--fit` to fit every level's moves to its runs; both set the star thresholds).");
         sb.AppendLine();
         sb.AppendLine($"![win rate and moves left by level]({PlotName})");
         sb.AppendLine();
@@ -60,6 +60,21 @@ public static class PlayReport
             foreach (var r in failing) sb.AppendLine(string.Create(c, $"- level {r.Level}: {r.Wins}/{r.Runs}{(r.Problem is null ? "" : " (" + r.Problem + ")")}"));
             sb.AppendLine();
         }
+        sb.AppendLine("## By hundred levels");
+        sb.AppendLine();
+        sb.AppendLine("Means over the levels of each band (each level's mean over its won runs); \"short\" counts levels won in 3 shots or fewer.");
+        sb.AppendLine();
+        sb.AppendLine("| levels | passing | moves | used | left | used / moves | short |");
+        sb.AppendLine("|---|---:|---:|---:|---:|---:|---:|");
+        foreach (var band in rows.GroupBy(r => (r.Level - 1) / 100).OrderBy(g => g.Key))
+        {
+            var won = band.Where(r => r.Wins > 0).ToList();
+            double Avg(Func<LevelRow, double> f) => won.Count == 0 ? 0 : won.Average(f);
+            int first = band.Min(r => r.Level), last = band.Max(r => r.Level);
+            sb.AppendLine(string.Create(c,
+                $"| {first}-{last} | {band.Count(r => r.Wins >= PlayAll.PassWins)}/{band.Count()} | {Avg(r => r.Moves):0.0} | {Avg(r => r.MovesUsed):0.0} | {Avg(r => r.MovesLeft):0.0} | {Avg(r => r.Moves == 0 ? 0 : r.MovesUsed / r.Moves):0.00} | {won.Count(r => r.MovesUsed <= 3)} |"));
+        }
+        sb.AppendLine();
         sb.AppendLine("## Every level");
         sb.AppendLine();
         sb.AppendLine("Moves used, moves left, stars and score are the means over the won runs.");
