@@ -193,7 +193,7 @@ public sealed class AutoPlayer
     /// <summary>Holds the touch along <paramref name="direction"/> for two frames and releases it; true when the bubble flew.</summary>
     public bool Shoot(Vector2 direction)
     {
-        var screen = HeadlessShot.ScreenAlong(SlotPosition(), direction);
+        var screen = TutorialSteps.AimPoint(SlotPosition(), direction);
         for (int i = 0; i < 2; i++)
         {
             Host.PointerMove(screen, true);

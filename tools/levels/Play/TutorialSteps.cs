@@ -118,6 +118,23 @@ public sealed class TutorialSteps
 
     private static bool Busy(GameObject? go) => go is not null && !go.IsDestroyed && go.transform.childCount > 0;
 
+    /// <summary>
+    /// Where to hold the finger to aim along <paramref name="direction"/>: a point on that line clear of the
+    /// screen's buttons (a press on a prop button aims nothing), 3 world units out or farther.
+    /// </summary>
+    public static Vector2 AimPoint(Vector2 slot, Vector2 direction)
+    {
+        var first = HeadlessShot.ScreenAlong(slot, direction);
+        var d = Vector2.Normalize(direction);
+        for (float reach = 3f; reach <= 9f; reach += 0.5f)
+        {
+            var s = Screen(new Vector3(slot + d * reach, 0));
+            if (s.X < 0 || s.X > 720 || s.Y > 1280) break;
+            if (EventSystem.RaycastAt(s) is null) return s;
+        }
+        return first;
+    }
+
     /// <summary>The screen point of a world point.</summary>
     public static Vector2 Screen(Vector3 world)
     {
