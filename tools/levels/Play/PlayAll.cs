@@ -7,8 +7,9 @@ namespace Pellory.Tools.Levels.Play;
 /// "play --all [--from A] [--to B] [--jobs J] [--runs 5] [--seed S] [--step FPS] [--sample K] [--report] [--tune]":
 /// plays every level of the range, each run in its own child process, J at a time (half the cores by default).
 /// --sample K plays K levels spread evenly over the range. --report writes tools/levels/report.md and its plot;
-/// --tune gives more moves to the levels won in fewer than 3 runs (regenerating and replaying them), then sets the
-/// star thresholds of every played level from its scores; both go to tuning.csv and the generator rewrites the files.
+/// --tune gives more moves to the generated levels won in fewer than 3 runs (regenerating and replaying them), then
+/// sets the star thresholds of every played level from its scores; for generated levels both go to tuning.csv and
+/// the generator rewrites the files, the hand-made levels (1 to 25) get their stars written into their files.
 /// Exits with 1 when a level is still won in fewer than 3 runs.
 /// </summary>
 public static class PlayAll
@@ -78,9 +79,14 @@ public static class PlayAll
             }
             foreach (var (level, list) in results)
             {
-                if (level < LevelPlan.FirstGenerated) continue;
                 var stars = StarThresholds.FromScores(list.Where(r => r.Won).Select(r => r.Score).ToList());
                 if (stars is null) continue;
+                if (level < LevelPlan.FirstGenerated)
+                {
+                    // The hand-made levels keep their moves; their stars go straight into their files.
+                    if (!HandMadeStars.Write(root!, level, stars.Value)) error.WriteLine($"level {level}: no star entry to set");
+                    continue;
+                }
                 var row = tuning.For(level) ?? new LevelTuning.Row(null, null, null, null);
                 tuning.Set(level, row with { Star1 = stars.Value.Star1, Star2 = stars.Value.Star2, Star3 = stars.Value.Star3 });
             }
