@@ -27,6 +27,7 @@ public sealed class AutoPlayerLessonTests : FrameworkTest
         new object[] { 12, 2, 2 },  // two guided swaps
         new object[] { 17, 3, 2 },  // the picture window, then the bomb button
         new object[] { 19, 3, 2 },  // the picture window, then the colour-magic button
+        new object[] { 25, 4, 5 },  // all four circles tapped, then the picture window
     };
 
     [Theory]
