@@ -73,10 +73,12 @@ public sealed class TutorialSteps
             return true;
         }
         var shooter = ReadyBubbleController.Instance!.ReadyBubble1;
-        if (!ReferenceEquals(shooter, m_circleTriedOn) && UsefulCircle(player, driver) is { } full)
+        if (ReferenceEquals(shooter, m_circleTriedOn)) return false;
+        // One look a shooting bubble: a circle not worth it now is weighed again for the next one, and a tap the
+        // game refuses is not made again.
+        m_circleTriedOn = shooter;
+        if (UsefulCircle(player, driver) is { } full)
         {
-            // One try a shooting bubble: a tap the game refuses is not made again for it.
-            m_circleTriedOn = shooter;
             Tap(host, CirclePoint(full), TapCooldown);
             CircleUses++;
             return true;
