@@ -35,6 +35,9 @@ public sealed class AutoPlayer
 
     public AimChooser Chooser { get; init; } = new();
 
+    /// <summary>The lessons' taps (picture windows, guided swaps, circles, props) and the circles' use in play.</summary>
+    public TutorialSteps Lessons { get; } = new();
+
     public HeadlessHost Host { get; private set; } = null!;
 
     /// <summary>The shots fired by this player in this process (for the benchmark).</summary>
@@ -68,6 +71,8 @@ public sealed class AutoPlayer
     {
         var user = UserData.Instance;
         user.SetPassLevel(level - 1);
+        // What passing those levels unlocked (the in-play prop buttons among them), as the game's own save has it.
+        user.OpenProps(level - 1);
         ContinuousItemArranger.SetAndSave(0);
         RecordManager.SaveRecord(UserData.c_UserTable, "LoveCount", 5);
         user.PlaySkillUse1 = user.PlaySkillUse2 = user.PlaySkillUse3 = false;
@@ -112,6 +117,7 @@ public sealed class AutoPlayer
                 return won with { MovesLeft = left, MovesUsed = shots };
             }
             if (driver.bLevelLost || driver.bLoseOfferShown) return End(driver, false, null);
+            if (Lessons.Act(this, driver)) continue;
             if (!ReadyToShoot(driver))
             {
                 Host.RunFrame();
@@ -182,6 +188,7 @@ public sealed class AutoPlayer
         var gm = GameManager.Instance!;
         var queue = ReadyBubbleController.Instance!;
         var shooter = queue.ReadyBubble1!.GetComponent<BubbleObj>()!;
+        if (shooter.GetUseProp()) return PropAim.Choose(Chooser, GameControl.Instance!, gm, SlotPosition(), shooter);
         var next = queue.ReadyBubble2?.GetComponent<BubbleObj>();
         var landings = Chooser.Landings(GameControl.Instance!, SlotPosition());
         var board = BoardSnapshot.FromGame(gm);
@@ -191,7 +198,7 @@ public sealed class AutoPlayer
     /// <summary>Holds the touch along <paramref name="direction"/> for two frames and releases it; true when the bubble flew.</summary>
     public bool Shoot(Vector2 direction)
     {
-        var screen = HeadlessShot.ScreenAlong(SlotPosition(), direction);
+        var screen = TutorialSteps.AimPoint(SlotPosition(), direction);
         for (int i = 0; i < 2; i++)
         {
             Host.PointerMove(screen, true);

@@ -70,6 +70,25 @@ public sealed class BoardSnapshot
         return new ShotResult(group.Count, falls, elves.Count, specials, landing.X, group.Count);
     }
 
+    /// <summary>
+    /// What taking the cells of <paramref name="removed"/> off the board does (a prop's blast or sweep): how many
+    /// of them held a bubble, and what falls then, elves counted.
+    /// </summary>
+    public ShotResult Removing(IEnumerable<Point> removed, int row)
+    {
+        var left = new HashSet<Point>(_cells.Keys);
+        int popped = 0;
+        foreach (var p in removed)
+            if (left.Remove(p)) popped++;
+        int falls = 0, elves = 0;
+        foreach (var p in Unlinked(left))
+        {
+            falls++;
+            if (IsElf(_cells[p].Attribute)) elves++;
+        }
+        return new ShotResult(popped, falls, elves, 0, row, popped);
+    }
+
     /// <summary>The cells of <paramref name="left"/> linked neither to row 0 nor to a hanging point.</summary>
     private IEnumerable<Point> Unlinked(HashSet<Point> left)
     {

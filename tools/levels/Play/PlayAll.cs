@@ -6,11 +6,12 @@ namespace Pellory.Tools.Levels.Play;
 /// <summary>
 /// "play --all [--from A] [--to B] [--levels L1,L2,...] [--jobs J] [--runs 5] [--seed S] [--step FPS] [--sample K] [--report] [--tune] [--fit]":
 /// plays every level of the range, each run in its own child process, J at a time (half the cores by default).
-/// --levels plays only the listed levels of the range. --sample K plays K levels spread evenly over the range. --report writes tools/levels/report.md and its plot;
-/// --tune gives more moves to the levels won in fewer than 3 runs (regenerating and replaying them), then sets the
-/// star thresholds of every played level from its scores; --fit sets the moves of every passing level from the shots
-/// its runs needed (<see cref="FittedMoves"/>) and replays those levels before the stars are set. All of it goes to
-/// tuning.csv and the generator rewrites the files.
+/// --levels plays only the listed levels of the range. --sample K plays K levels spread evenly over the range.
+/// --report writes tools/levels/report.md and its plot; --tune gives more moves to the generated levels won in fewer
+/// than 3 runs (regenerating and replaying them); --fit sets the moves of every passing generated level from the
+/// shots its runs needed (<see cref="FittedMoves"/>) and replays those levels. Both then set the star thresholds of
+/// every played level from its scores: for generated levels all of it goes to tuning.csv and the generator rewrites
+/// the files, the hand-made levels (1 to 25) keep their moves and get their stars written into their files.
 /// Exits with 1 when a level is still won in fewer than 3 runs.
 /// </summary>
 public static class PlayAll
@@ -87,9 +88,14 @@ public static class PlayAll
             if (fit) Fit(root!, tuning, results, runs, seed, fps, jobs, output, error);
             foreach (var (level, list) in results)
             {
-                if (level < LevelPlan.FirstGenerated) continue;
                 var stars = StarThresholds.FromScores(list.Where(r => r.Won).Select(r => r.Score).ToList());
                 if (stars is null) continue;
+                if (level < LevelPlan.FirstGenerated)
+                {
+                    // The hand-made levels keep their moves; their stars go straight into their files.
+                    if (!HandMadeStars.Write(root!, level, stars.Value)) error.WriteLine($"level {level}: no star entry to set");
+                    continue;
+                }
                 var row = tuning.For(level) ?? new LevelTuning.Row(null, null, null, null);
                 tuning.Set(level, row with { Star1 = stars.Value.Star1, Star2 = stars.Value.Star2, Star3 = stars.Value.Star3 });
             }
