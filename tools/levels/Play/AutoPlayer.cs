@@ -159,8 +159,13 @@ public sealed class AutoPlayer
     /// <summary>Each shot is written to the error stream (PELLORY_PLAY_TRACE=1).</summary>
     public static bool Trace { get; set; } = Environment.GetEnvironmentVariable("PELLORY_PLAY_TRACE") == "1";
 
-    /// <summary>The input gate is open, the queue is filled and still, no window covers the board.</summary>
-    private static bool ReadyToShoot(GameScene driver)
+    /// <summary>The board and the queue are still, the input gate is open and the level's guide allows a shot.</summary>
+    private static bool ReadyToShoot(GameScene driver) =>
+        // The guide holds the shot until it allows it (on every level, for a moment at the start).
+        Calm(driver) && (!GameGuid.Running || GameGuid.GetShootBubble());
+
+    /// <summary>The input gate is open, the queue is filled and still, no window covers the board (the lesson aside).</summary>
+    internal static bool Calm(GameScene driver)
     {
         var gm = GameManager.Instance;
         var control = GameControl.Instance;
@@ -168,8 +173,6 @@ public sealed class AutoPlayer
         if (gm is null || control is null || queue?.ReadyBubble1 is null || control.isShooting) return false;
         if (driver.MoveNum == 0 || driver.iNowMoveTextNum != 0 || !driver.initEnd || driver.GetGameWin()) return false;
         if (CameraMove.Instance.GetMapMoving()) return false;
-        // The level's guide holds the shot until it allows it (on every level, for a moment at the start).
-        if (GameGuid.Running && !GameGuid.GetShootBubble()) return false;
         if (UIManager.s_UIStackManager is { IsDestroyed: false } && UIManager.GetNormalUICount() > 0) return false;
         return driver.InputOpen(gm) && !HasChildren(gm.RemoveParent) && !HasChildren(gm.FallParent) && !HasChildren(gm.FlyParent);
     }

@@ -106,19 +106,8 @@ public sealed class TutorialSteps
     }
 
     /// <summary>The board and the queue are still and no window covers them (the shot's own wait, without the lesson).</summary>
-    private static bool Calm(GameScene driver)
-    {
-        var gm = GameManager.Instance;
-        var control = GameControl.Instance;
-        var queue = ReadyBubbleController.Instance;
-        if (gm is null || control is null || queue?.ReadyBubble1 is null || control.isShooting) return false;
-        if (driver.MoveNum == 0 || driver.iNowMoveTextNum != 0 || !driver.initEnd || driver.GetGameWin()) return false;
-        if (CameraMove.Instance.GetMapMoving()) return false;
-        if (UIManager.s_UIStackManager is { IsDestroyed: false } && UIManager.GetNormalUICount() > 0) return false;
-        return driver.InputOpen(gm) && !Busy(gm.RemoveParent) && !Busy(gm.FallParent) && !Busy(gm.FlyParent);
-    }
+    private static bool Calm(GameScene driver) => AutoPlayer.Calm(driver);
 
-    private static bool Busy(GameObject? go) => go is not null && !go.IsDestroyed && go.transform.childCount > 0;
 
     /// <summary>
     /// Where to hold the finger to aim along <paramref name="direction"/>: a point on that line clear of the
