@@ -9,9 +9,9 @@ namespace Pellory.Tests.Levels;
 public sealed class AutoPlayerPredictionTests
 {
     private const int Red = 1, Blue = 2, Green = 3;
-    private const int Elf = (int)BubbleAttribute.SmallElf, Hook = (int)BubbleAttribute.HangingPoint;
+    private const int Elf = (int)BubbleAttribute.SmallElf, Hook = (int)BubbleAttribute.HangingPoint, Air = (int)BubbleAttribute.AirBubble;
 
-    /// <summary>Cells from rows of text: a digit is a colour type, "e" an elf (type 9), "h" a hanging point, "." nothing.</summary>
+    /// <summary>Cells from rows of text: a digit is a colour type, "e" an elf (type 9), "h" a hanging point, "a" an air bubble, "." nothing.</summary>
     private static BoardSnapshot Board(params string[] rows)
     {
         var cells = new Dictionary<Point, SnapCell>();
@@ -24,6 +24,7 @@ public sealed class AutoPlayerPredictionTests
                     "." => default,
                     "e" => new SnapCell(9, false, Elf),
                     "h" => new SnapCell(8, false, Hook),
+                    "a" => new SnapCell(1, false, Air),
                     var t => new SnapCell(int.Parse(t), true, 0),
                 };
             foreach (var p in cells.Where(kv => kv.Value == default).Select(kv => kv.Key).ToList()) cells.Remove(p);
@@ -39,6 +40,9 @@ public sealed class AutoPlayerPredictionTests
         new object[] { "what hung below falls, its elf once", new[] { "2 2 2 2 2 2 2 2 2 2 2", "1 1 3 3 3 3 3 3 3 3", "3 . . . . . . . . . .", " 3 e" }, 2, 1, Red, 3, 3, 1 },
         new object[] { "a cut chunk falls with its elf", new[] { "1 1 . . . . . . . . .", "3 . . . . . . . . .", "3 e . . . . . . . . ." }, 0, 2, Red, 3, 3, 1 },
         new object[] { "a hanging point holds its chunk", new[] { "1 1 . . . . . . . . .", "3 . . . . . . . . h", ". . . . . . . . . e ." }, 0, 2, Red, 3, 1, 0 },
+        // An air bubble never matches (even one of the shot's type) but what hangs from it stays; it is not counted falling.
+        new object[] { "an air bubble holds its chunk", new[] { "1 1 . a . . . . . . .", "3 3 3 . . . . . . .", "e . . . . . . . . . ." }, 0, 2, Red, 3, 0, 0 },
+        new object[] { "a chunk hung from cut air falls", new[] { "1 1 . . . . . . . . .", "3 a . . . . . . . .", "e . . . . . . . . . ." }, 0, 2, Red, 3, 2, 1 },
         new object[] { "two of a kind do not pop", new[] { "1 . . . . . . . . . .", "3 . . . . . . . . ." }, 0, 1, Red, 0, 0, 0 },
     };
 

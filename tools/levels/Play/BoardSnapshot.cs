@@ -19,18 +19,23 @@ public sealed class BoardSnapshot
 
     public IReadOnlyDictionary<Point, SnapCell> Cells => _cells;
 
-    /// <summary>The board of the running game: the bubbles in state None (air bubbles left out: shots pass them).</summary>
+    /// <summary>
+    /// The board of the running game: the bubbles in state None. Air bubbles are kept: shots pass them and they never
+    /// match, but what hangs from them stays up.
+    /// </summary>
     public static BoardSnapshot FromGame(GameManager gm)
     {
         var cells = new Dictionary<Point, SnapCell>();
         foreach (var b in gm.GetBubbleArray())
         {
             if (b is null || !EngineObject.IsAlive(b) || b.GetBubbleState() != BubbleState.None) continue;
-            if (b.GetAttributes() == (int)BubbleAttribute.AirBubble) continue;
-            cells[b.point] = new SnapCell(b.GetBubbleType(), b.GetCanCheckMatch3Remove(), b.GetAttributes());
+            bool air = b.GetAttributes() == (int)BubbleAttribute.AirBubble;
+            cells[b.point] = new SnapCell(b.GetBubbleType(), !air && b.GetCanCheckMatch3Remove(), b.GetAttributes());
         }
         return new BoardSnapshot(cells);
     }
+
+    private bool IsAir(Point p) => _cells[p].Attribute == (int)BubbleAttribute.AirBubble;
 
     public static bool IsElf(int attribute) => attribute is (int)BubbleAttribute.SmallElf or (int)BubbleAttribute.BigElf;
 
@@ -64,6 +69,7 @@ public sealed class BoardSnapshot
         int falls = 0;
         foreach (var p in Unlinked(left))
         {
+            if (IsAir(p)) continue;
             falls++;
             if (IsElf(_cells[p].Attribute)) elves.Add(p);
         }
@@ -83,6 +89,7 @@ public sealed class BoardSnapshot
         int falls = 0, elves = 0;
         foreach (var p in Unlinked(left))
         {
+            if (IsAir(p)) continue;
             falls++;
             if (IsElf(_cells[p].Attribute)) elves++;
         }
