@@ -168,7 +168,7 @@ public static class LevelCuts
         }
 
         var tried = new HashSet<string>(StringComparer.Ordinal);
-        var colourSet = colours.ToHashSet();
+        var colourSet = colours.Distinct().OrderBy(c => c).ToList(); // in one order, so ties break the same way everywhere
         var popped = new bool[size];
         var hung = new bool[size];
         var around = new List<int>(6);

@@ -39,6 +39,9 @@ public static class LevelGenerator
     /// <summary>The fewest shots a greedy player who always has the colour it wants may need to free every elf.</summary>
     public static int MinGreedyShots(LevelPlan plan) => (int)Math.Round(2 + 10 * plan.Difficulty);
 
+    // Layouts tried per level; the first ones must also hold out against the greedy player.
+    private const int Attempts = 160, StrictAttempts = 144;
+
     /// <summary>The extension the generator writes; the level loader reads it beside "" and ".txt".</summary>
     public const string Extension = ".json";
 
@@ -51,18 +54,18 @@ public static class LevelGenerator
         // A layout that cannot hold everything the plan asks is drawn again with the next attempt's numbers; the
         // tuning may pass over a few good layouts too, for a level its player cannot win on the first one.
         int skip = tuning.Layout(level);
-        for (int attempt = 0; attempt < 64 + skip; attempt++)
+        for (int attempt = 0; attempt < Attempts + skip; attempt++)
         {
             var rng = new LevelRandom(seed + attempt * 7919, level);
             // The last attempts let go of the greedy player's count rather than find no board at all.
-            var board = new Board(plan, rng, attempt < 48);
+            var board = new Board(plan, rng, attempt < StrictAttempts);
             if (!board.Build()) continue;
             var result = board.Emit(tuning);
             var errors = LevelValidator.Validate(result.FileName, result.Text, s_glassAttributes);
             if (errors.Count > 0) continue;
             if (skip-- == 0) return result;
         }
-        throw new InvalidOperationException($"level {level}: no valid layout in {64 + tuning.Layout(level)} attempts");
+        throw new InvalidOperationException($"level {level}: no valid layout in {Attempts + tuning.Layout(level)} attempts");
     }
 
     // The bubble table's glass rule as the validator applies it with the table: only "K" and "K0" are glass.
