@@ -37,7 +37,7 @@ public static class LevelGenerator
     public static double MostClearedInOneShot(LevelPlan plan) => 0.3 - 0.18 * plan.Difficulty;
 
     /// <summary>The fewest shots a greedy player who always has the colour it wants may need to free every elf.</summary>
-    public static int MinGreedyShots(LevelPlan plan) => (int)Math.Round(2 + 10 * plan.Difficulty);
+    public static int MinGreedyShots(LevelPlan plan) => (int)Math.Round(2 + 9 * plan.Difficulty);
 
     // Layouts tried per level; the first ones must also hold out against the greedy player.
     private const int Attempts = 160, StrictAttempts = 144;
