@@ -30,6 +30,18 @@ public static class LevelGenerator
         return Math.Min(x, 10 - x) <= 2;
     }
 
+    /// <summary>The most elves one shot at the untouched board may free: one on the gentlest boards, else none.</summary>
+    public static int MostElvesInOneShot(LevelPlan plan) => plan.Difficulty < 0.15 && plan.ElfKind == 1 ? 1 : 0;
+
+    /// <summary>The largest share of the board one shot at the untouched board may clear (popped and fallen).</summary>
+    public static double MostClearedInOneShot(LevelPlan plan) => 0.3 - 0.18 * plan.Difficulty;
+
+    /// <summary>The fewest shots a greedy player who always has the colour it wants may need to free every elf.</summary>
+    public static int MinGreedyShots(LevelPlan plan) => (int)Math.Round(2 + 9 * plan.Difficulty);
+
+    // Layouts tried per level; the first ones must also hold out against the greedy player.
+    private const int Attempts = 160, StrictAttempts = 144;
+
     /// <summary>The extension the generator writes; the level loader reads it beside "" and ".txt".</summary>
     public const string Extension = ".json";
 
@@ -42,17 +54,18 @@ public static class LevelGenerator
         // A layout that cannot hold everything the plan asks is drawn again with the next attempt's numbers; the
         // tuning may pass over a few good layouts too, for a level its player cannot win on the first one.
         int skip = tuning.Layout(level);
-        for (int attempt = 0; attempt < 64 + skip; attempt++)
+        for (int attempt = 0; attempt < Attempts + skip; attempt++)
         {
             var rng = new LevelRandom(seed + attempt * 7919, level);
-            var board = new Board(plan, rng);
+            // The last attempts let go of the greedy player's count rather than find no board at all.
+            var board = new Board(plan, rng, attempt < StrictAttempts);
             if (!board.Build()) continue;
             var result = board.Emit(tuning);
             var errors = LevelValidator.Validate(result.FileName, result.Text, s_glassAttributes);
             if (errors.Count > 0) continue;
             if (skip-- == 0) return result;
         }
-        throw new InvalidOperationException($"level {level}: no valid layout in {64 + tuning.Layout(level)} attempts");
+        throw new InvalidOperationException($"level {level}: no valid layout in {Attempts + tuning.Layout(level)} attempts");
     }
 
     // The bubble table's glass rule as the validator applies it with the table: only "K" and "K0" are glass.
@@ -77,8 +90,11 @@ public static class LevelGenerator
         private string[] _palette = Array.Empty<string>();
         private int _shape, _pattern;
 
-        public Board(LevelPlan plan, LevelRandom rng)
+        private readonly bool _greedy;
+
+        public Board(LevelPlan plan, LevelRandom rng, bool greedy)
         {
+            _greedy = greedy;
             _plan = plan;
             _rng = rng;
             _rows = plan.Rows;
@@ -102,7 +118,7 @@ public static class LevelGenerator
             // A big elf touching the top row hangs from the ceiling and can never fall: draw the board again.
             if (_plan.ElfKind == 2 && _elfCells.Any(p => p.X == 0)) return false;
             if (_plan.ElfKind == 2 && !BigElvesBesideWallsCanFall()) return false;
-            if (!Reachable()) return false;
+            if (!Reachable() || !Harden()) return false;
             int budget = (int)Math.Round(4 + 10 * _plan.Difficulty);
             foreach (var kind in _plan.Kinds)
             {
@@ -114,13 +130,88 @@ public static class LevelGenerator
                 if (_specials.Count == before) return false; // the remark promises the kind: draw the board again
             }
             if (_plan.ElfKind == 2 && !BigElvesBesideWallsCanFall()) return false;
-            return Reachable();
+            return Reachable() && Harden() && (!_greedy || TakesShots());
+        }
+
+        /// <summary>
+        /// Breaks up what lets a greedy player who always has the colour it wants free the elves in fewer shots than
+        /// the plan asks: on the shot of its way that frees the most elves (or clears the most), one plain bubble of
+        /// the popped group near its top takes another colour.
+        /// </summary>
+        private bool TakesShots()
+        {
+            int need = MinGreedyShots(_plan);
+            for (int fix = 0; fix < 16; fix++)
+            {
+                var elfOf = LevelCuts.ElvesOf(_keys, _part.Where(kv => kv.Value == 0).Select(kv => kv.Key));
+                if (LevelCuts.GreedyShots(_keys, elfOf, _palette.Select(k => k[0]), need, out var path) >= need) return true;
+                var cells = path.OrderByDescending(s => s.Elves).ThenByDescending(s => s.Bubbles)
+                    .Select(s => s.Popped.Where(IsPlain).ToList()).FirstOrDefault(c => c.Count > 0);
+                if (cells is null) return false;
+                int top = cells.Min(p => p.X);
+                var at = _rng.Pick(cells.Where(p => p.X <= top + 1).ToList());
+                foreach (var p in new[] { at, Mirror(at) }.Distinct()) _keys[p] = LeastAround(p, _keys[p]);
+                if (!Harden()) return false;
+            }
+            return false;
+        }
+
+        /// <summary>
+        /// Breaks up the groups of one colour that let a single shot free too many elves or clear too much of the
+        /// board (a narrow waist of one colour, a wide band holding up everything below it): one plain bubble of the
+        /// group and its mirror take another colour, the one least seen around them, until no shot does.
+        /// </summary>
+        private bool Harden()
+        {
+            int elves = MostElvesInOneShot(_plan);
+            double share = MostClearedInOneShot(_plan);
+            var colours = _palette.Select(k => k[0]).ToList();
+            for (int pass = 0; pass < 40; pass++)
+            {
+                var elfOf = LevelCuts.ElvesOf(_keys, _part.Where(kv => kv.Value == 0).Select(kv => kv.Key));
+                var bad = LevelCuts.Shots(_keys, elfOf, colours).Where(s => s.Elves > elves || s.Share > share).ToList();
+                if (bad.Count == 0) return _palette.All(_keys.ContainsValue);
+                var changed = new HashSet<Point>();
+                foreach (var shot in bad)
+                {
+                    if (shot.Popped.Any(changed.Contains)) continue;
+                    var cells = shot.Popped.Where(IsPlain).ToList();
+                    if (cells.Count == 0) return false;
+                    // The cell nearest the top holds the most below it.
+                    int top = cells.Min(p => p.X);
+                    var at = _rng.Pick(cells.Where(p => p.X <= top + 1).ToList());
+                    foreach (var p in new[] { at, Mirror(at) }.Distinct())
+                    {
+                        _keys[p] = LeastAround(p, _keys[p]);
+                        changed.Add(p);
+                    }
+                }
+            }
+            return false;
+        }
+
+        // Whether some first shot frees more elves or clears more of the board than the plan allows.
+        private bool TooStrong()
+        {
+            int elves = MostElvesInOneShot(_plan);
+            double share = MostClearedInOneShot(_plan);
+            var elfOf = LevelCuts.ElvesOf(_keys, _part.Where(kv => kv.Value == 0).Select(kv => kv.Key));
+            return LevelCuts.Shots(_keys, elfOf, _palette.Select(k => k[0])).Any(s => s.Elves > elves || s.Share > share);
+        }
+
+        // The palette colour other than <current> with the fewest neighbours of its colour around the cell.
+        private string LeastAround(Point p, string current)
+        {
+            var around = BoardGrid.GetAround(p).Where(_keys.ContainsKey).Select(n => LevelCuts.ColourOf(_keys[n])).ToList();
+            var options = _palette.Where(k => k != current).ToList();
+            int best = options.Min(k => around.Count(c => c == k[0]));
+            return _rng.Pick(options.Where(k => around.Count(c => c == k[0]) == best).ToList());
         }
 
         private void LayOutColours()
         {
-            int width = Math.Max(1, (int)Math.Round(2.6 - 1.8 * _plan.Difficulty));
-            double noise = 0.03 + 0.14 * _plan.Difficulty;
+            int width = Math.Max(1, (int)Math.Round(2.2 - 1.8 * _plan.Difficulty));
+            double noise = 0.06 + 0.16 * _plan.Difficulty;
             for (int r = 0; r < _rows; r++)
                 for (int c = 0; c < BoardGrid.ColumnsInRow(r); c++)
                 {
@@ -163,20 +254,29 @@ public static class LevelGenerator
 
         private (int From, int To) ElfRows()
         {
+            // The elves spread from the bottom up towards the top as the levels go on, so the higher ones wait under
+            // more rows that must be cut through.
             int bottom = _keys.Keys.Max(p => p.X);
-            int depth = 2 + (int)Math.Round(_plan.Difficulty * _rows * 0.55);
-            return (Math.Max(1, bottom - depth), bottom);
+            int top = (int)Math.Round(bottom * (0.6 - 0.45 * _plan.Difficulty));
+            return (Math.Clamp(top, 1, Math.Max(1, bottom - 2)), bottom);
         }
+
+        // The row the <slot>th of <slots> elves (or pairs) aims for: evenly spread from the top of the elf rows down.
+        private static int TargetRow(int from, int to, int slot, int slots) =>
+            from + (int)Math.Round((to - from) * (slot + 0.5) / Math.Max(1, slots));
 
         private bool PlaceSmallElves()
         {
             var (from, to) = ElfRows();
-            int left = _plan.Elves;
+            int left = _plan.Elves, slots = (_plan.Elves + 1) / 2;
             for (int tries = 0; left > 0 && tries < 200; tries++)
             {
                 var cells = Candidates(from, to, p => IsPlain(p) && _elfCells.All(e => Distance(e, p) >= 1.9)
                     && (left > 1 || Mirror(p) == p || tries > 100));
                 if (cells.Count == 0) return false;
+                int target = TargetRow(from, to, (_plan.Elves - left) / 2, slots);
+                int nearest = cells.Min(p => Math.Abs(p.X - target));
+                if (tries < 100) cells = cells.Where(p => Math.Abs(p.X - target) <= nearest + 1).ToList();
                 var at = _rng.Pick(cells);
                 if (left == 1 && Mirror(at) != at && cells.Any(p => Mirror(p) == p)) at = _rng.Pick(cells.Where(p => Mirror(p) == p).ToList());
                 var pair = left >= 2 ? new[] { at, Mirror(at) }.Distinct().ToArray() : new[] { at };
@@ -303,7 +403,8 @@ public static class LevelGenerator
                     }
                     placed++;
                 }
-                if (kind.Placement is KindPlacement.Blocker or KindPlacement.Top && !Reachable())
+                if (kind.Placement is KindPlacement.Blocker or KindPlacement.Top && !Reachable()
+                    || LevelCuts.HasPower(_keys[pair[0]]) && TooStrong())
                 {
                     for (int k = 0; k < pair.Length; k++) _keys[pair[k]] = before[k];
                     placed -= pair.Length;

@@ -3,7 +3,8 @@ namespace Pellory.Tools.Levels;
 /// <summary>
 /// The outlines and colour patterns of generated boards. Both depend on a cell's row and its distance from the
 /// board's middle only, so every layout is mirror-symmetric: x = column + ½ on odd rows, the middle is x = 5, and
-/// a cell's mirror is column 10 − c on even rows and 9 − c on odd rows.
+/// a cell's mirror is column 10 − c on even rows and 9 − c on odd rows. Where an outline narrows, it stays at least
+/// five cells wide, and pillars are tied together by a bar every four rows, so no thin neck holds the board below it.
 /// </summary>
 public static class LevelLayouts
 {
@@ -25,13 +26,13 @@ public static class LevelLayouts
         double t = rows <= 1 ? 0 : row / (double)(rows - 1); // 0 at the top row, 1 at the bottom row
         return shape switch
         {
-            1 => u <= 5.2 - 3.4 * t,
+            1 => u <= 5.2 - 2.6 * t,
             2 => u <= 1.6 + 3.6 * Math.Sin(Math.PI * (0.15 + 0.85 * t)),
-            3 => t < 0.45 || (u >= 1.4 && u <= 4.6),
-            4 => row < 2 || (int)Math.Floor(u + 0.25) % 3 != 2,
-            5 => u <= 1.8 + 3.4 * Math.Abs(2 * t - 1),
+            3 => t < 0.45 || (u >= 1.1 && u <= 5.0),
+            4 => row < 2 || row % 4 == 1 || (int)Math.Floor(u + 0.25) % 3 != 2,
+            5 => u <= 2.7 + 2.5 * Math.Abs(2 * t - 1),
             6 => !(row % 4 == 2 && u >= 0.9 && u <= 4.1 && (int)u % 2 == 1),
-            7 => t < 0.3 ? u >= 0.8 : u <= 5.2 - 4.0 * (t - 0.3) / 0.7,
+            7 => t < 0.3 ? u >= 0.8 : u <= 5.2 - 3.0 * (t - 0.3) / 0.7,
             _ => true,
         };
     }

@@ -80,7 +80,7 @@ public sealed class LevelPlan
 
         Kinds = ChooseKinds(level, newKind, rng);
         Circles = ChooseCircles(level, newKind, tooth, big, rng);
-        MovesGenerosity = 1.5 - 0.4 * Progress - 0.1 * tooth;
+        MovesGenerosity = 1.9 - 0.4 * Progress; // the hard end of a tooth takes the most shots: it gets no fewer moves
     }
 
     // Saw-tooth by the last digit of the level number.

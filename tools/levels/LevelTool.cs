@@ -5,7 +5,8 @@ namespace Pellory.Tools.Levels;
 /// <summary>
 /// The commands of the level tool. "validate [folder]" checks every level file of a folder (default
 /// game/resources/Data/level/), prints one line per error and "N levels, M errors", and exits with 1 on any error.
-/// "show N|PATH" prints a level's summary and its board as text rows; "bench" times a level load;
+/// "show N|PATH" prints a level's summary and its board as text rows; "cuts N|PATH" adds its strongest first shot and the
+/// shots a greedy player needs (<see cref="LevelCuts"/>); "bench" times a level load;
 /// "generate [--from 26] [--to 1100] [--seed S] [--out folder] [--check]" writes the generated levels.
 /// </summary>
 public static class LevelTool
@@ -23,6 +24,8 @@ public static class LevelTool
                 return Validate(args.Length == 2 ? args[1] : null, output, error, workingDirectory);
             case "show" when args.Length == 2:
                 return Show(args[1], output, error, workingDirectory);
+            case "cuts" when args.Length == 2:
+                return Show(args[1], output, error, workingDirectory, cuts: true);
             case "plan" when args.Length is 2 or 3:
                 return Plan(args[1], args.Length == 3 ? args[2] : args[1], output, error);
             case "generate":
@@ -40,6 +43,7 @@ public static class LevelTool
     {
         error.WriteLine("usage: levels validate [folder]   check every level file (default " + DefaultFolder + "/)");
         error.WriteLine("       levels show N|PATH         print a level as text rows");
+        error.WriteLine("       levels cuts N|PATH         the board, its strongest first shot and the shots a greedy player needs");
         error.WriteLine("       levels bench [runs]        time the load of a 40-row level");
         error.WriteLine("       levels plan FROM [TO]        what generated levels ask (size, elves, kinds, circles, remark)");
         error.WriteLine("       levels play N [--runs 5] [--seed S] | play --all [--from A --to B] [--jobs J] | play --bench");
@@ -189,7 +193,7 @@ public static class LevelTool
 
     private static string NaturalKey(string name) => Regex.Replace(name, @"\d+", m => m.Value.PadLeft(10, '0'));
 
-    private static int Show(string what, TextWriter output, TextWriter error, string workingDirectory)
+    private static int Show(string what, TextWriter output, TextWriter error, string workingDirectory, bool cuts = false)
     {
         string? path;
         if (int.TryParse(what, out var level))
@@ -220,6 +224,12 @@ public static class LevelTool
             return 1;
         }
         output.Write(Describe(file));
+        if (cuts)
+        {
+            var worst = LevelCuts.WorstShot(file);
+            output.WriteLine($"worst first shot: frees {worst.Elves} elf/elves, clears {worst.Bubbles} of {worst.Total} ({worst.Share:P0}), pops {string.Join(" ", worst.Popped)}");
+            output.WriteLine($"greedy shots to free every elf: {LevelCuts.GreedyShots(file, 99)}");
+        }
         return 0;
     }
 
