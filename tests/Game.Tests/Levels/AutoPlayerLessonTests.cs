@@ -24,6 +24,7 @@ public sealed class AutoPlayerLessonTests : FrameworkTest
         new object[] { 1, 0, 1 },   // the picture window, then the finger's shot
         new object[] { 2, 1, 1 },   // one guided swap
         new object[] { 3, 1, 1 },   // the bounce lesson ended by a tap on the board
+        new object[] { 4, 1, 1 },   // the picture window on dropping groups
         new object[] { 12, 2, 2 },  // two guided swaps
         new object[] { 17, 3, 2 },  // the picture window, then the bomb button
         new object[] { 19, 3, 2 },  // the picture window, then the colour-magic button
@@ -41,6 +42,47 @@ public sealed class AutoPlayerLessonTests : FrameworkTest
         Assert.True(player.Lessons.Taps >= taps, $"{player.Lessons.Taps} lesson taps");
         // Once the lesson is over every input is open again.
         Assert.True(GameGuid.shootBubble && GameGuid.changeBubble && GameGuid.usePause, "the lesson still holds the input");
+    }
+
+    public static IEnumerable<object[]> CircleLessons() => new[]
+    {
+        // level, the circles the lesson points at, the lesson's last step
+        new object[] { 5, new[] { 2 }, 4 },          // fire, then the picture window
+        new object[] { 7, new[] { 3 }, 4 },          // wood, then the picture window
+        new object[] { 9, new[] { 2, 3 }, 4 },       // fire and wood, no picture window
+        new object[] { 14, new[] { 1 }, 6 },         // zap, the picture window, then the second shoot prompt's shot
+        new object[] { 16, new[] { 1, 2, 3 }, 4 },   // three circles on a level that charges 100 a bubble
+        new object[] { 24, new[] { 4 }, 4 },         // ice, then the picture window
+    };
+
+    /// <summary>
+    /// A circle lesson only runs when a taught circle fills before the level is won: the first shots must drop
+    /// bubbles into it while an elf is still held, and the level is won afterwards.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(CircleLessons))]
+    public void The_circle_lesson_runs_before_the_level_is_won(int level, int[] circles, int lastStep)
+    {
+        var (run, player) = PlayLevel(level);
+
+        Assert.True(run.Won, run.ToLine());
+        Assert.True(GameGuid.steps >= lastStep, $"the lesson stopped at step {GameGuid.steps}");
+        foreach (int i in circles) Assert.True(GameGuid.GetSkillUsed(i), $"circle {i} was not used in the lesson");
+        Assert.True(player.Lessons.CircleLessonTaps >= circles.Length, $"{player.Lessons.CircleLessonTaps} circle taps");
+        Assert.NotNull(player.Lessons.ElvesAtCircleLesson);
+        Assert.True(player.Lessons.ElvesAtCircleLesson < GameScene.Instance!.iTargetNum,
+            $"the circle was tapped with {player.Lessons.ElvesAtCircleLesson} of {GameScene.Instance.iTargetNum} elves freed");
+        Assert.True(GameGuid.shootBubble && GameGuid.changeBubble && GameGuid.usePause, "the lesson still holds the input");
+    }
+
+    [Fact]
+    public void On_the_drop_level_the_winning_play_drops_bubbles_into_the_circles()
+    {
+        var (run, _) = PlayLevel(4);
+
+        Assert.True(run.Won, run.ToLine());
+        // Every circle, on or off, catches what falls: a win by pops alone would leave them empty.
+        Assert.True(GameScene.Instance!.Circles.Sum(c => c.fzScore) > 0, "nothing fell into the circles");
     }
 
     [Fact]

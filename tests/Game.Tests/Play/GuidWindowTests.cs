@@ -145,6 +145,9 @@ public sealed class GuidWindowTests : Pellory.Tests.Scenes.SceneTest
         }
         Assert.Equal(3, GameGuid.steps);
         Assert.True(GameGuid.useSkill2 && !GameGuid.shootBubble);
+        // What the shot dropped falls for a moment more, and a touch counts only once nothing falls or pops.
+        var gm = GameManager.Instance!;
+        Assert.True(Host.RunUntil(() => gm.FallParent!.transform.childCount == 0 && gm.RemoveParent!.transform.childCount == 0, 60 * 5));
         Host.RunSeconds(0.5f);
         Host.Click(ScreenOf(fire.skill!.transform.position));
         Host.RunSeconds(0.3f);

@@ -143,7 +143,7 @@ public sealed class AutoPlayer
                 continue;
             }
             swapsThisShot = 0;
-            if (Trace) Console.Error.WriteLine($"f{Time.frameCount - startFrame} shot {shots}: moves {driver.MoveNum} elves {driver.iHarvestNum}/{driver.iTargetNum} aim {choice.Value.Landing} {choice.Value.Result}");
+            if (Trace) Console.Error.WriteLine($"f{Time.frameCount - startFrame} shot {shots}: moves {driver.MoveNum} elves {driver.iHarvestNum}/{driver.iTargetNum} aim {choice.Value.Landing} {choice.Value.Result} circles {CircleCharges(driver)}");
             if (Shoot(choice.Value.Direction)) shots++;
 
             Shots++;
@@ -152,6 +152,10 @@ public sealed class AutoPlayer
     }
 
     private int MovesAtStart { get; set; }
+
+    /// <summary>The four circles' charges, "on" ones marked with a star, for the trace.</summary>
+    private static string CircleCharges(GameScene driver)
+        => string.Join(' ', driver.Circles.Select(c => $"{FZDownBorder.IndexOfTag(c.gameObject.tag)}:{c.fzScore:0}{(c.isUse ? "*" : "")}"));
 
     /// <summary>Swaps before one shot: two bubbles exchange, three rotate, so two swaps reach every colour in the queue.</summary>
     public const int MaxSwapsPerShot = 2;

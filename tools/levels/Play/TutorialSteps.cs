@@ -24,6 +24,12 @@ public sealed class TutorialSteps
     /// <summary>Taps made on the lessons' targets (windows, swaps, circles, props), for traces and tests.</summary>
     public int Taps { get; private set; }
 
+    /// <summary>Taps on the circles a circle lesson points at.</summary>
+    public int CircleLessonTaps { get; private set; }
+
+    /// <summary>The elves already freed when the first circle the lesson points at was tapped (none: no such tap).</summary>
+    public int? ElvesAtCircleLesson { get; private set; }
+
     /// <summary>Full circles tapped outside the lessons.</summary>
     public int CircleUses { get; private set; }
 
@@ -67,7 +73,12 @@ public sealed class TutorialSteps
             // The lesson holds the shot: do what it asks, or wait for it.
             if (GameGuid.changeBubble) Tap(host, SwapPoint(), TapCooldown);
             else if (GameGuid.level == 3 && GameGuid.Instance?.level3 is { activeSelf: true }) Tap(host, BoardPoint(), TapCooldown);
-            else if (TaughtCircle() is { } circle) Tap(host, CirclePoint(circle), TapCooldown);
+            else if (TaughtCircle() is { } circle)
+            {
+                ElvesAtCircleLesson ??= driver.iHarvestNum;
+                CircleLessonTaps++;
+                Tap(host, CirclePoint(circle), TapCooldown);
+            }
             else if (TaughtProp() is { } prop && PropPoint(driver, prop) is { } at) Tap(host, at, TapCooldown);
             else host.RunFrame();
             return true;
