@@ -103,4 +103,44 @@ public sealed class AutoPlayerReportTests
         Assert.Contains("| 30 | 5/5 | 30 |", md);
         Assert.Equal(0x89, PlayReport.Plot(rows)[0]);
     }
+
+    [Fact]
+    public void A_sweep_over_some_levels_replaces_their_rows_of_the_report_and_keeps_the_others()
+    {
+        var old = new[]
+        {
+            new LevelRow(30, 5, 5, 30, 10, 20, 3, 100_003, 100_005, null),
+            new LevelRow(31, 5, 2, 30, 30, 0, 1, 5_000, 5_000, null),
+            new LevelRow(205, 5, 4, 41, 12.5, 3.25, 2.2, 88_000, 91_000, null),
+        };
+        var md = PlayReport.Markdown(old, 5, 1, 30, TimeSpan.FromMinutes(1));
+        var parsed = PlayReport.ParseRows(md);
+        Assert.Equal(new[] { 30, 31, 205 }, parsed.Select(r => r.Level));
+        Assert.Equal((4, 41, 12.5, 2.2, 91_000), (parsed[2].Wins, parsed[2].Moves, parsed[2].MovesUsed, parsed[2].Stars, parsed[2].BestScore));
+        // The band table and the plot data are not read as level rows.
+        Assert.Contains("| 201-300 | 1/1 |", md);
+
+        var merged = PlayReport.Merge(parsed, new[] { new LevelRow(31, 5, 5, 24, 20, 4, 2, 40_000, 41_000, null) });
+        Assert.Equal(new[] { 5, 5, 4 }, merged.Select(r => r.Wins));
+        Assert.Equal(24, merged[1].Moves);
+        Assert.DoesNotContain("## Not passing", PlayReport.Markdown(merged, 5, 1, 30, TimeSpan.FromMinutes(1)));
+    }
+
+    [Fact]
+    public void The_committed_report_has_every_level_passing_with_the_moves_of_its_level_file()
+    {
+        // A level regenerated or edited after the sweep shows here: its moves no longer match the report's.
+        var root = GeneratedLevels.RepositoryRoot;
+        var rows = PlayReport.ParseRows(File.ReadAllText(Path.Combine(root, "tools", "levels", PlayReport.FileName)));
+        Assert.Equal(Enumerable.Range(1, LevelManager.LastLevel), rows.Select(r => r.Level));
+        Assert.All(rows, r => Assert.True(r.Wins >= PlayAll.PassWins, $"level {r.Level}: {r.Wins}/{r.Runs}"));
+        var folder = Path.Combine(root, Pellory.Tools.Levels.LevelTool.DefaultFolder);
+        foreach (var r in rows)
+        {
+            var stem = Path.Combine(folder, LevelManager.GetLevelFileName(r.Level));
+            var path = File.Exists(stem + ".json") ? stem + ".json" : stem + ".txt";
+            var file = LevelFile.Parse(Path.GetFileNameWithoutExtension(path), File.ReadAllText(path), out _);
+            Assert.True(file is not null && file.BallNumber == r.Moves, $"level {r.Level}: report {r.Moves} moves, file {file?.BallNumber}");
+        }
+    }
 }

@@ -147,11 +147,13 @@ public class LevelGeneratorTests
         Assert.True(Mean(1001, 1100, l => l.Bubbles) > 1.5 * Mean(26, 125, l => l.Bubbles), "bubbles");
         Assert.True(Mean(1001, 1100, l => l.Plan.Colours) > Mean(26, 125, l => l.Plan.Colours) + 0.8, "colours");
         Assert.True(Mean(1001, 1100, l => l.Plan.Kinds.Count) > Mean(126, 225, l => l.Plan.Kinds.Count), "kinds");
-        // Moves are generous at first: more per bubble and per elf early than late.
-        double PerElf(int from, int to) => Enumerable.Range(from, to - from + 1).Select(GeneratedLevels.Get)
-            .Where(l => l.Plan.ElfKind == 1).Average(l => l.Moves / (double)l.Plan.Elves);
-        Assert.True(PerElf(26, 125) > 1.3 * PerElf(1001, 1100), "moves per elf");
-        Assert.True(Mean(26, 125, l => l.Moves / (double)l.Bubbles) > 1.3 * Mean(1001, 1100, l => l.Moves / (double)l.Bubbles), "moves");
+        // The generator's own move estimate (before the player's runs fit it) is generous at first: more per bubble
+        // and per elf early than late. Every fifth level of each range, with no tuning.
+        var early = Enumerable.Range(0, 20).Select(i => LevelGenerator.Generate(26 + 5 * i, tuning: LevelTuning.None)).ToList();
+        var late = Enumerable.Range(0, 20).Select(i => LevelGenerator.Generate(1001 + 5 * i, tuning: LevelTuning.None)).ToList();
+        static double PerElf(List<GeneratedLevel> ls) => ls.Where(l => l.Plan.ElfKind == 1).Average(l => l.Moves / (double)l.Plan.Elves);
+        Assert.True(PerElf(early) > 1.3 * PerElf(late), "moves per elf");
+        Assert.True(early.Average(l => l.Moves / (double)l.Bubbles) > 1.3 * late.Average(l => l.Moves / (double)l.Bubbles), "moves");
     }
 
     [Fact]

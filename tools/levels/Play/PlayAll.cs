@@ -7,8 +7,9 @@ namespace Pellory.Tools.Levels.Play;
 /// "play --all [--from A] [--to B] [--levels L1,L2,...] [--jobs J] [--runs 5] [--seed S] [--step FPS] [--sample K] [--report] [--tune] [--fit]":
 /// plays every level of the range, each run in its own child process, J at a time (half the cores by default).
 /// --levels plays only the listed levels of the range. --sample K plays K levels spread evenly over the range.
-/// --report writes tools/levels/report.md and its plot; --tune gives more moves to the generated levels won in fewer
-/// than 3 runs (regenerating and replaying them); --fit sets the moves of every passing generated level from the
+/// --report writes tools/levels/report.md and its plot (a sweep over some levels updates their rows and keeps the
+/// others); --tune gives more moves to the generated levels won in fewer than 3 runs (regenerating and replaying them,
+/// then passing over their board for the next good one when moves do not help); --fit sets the moves of every passing generated level from the
 /// shots its runs needed (<see cref="FittedMoves"/>) and replays those levels. Both then set the star thresholds of
 /// every played level from its scores: for generated levels all of it goes to tuning.csv and the generator rewrites
 /// the files, the hand-made levels (1 to 25) keep their moves and get their stars written into their files.
@@ -20,6 +21,9 @@ public static class PlayAll
 
     /// <summary>Rounds of "more moves, regenerate, replay" for the levels that fail.</summary>
     public const int TuneRounds = 4;
+
+    /// <summary>Rounds of "another board, regenerate, replay" for the levels that still fail after the moves rounds.</summary>
+    public const int LayoutRounds = 3;
 
     /// <summary>Each round multiplies a failing level's moves by this.</summary>
     public const double MovesStep = 1.25;
@@ -85,6 +89,22 @@ public static class PlayAll
                 var again = Sweep(failing, runs, seed, fps, jobs, output, error);
                 foreach (var level in failing) results[level] = again[level];
             }
+            // A board that more moves do not make winnable is passed over for the generator's next good one.
+            for (int round = 1; tune && round <= LayoutRounds; round++)
+            {
+                var failing = Failing(results).Where(l => l >= LevelPlan.FirstGenerated).ToList();
+                if (failing.Count == 0) break;
+                output.WriteLine($"layout round {round}: another board for {failing.Count} level(s): {string.Join(" ", failing)}");
+                foreach (var level in failing)
+                {
+                    var row = tuning.For(level) ?? new LevelTuning.Row(null, null, null, null);
+                    tuning.Set(level, row with { MovesMultiplier = null, Moves = null, Layout = (row.Layout ?? 0) + 1 });
+                }
+                Save(root!, tuning);
+                foreach (var level in failing) Regenerate(root!, level, output, error);
+                var again = Sweep(failing, runs, seed, fps, jobs, output, error);
+                foreach (var level in failing) results[level] = again[level];
+            }
             if (fit) Fit(root!, tuning, results, runs, seed, fps, jobs, output, error);
             foreach (var (level, list) in results)
             {
@@ -109,8 +129,11 @@ public static class PlayAll
         if (report)
         {
             var md = Path.Combine(root!, "tools", "levels", PlayReport.FileName);
-            File.WriteAllText(md, PlayReport.Markdown(rows, runs, seed, fps, DateTime.UtcNow - started));
-            File.WriteAllBytes(Path.Combine(root!, "tools", "levels", PlayReport.PlotName), PlayReport.Plot(rows));
+            var all = rows;
+            // A sweep over some levels updates their rows of the report and keeps the rest.
+            if (rows.Count < LevelManager.LastLevel && File.Exists(md)) all = PlayReport.Merge(PlayReport.ParseRows(File.ReadAllText(md)), rows);
+            File.WriteAllText(md, PlayReport.Markdown(all, runs, seed, fps, DateTime.UtcNow - started));
+            File.WriteAllBytes(Path.Combine(root!, "tools", "levels", PlayReport.PlotName), PlayReport.Plot(all));
             output.WriteLine($"wrote {md} and {PlayReport.PlotName}");
         }
         int failed = rows.Count(r => r.Wins < PassWins);

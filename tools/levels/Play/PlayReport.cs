@@ -31,6 +31,35 @@ public static class PlayReport
         return rows;
     }
 
+    /// <summary>
+    /// The rows of a report's level table, so a sweep over some levels can update its rows and keep the others.
+    /// </summary>
+    public static List<LevelRow> ParseRows(string markdown)
+    {
+        var rows = new List<LevelRow>();
+        var c = CultureInfo.InvariantCulture;
+        foreach (var raw in markdown.Split('\n'))
+        {
+            var line = raw.Trim();
+            if (!line.StartsWith("| ", StringComparison.Ordinal)) continue;
+            var cells = line.Trim('|').Split('|').Select(x => x.Trim()).ToArray();
+            if (cells.Length != 8 || !int.TryParse(cells[0], NumberStyles.Integer, c, out int level)) continue;
+            var wins = cells[1].Split('/');
+            if (wins.Length != 2 || !int.TryParse(wins[0], NumberStyles.Integer, c, out int won) || !int.TryParse(wins[1], NumberStyles.Integer, c, out int runs)) continue;
+            rows.Add(new LevelRow(level, runs, won, int.Parse(cells[2], c), double.Parse(cells[3], c), double.Parse(cells[4], c),
+                double.Parse(cells[5], c), double.Parse(cells[6], c), int.Parse(cells[7], c), null));
+        }
+        return rows;
+    }
+
+    /// <summary><paramref name="old"/> with the rows of <paramref name="fresh"/> in place of the same levels', by level.</summary>
+    public static List<LevelRow> Merge(IEnumerable<LevelRow> old, IEnumerable<LevelRow> fresh)
+    {
+        var byLevel = old.ToDictionary(r => r.Level);
+        foreach (var r in fresh) byLevel[r.Level] = r;
+        return byLevel.Values.OrderBy(r => r.Level).ToList();
+    }
+
     private static LevelFile? ReadLevel(string root, int level)
     {
         var stem = Path.Combine(root, LevelTool.DefaultFolder, LevelManager.GetLevelFileName(level));
@@ -70,7 +99,7 @@ public static class PlayReport
         {
             var won = band.Where(r => r.Wins > 0).ToList();
             double Avg(Func<LevelRow, double> f) => won.Count == 0 ? 0 : won.Average(f);
-            int first = band.Min(r => r.Level), last = band.Max(r => r.Level);
+            int first = band.Key * 100 + 1, last = Math.Min(LevelManager.LastLevel, first + 99);
             sb.AppendLine(string.Create(c,
                 $"| {first}-{last} | {band.Count(r => r.Wins >= PlayAll.PassWins)}/{band.Count()} | {Avg(r => r.Moves):0.0} | {Avg(r => r.MovesUsed):0.0} | {Avg(r => r.MovesLeft):0.0} | {Avg(r => r.Moves == 0 ? 0 : r.MovesUsed / r.Moves):0.00} | {won.Count(r => r.MovesUsed <= 3)} |"));
         }
