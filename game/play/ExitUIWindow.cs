@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Pellory;
 
 /// <summary>
@@ -8,7 +6,7 @@ namespace Pellory;
 /// are at stake. Confirming records the quit, takes the streak on a level not yet passed (no further life) and
 /// shows the lose view of the level-start window; closing goes back to the level.
 /// </summary>
-public partial class ExitUIWindow : UIWindowBase
+public partial class ExitUIWindow : OwnAnimWindow
 {
     public GameObject? SubLifeExitPanel;
     public Text? txtTipSublife, txtQuitSubLife;
@@ -41,28 +39,6 @@ public partial class ExitUIWindow : UIWindowBase
         string quit = GameEntry.Text("QuitGame2");
         if (txtQuitSubLife is not null) txtQuitSubLife.text = quit;
         if (txtQuitSuccessExit is not null) txtQuitSuccessExit.text = quit;
-    }
-
-    private IEnumerator BaseEnter(UIAnimCallBack a, UICallBack? c, object[] o) => base.EnterAnim(a, c, o);
-    private IEnumerator BaseExit(UIAnimCallBack a, UICallBack? c, object[] o) => base.ExitAnim(a, c, o);
-    private IEnumerator BasePause(UIAnimCallBack a, UICallBack? c, object[] o) => base.PauserAnim(a, c, o);
-
-    public override IEnumerator EnterAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
-    {
-        StartRoutine(BaseEnter(animComplete, callBack, objs));
-        yield return new WaitForEndOfFrame();
-    }
-
-    public override IEnumerator ExitAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
-    {
-        StartRoutine(BaseExit(animComplete, callBack, objs));
-        yield return new WaitForEndOfFrame();
-    }
-
-    public override IEnumerator PauserAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
-    {
-        StartRoutine(BasePause(animComplete, callBack, objs));
-        yield return new WaitForEndOfFrame();
     }
 
     /// <summary>

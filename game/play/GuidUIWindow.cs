@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Pellory;
 
 /// <summary>
@@ -7,7 +5,7 @@ namespace Pellory;
 /// close cross and the go-on button close it with its animation; the tutorial hears of the close as the exit
 /// animation starts.
 /// </summary>
-public partial class GuidUIWindow : UIWindowBase
+public partial class GuidUIWindow : OwnAnimWindow
 {
     public Text? guidText;
     public Image? guidImg;
@@ -69,27 +67,6 @@ public partial class GuidUIWindow : UIWindowBase
 
     public void NextClick(InputUIOnClickEvent e) => UIManager.CloseUIWindow(this);
 
-    private IEnumerator BaseEnter(UIAnimCallBack a, UICallBack? c, object[] o) => base.EnterAnim(a, c, o);
-    private IEnumerator BaseExit(UIAnimCallBack a, UICallBack? c, object[] o) => base.ExitAnim(a, c, o);
-    private IEnumerator BasePause(UIAnimCallBack a, UICallBack? c, object[] o) => base.PauserAnim(a, c, o);
-
-    public override IEnumerator EnterAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
-    {
-        StartRoutine(BaseEnter(animComplete, callBack, objs));
-        yield return new WaitForEndOfFrame();
-    }
-
     /// <summary>The tutorial goes on as the window starts closing.</summary>
-    public override IEnumerator ExitAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
-    {
-        GameGuid.CloseWindow();
-        StartRoutine(BaseExit(animComplete, callBack, objs));
-        yield return new WaitForEndOfFrame();
-    }
-
-    public override IEnumerator PauserAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
-    {
-        StartRoutine(BasePause(animComplete, callBack, objs));
-        yield return new WaitForEndOfFrame();
-    }
+    protected override void OnExitStarting() => GameGuid.CloseWindow();
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 
 namespace Pellory;
@@ -13,7 +12,7 @@ public delegate void BTClickCallbackFun();
 /// gave it. From the third loss in a row (two retries since the map) the free booster goes, the slots show
 /// their locked picture and retry leads to the map.
 /// </summary>
-public class LoseUIPanel : UIWindowBase
+public class LoseUIPanel : OwnAnimWindow
 {
     public BTClickCallbackFun? closeFun, retryFun, freeBoosterFun;
     public Text? txtTitle;
@@ -31,28 +30,6 @@ public class LoseUIPanel : UIWindowBase
     private EventHandle? m_flushHandler;
 
     public override void OnRefresh() { }
-
-    private IEnumerator BaseEnter(UIAnimCallBack a, UICallBack? c, object[] o) => base.EnterAnim(a, c, o);
-    private IEnumerator BaseExit(UIAnimCallBack a, UICallBack? c, object[] o) => base.ExitAnim(a, c, o);
-    private IEnumerator BasePause(UIAnimCallBack a, UICallBack? c, object[] o) => base.PauserAnim(a, c, o);
-
-    public override IEnumerator EnterAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
-    {
-        StartRoutine(BaseEnter(animComplete, callBack, objs));
-        yield return null;
-    }
-
-    public override IEnumerator ExitAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
-    {
-        StartRoutine(BaseExit(animComplete, callBack, objs));
-        yield return null;
-    }
-
-    public override IEnumerator PauserAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
-    {
-        StartRoutine(BasePause(animComplete, callBack, objs));
-        yield return null;
-    }
 
     private static int Retries => UserData.Instance.LoseRetryCount;
 
@@ -110,4 +87,7 @@ public class LoseUIPanel : UIWindowBase
     public void OnRetryClickCallback() => retryFun?.Invoke();
 
     public void OnFreeBoosterClickCallback() => freeBoosterFun?.Invoke();
+
+    /// <summary>The caller of an animation waits for the next frame.</summary>
+    protected override bool WaitsForEndOfFrame => false;
 }

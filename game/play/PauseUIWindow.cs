@@ -1,12 +1,10 @@
-using System.Collections;
-
 namespace Pellory;
 
 /// <summary>
 /// The pause window over a level in play: music and sound on or off, resume, and the road to the exit window
 /// (retry and quit both open it). It keeps no state: the volumes belong to the audio service.
 /// </summary>
-public partial class PauseUIWindow : UIWindowBase
+public partial class PauseUIWindow : OwnAnimWindow
 {
     /// <summary>The "off" marks over the music and sound buttons.</summary>
     public GameObject? MusicClose, SoundClose;
@@ -41,28 +39,6 @@ public partial class PauseUIWindow : UIWindowBase
         {
             if (t is not null) t.text = Util.ReplaceText(GameEntry.Text(key));
         }
-    }
-
-    private IEnumerator BaseEnter(UIAnimCallBack a, UICallBack? c, object[] o) => base.EnterAnim(a, c, o);
-    private IEnumerator BaseExit(UIAnimCallBack a, UICallBack? c, object[] o) => base.ExitAnim(a, c, o);
-    private IEnumerator BasePause(UIAnimCallBack a, UICallBack? c, object[] o) => base.PauserAnim(a, c, o);
-
-    public override IEnumerator EnterAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
-    {
-        StartRoutine(BaseEnter(animComplete, callBack, objs));
-        yield return new WaitForEndOfFrame();
-    }
-
-    public override IEnumerator ExitAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
-    {
-        StartRoutine(BaseExit(animComplete, callBack, objs));
-        yield return new WaitForEndOfFrame();
-    }
-
-    public override IEnumerator PauserAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
-    {
-        StartRoutine(BasePause(animComplete, callBack, objs));
-        yield return new WaitForEndOfFrame();
     }
 
     public void OnCloseBtn(InputUIOnClickEvent e) => UIManager.CloseUIWindow(this);

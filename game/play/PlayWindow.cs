@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 
 namespace Pellory;
@@ -10,7 +9,7 @@ namespace Pellory;
 /// <see cref="LoseWindow"/>, whose buttons call the lose handlers here. Starting needs a life; the life itself
 /// is taken when the level file loads. Any counter change while the window is open un-chooses every booster.
 /// </summary>
-public partial class PlayWindow : UIWindowBase
+public partial class PlayWindow : OwnAnimWindow
 {
     public enum EMWindownType
     {
@@ -66,30 +65,6 @@ public partial class PlayWindow : UIWindowBase
     {
         base.RemoveAllListener();
         m_playViewBound = false;
-    }
-
-    // ---- animations: the base ones, run as a routine of this window, then one frame ----
-
-    private IEnumerator BaseEnter(UIAnimCallBack a, UICallBack? c, object[] o) => base.EnterAnim(a, c, o);
-    private IEnumerator BaseExit(UIAnimCallBack a, UICallBack? c, object[] o) => base.ExitAnim(a, c, o);
-    private IEnumerator BasePause(UIAnimCallBack a, UICallBack? c, object[] o) => base.PauserAnim(a, c, o);
-
-    public override IEnumerator EnterAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
-    {
-        StartRoutine(BaseEnter(animComplete, callBack, objs));
-        yield return null;
-    }
-
-    public override IEnumerator ExitAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
-    {
-        StartRoutine(BaseExit(animComplete, callBack, objs));
-        yield return null;
-    }
-
-    public override IEnumerator PauserAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
-    {
-        StartRoutine(BasePause(animComplete, callBack, objs));
-        yield return null;
     }
 
     // ---- views ----
@@ -350,4 +325,7 @@ public partial class PlayWindow : UIWindowBase
         if (UIManager.IsOpen(this)) UIManager.CloseUIWindow(this);
         GameEntry.ChangeScene(GameEntry.GameScene);
     }
+
+    /// <summary>The caller of an animation waits for the next frame.</summary>
+    protected override bool WaitsForEndOfFrame => false;
 }

@@ -7,7 +7,7 @@ namespace Pellory;
 /// with big elves), the screen clears and the window closes; its closing hands control back to the level driver.
 /// A tap during the intro runs everything three times as fast; the time scale is back to 1 before it closes.
 /// </summary>
-public partial class ReadyGoUIWindow : UIWindowBase
+public partial class ReadyGoUIWindow : OwnAnimWindow
 {
     public const float DimAlpha = 0.85f;
     public const float DimSeconds = 0.5f;
@@ -87,21 +87,6 @@ public partial class ReadyGoUIWindow : UIWindowBase
         m_bCanSkip = false;
         Time.timeScale = 1f;
         UIManager.CloseUIWindow(this);
-    }
-
-    private IEnumerator BaseEnter(UIAnimCallBack a, UICallBack? c, object[] o) => base.EnterAnim(a, c, o);
-    private IEnumerator BasePause(UIAnimCallBack a, UICallBack? c, object[] o) => base.PauserAnim(a, c, o);
-
-    public override IEnumerator EnterAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
-    {
-        StartRoutine(BaseEnter(animComplete, callBack, objs));
-        yield return new WaitForEndOfFrame();
-    }
-
-    public override IEnumerator PauserAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
-    {
-        StartRoutine(BasePause(animComplete, callBack, objs));
-        yield return new WaitForEndOfFrame();
     }
 
     /// <summary>The window shrinks to nothing; then the close completes and the level driver takes over.</summary>
