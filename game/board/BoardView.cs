@@ -71,8 +71,8 @@ public static class BoardView
         var name = Path.GetFileNameWithoutExtension(load?.Source ?? "");
         string target = levels.iLevelType switch
         {
-            1 => levels.iLevelCount + " small elves",
-            2 => levels.iLevelCount + " big elves",
+            1 => levels.iLevelCount + (levels.iLevelCount == 1 ? " small elf" : " small elves"),
+            2 => levels.iLevelCount + (levels.iLevelCount == 1 ? " big elf" : " big elves"),
             _ => "no elves",
         };
         return $"{name}: {levels.InitBubbleCount} moves, {target}, {gm.BubbleArray.Count} bubbles";
