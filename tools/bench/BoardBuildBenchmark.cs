@@ -30,14 +30,7 @@ public sealed class BoardBuildBenchmark : IBenchmark
 
     public void Setup()
     {
-        ArtFactory.RegisterAll();
-        BoardTemplates.RegisterAll();
-        ResManage.Ensure();
-        var levels = LevelManager.Instance;
-        levels.Reset();
-        // A measurement spends no lives and reads no player records.
-        levels.LevelStarted = null;
-        levels.PassLevelSource = null;
+        BenchBoard.Prepare();
         m_text = BuildLevel(Rows);
         m_board = BoardView.Build(null);
     }

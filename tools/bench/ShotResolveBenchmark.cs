@@ -30,13 +30,7 @@ public sealed class ShotResolveBenchmark : IBenchmark
 
     public void Setup()
     {
-        ArtFactory.RegisterAll();
-        BoardTemplates.RegisterAll();
-        ResManage.Ensure();
-        var levels = LevelManager.Instance;
-        levels.Reset();
-        levels.LevelStarted = null;
-        levels.PassLevelSource = null;
+        BenchBoard.Prepare();
         ApplicationManager.Init();
         Time.maximumDeltaTime = 5f;
         m_board = BoardView.Build(null);

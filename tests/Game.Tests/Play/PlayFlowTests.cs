@@ -9,14 +9,7 @@ public sealed class PlayFlowTests : SceneTest
     [Fact]
     public void From_the_map_a_level_is_played_one_shot_and_the_back_key_returns_to_the_map_with_the_board_given_back()
     {
-        RecordManager.SaveRecord(UserData.c_UserTable, "FirstInGame", 1);
-        RecordManager.SaveRecord(UserData.c_UserTable, "LoveCount", 5);
-        Launch();
-        RunUntilShown("MainScene");
-        Host.Click(TitlePlay);
-        RunUntilShown("LevelScene");
-        Host.Click(MapPlay);
-        PlayRoad.PressStart(Host);
+        EnterLevelFromMap();
         RunUntilShown("GameScene");
 
         var driver = GameScene.Instance!;
@@ -53,14 +46,7 @@ public sealed class PlayFlowTests : SceneTest
     [Fact]
     public void A_window_over_the_play_scene_covers_its_map_button()
     {
-        RecordManager.SaveRecord(UserData.c_UserTable, "FirstInGame", 1);
-        RecordManager.SaveRecord(UserData.c_UserTable, "LoveCount", 5);
-        Launch();
-        RunUntilShown("MainScene");
-        Host.Click(TitlePlay);
-        RunUntilShown("LevelScene");
-        Host.Click(MapPlay);
-        PlayRoad.PressStart(Host);
+        EnterLevelFromMap();
         RunUntilShown("GameScene");
         var driver = GameScene.Instance!;
         Assert.True(Host.RunUntil(() => driver.initEnd, 2000));
@@ -85,17 +71,10 @@ public sealed class PlayFlowTests : SceneTest
     [Fact]
     public void A_level_that_does_not_load_goes_back_to_the_map_with_the_reason()
     {
-        RecordManager.SaveRecord(UserData.c_UserTable, "FirstInGame", 1);
         UserData.Instance.SetPassLevel(3);
-        RecordManager.SaveRecord(UserData.c_UserTable, "LoveCount", 5);
         // Every level from 1 to 1100 is among the game's files: the level played is a file that is not there.
         LaunchOptions.Current = new LaunchOptions { LevelFile = Path.Combine(DataDir, "missing.json") };
-        Launch();
-        RunUntilShown("MainScene");
-        Host.Click(TitlePlay);
-        RunUntilShown("LevelScene");
-        Host.Click(MapPlay);
-        PlayRoad.PressStart(Host);
+        EnterLevelFromMap();
         Assert.True(Host.RunUntil(() => GameScene.LastLoadFailure is not null, 2000));
         RunUntilShown("LevelScene");
         Assert.Contains("could not be loaded", GameScene.LastLoadFailure);
@@ -108,5 +87,18 @@ public sealed class PlayFlowTests : SceneTest
         Assert.NotNull(LevelLoadNotice.Current);
         Host.RunSeconds(1f);
         Assert.Null(LevelLoadNotice.Current);
+    }
+
+    /// <summary>A returning player with lives: the title, the map's play button, the level-start window's start.</summary>
+    private void EnterLevelFromMap()
+    {
+        RecordManager.SaveRecord(UserData.c_UserTable, "FirstInGame", 1);
+        RecordManager.SaveRecord(UserData.c_UserTable, "LoveCount", 5);
+        Launch();
+        RunUntilShown("MainScene");
+        Host.Click(TitlePlay);
+        RunUntilShown("LevelScene");
+        Host.Click(MapPlay);
+        PlayRoad.PressStart(Host);
     }
 }

@@ -72,38 +72,17 @@ public static class PlayAll
         if (tune || fit)
         {
             var tuning = LevelTuning.Load(root!);
-            for (int round = 1; tune && round <= TuneRounds; round++)
+            if (tune)
             {
-                var failing = Failing(results).Where(l => l >= LevelPlan.FirstGenerated).ToList();
-                if (failing.Count == 0) break;
-                output.WriteLine($"tuning round {round}: more moves for {failing.Count} level(s): {string.Join(" ", failing)}");
-                foreach (var level in failing)
-                {
-                    var row = tuning.For(level) ?? new LevelTuning.Row(null, null, null, null);
-                    tuning.Set(level, row.Moves is { } m
-                        ? row with { Moves = (int)Math.Ceiling(m * MovesStep) }
-                        : row with { MovesMultiplier = Math.Round(tuning.MovesMultiplier(level) * MovesStep, 3) });
-                }
-                Save(root!, tuning);
-                foreach (var level in failing) Regenerate(root!, level, output, error);
-                var again = Sweep(failing, runs, seed, fps, jobs, output, error);
-                foreach (var level in failing) results[level] = again[level];
-            }
-            // A board that more moves do not make winnable is passed over for the generator's next good one.
-            for (int round = 1; tune && round <= LayoutRounds; round++)
-            {
-                var failing = Failing(results).Where(l => l >= LevelPlan.FirstGenerated).ToList();
-                if (failing.Count == 0) break;
-                output.WriteLine($"layout round {round}: another board for {failing.Count} level(s): {string.Join(" ", failing)}");
-                foreach (var level in failing)
-                {
-                    var row = tuning.For(level) ?? new LevelTuning.Row(null, null, null, null);
-                    tuning.Set(level, row with { MovesMultiplier = null, Moves = null, Layout = (row.Layout ?? 0) + 1 });
-                }
-                Save(root!, tuning);
-                foreach (var level in failing) Regenerate(root!, level, output, error);
-                var again = Sweep(failing, runs, seed, fps, jobs, output, error);
-                foreach (var level in failing) results[level] = again[level];
+                // More moves first; a board that more moves do not make winnable is then passed over for the
+                // generator's next good one.
+                Retune(root!, tuning, results, TuneRounds, "more moves for", row => row.Moves is { } m
+                    ? row with { Moves = (int)Math.Ceiling(m * MovesStep) }
+                    : row with { MovesMultiplier = Math.Round((row.MovesMultiplier ?? 1.0) * MovesStep, 3) },
+                    runs, seed, fps, jobs, output, error);
+                Retune(root!, tuning, results, LayoutRounds, "another board for",
+                    row => row with { MovesMultiplier = null, Moves = null, Layout = (row.Layout ?? 0) + 1 },
+                    runs, seed, fps, jobs, output, error);
             }
             if (fit) Fit(root!, tuning, results, runs, seed, fps, jobs, output, error);
             foreach (var (level, list) in results)
@@ -183,6 +162,26 @@ public static class PlayAll
         var results = new SortedDictionary<int, List<RunResult>>();
         foreach (var g in bag.GroupBy(r => r.Level)) results[g.Key] = g.OrderBy(r => r.Seed).ToList();
         return results;
+    }
+
+    /// <summary>
+    /// Up to <paramref name="rounds"/> rounds over the generated levels still won in fewer than 3 runs: each gets its
+    /// tuning row changed by <paramref name="change"/>, is regenerated and replayed, and its new runs replace the old.
+    /// </summary>
+    private static void Retune(string root, LevelTuning tuning, SortedDictionary<int, List<RunResult>> results, int rounds, string what,
+        Func<LevelTuning.Row, LevelTuning.Row> change, int runs, int seed, int fps, int jobs, TextWriter output, TextWriter error)
+    {
+        for (int round = 1; round <= rounds; round++)
+        {
+            var failing = Failing(results).Where(l => l >= LevelPlan.FirstGenerated).ToList();
+            if (failing.Count == 0) return;
+            output.WriteLine($"round {round}: {what} {failing.Count} level(s): {string.Join(" ", failing)}");
+            foreach (var level in failing) tuning.Set(level, change(tuning.For(level) ?? new LevelTuning.Row(null, null, null, null)));
+            Save(root, tuning);
+            foreach (var level in failing) Regenerate(root, level, output, error);
+            var again = Sweep(failing, runs, seed, fps, jobs, output, error);
+            foreach (var level in failing) results[level] = again[level];
+        }
     }
 
     /// <summary>Levels never get fewer moves than this.</summary>
