@@ -8,7 +8,8 @@ namespace Pellory.Tests.Board;
 /// </summary>
 public abstract class RemoveFixtureTests : BoardTest
 {
-    protected readonly HeadlessHost Frames = new(0.01f);
+    /// <summary>The case's host, stepping 1/100 s.</summary>
+    protected HeadlessHost Frames => Host;
     protected GameScene Scene = null!;
     protected GameObject Combo5 = null!;
     protected Camera Cam = null!;
@@ -17,7 +18,7 @@ public abstract class RemoveFixtureTests : BoardTest
     protected readonly List<string> Sounds = new();
     protected readonly List<string> Effects = new();
 
-    protected RemoveFixtureTests()
+    protected RemoveFixtureTests() : base(0.01f)
     {
         StartApplicationManager();
         BoardSound.Played += Sounds.Add;

@@ -11,7 +11,8 @@ namespace Pellory.Tests.Play;
 /// </summary>
 public abstract class PlayTest : BoardTest
 {
-    protected readonly HeadlessHost Frames = new(0.01f);
+    /// <summary>The case's host, stepping 1/100 s.</summary>
+    protected HeadlessHost Frames => Host;
     protected GameScene Driver = null!;
     protected GameControl Control => GameControl.Instance!;
     protected ReadyBubbleController Queue => ReadyBubbleController.Instance!;
@@ -19,7 +20,7 @@ public abstract class PlayTest : BoardTest
     protected readonly List<string> Sounds = new();
     protected static readonly Vector2 Slot = new(0, -5);
 
-    protected PlayTest()
+    protected PlayTest() : base(0.01f)
     {
         StartApplicationManager();
         BoardSound.Played += Sounds.Add;
