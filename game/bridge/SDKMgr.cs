@@ -11,6 +11,9 @@ public class SDKMgr : Component
 
     public static SDKMgr? Instance { get; private set; }
 
+    [StaticReset]
+    internal static void ResetStatics() => Instance = null;
+
     /// <summary>Needs the publisher bridge's instance: its initialiser runs first.</summary>
     public static void Init()
     {

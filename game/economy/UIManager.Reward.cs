@@ -103,6 +103,7 @@ public partial class UIManager
     }
 
     /// <summary>Forgets the grants of the run (between tests).</summary>
+    [StaticReset]
     internal static void ResetRewardStatics()
     {
         mReawrd = null;

@@ -16,6 +16,9 @@ public sealed class StandInMap : Component
 
     public static StandInMap? Instance { get; private set; }
 
+    [StaticReset]
+    internal static void ResetStatics() => Instance = null;
+
     public Text? CoinText;
     public Text? LoveText;
     public Text? LoveTimeText;

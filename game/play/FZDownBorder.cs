@@ -34,6 +34,9 @@ public sealed partial class FZDownBorder : Component
     /// <summary>Opens a window by name (the window manager's; tests may replace it).</summary>
     public static Action<string>? OpenWindow;
 
+    [StaticReset]
+    internal static void ResetStatics() => OpenWindow = null;
+
     /// <summary>The fill routine now running on the fill image (a new one stops it first).</summary>
     private Routine? m_fillRoutine;
 

@@ -309,14 +309,15 @@ public sealed partial class GameScene
         GameEntry.ChangeScene(GameEntry.LevelScene);
     }
 
+    [StaticReset]
     internal static void ResetDriverStatics()
     {
+        Instance = null;
         m_bLastGameWin = m_bLastGameNewWin = false;
         LastLoadFailure = null;
         OpenReadyGo = null;
         NormalWindowOpen = null;
         OpenPause = null;
         ChangeScene = null;
-        ResetPlayPartStatics();
     }
 }

@@ -258,6 +258,7 @@ public sealed partial class GameScene
     }
 
     /// <summary>The play parts' statics back to their first-use values (between test cases, or a second boot).</summary>
+    [StaticReset]
     internal static void ResetPlayStatics()
     {
         iiOverShootBubbleCountIndex = -5;
@@ -265,8 +266,5 @@ public sealed partial class GameScene
         InitWinPanel = null;
         OpenBuyMoves = null;
         OpenLoseView = null;
-        LevelPopupEvent.ResetStatics();
-        ResultPanelStandIn.ResetStatics();
-        ContinuousItemArranger.ResetStatics();
     }
 }

@@ -47,12 +47,12 @@ public partial class PlayWindow
     /// <summary>The analytics level-failed event.</summary>
     public static void FailLevel(int level) => Report("fail " + level);
 
+    [StaticReset]
     internal static void ResetServices()
     {
         Instance = null;
         RewardVideoHook = null;
         InterstitialHook = null;
         ReportHook = null;
-        ExitUIWindow.PlayTimeSource = null;
     }
 }

@@ -108,6 +108,7 @@ public sealed class ResultPanelStandIn : Component
         if (ReferenceEquals(Current, this)) Current = null;
     }
 
+    [StaticReset]
     internal static void ResetStatics()
     {
         Current = null;

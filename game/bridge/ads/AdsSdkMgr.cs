@@ -271,10 +271,10 @@ public partial class AdsSdkMgr : Component
     }
 
     /// <summary>Forgets the bridge and the routes (between tests).</summary>
+    [StaticReset]
     internal static void ResetStatics()
     {
         s_instance = null;
         s_routes.Clear();
-        AliyunLog.Recorded.Clear();
     }
 }

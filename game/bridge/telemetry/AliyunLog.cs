@@ -7,6 +7,13 @@ public sealed partial class AliyunLog
 
     public static AliyunLog Instance => s_instance ??= new AliyunLog();
 
+    [StaticReset]
+    internal static void ResetStatics()
+    {
+        s_instance = null;
+        Recorded.Clear();
+    }
+
     public enum EMLoginState
     {
         leavegame = 0,

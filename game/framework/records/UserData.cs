@@ -28,6 +28,14 @@ public sealed class UserData : Singleton<UserData>
     /// </summary>
     public static Action<AliyunLog.EMProps, int>? PropUsedHook;
 
+    [StaticReset]
+    internal static void ResetStatics()
+    {
+        NowLevelSource = null;
+        PropUsedHook = null;
+        iFirstLoginGameLoadCloud = 0;
+    }
+
     public int LoseRetryCount { get; set; }
     public Dictionary<int, int> dicLevelFreeBoosterCount;
     public Dictionary<int, int> dicLevelFailCount;
