@@ -18,6 +18,9 @@ public static class GameBoot
     {
         // Fail fast on broken data before anything reads it.
         GameDataCheck.LoadAll();
+        // The art and the sounds made in code.
+        ArtFactory.RegisterAll();
+        SoundLibrary.RegisterAll();
         GameBootList.Install();
         SceneManager.Register(SplashScene.SceneName, SplashScene.Build);
         GameScenes.Register();
