@@ -6,7 +6,8 @@ namespace Pellory;
 /// Reward flights: an icon pops up with a burst of light, hangs a moment, rises a little, then shrinks into its
 /// destination with a sound. The flights run as routines on the persistent entry object, so they outlive the
 /// window that started them; the icon belongs to the caller's scene until the flight destroys it on arrival.
-/// Style 1 is the reward window's, style 2 the level-start boosters', style 3 the win panel's video reward.
+/// Style 1 is the reward window's, style 2 the level-start boosters', style 3 the win panel's video reward; on
+/// the map, a style 1 or 3 icon landing squashes the play button.
 /// </summary>
 public partial class GameEntry
 {
@@ -124,6 +125,7 @@ public partial class GameEntry
         }
 
         PlaySound(BagSound);
+        if (type != 2 && ApplicationManager.SceneName == LevelScene) FindObjectOfType<LevelMainBottom>()?.PlayButtonShake();
         action?.Invoke();
         EngineObject.Destroy(goProp);
     }
