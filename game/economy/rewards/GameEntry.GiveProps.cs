@@ -130,7 +130,8 @@ public partial class GameEntry
         EngineObject.Destroy(goProp);
     }
 
-    private static void PlaySound(string name)
+    /// <summary>Plays a reward sound; a failing sound is logged and the flight goes on.</summary>
+    internal static void PlaySound(string name)
     {
         try { AudioPlayManager.PlaySFX2D(name); }
         catch (Exception e) { Debug.LogError("GameEntry flight sound " + name + ": " + e.Message); }

@@ -39,7 +39,7 @@ public partial class RewardWindow
     /// </summary>
     private void CoinShower(GameObject? start, GameObject? end, int count, int total)
     {
-        PlaySound("ui_coin_reward");
+        GameEntry.PlaySound("ui_coin_reward");
         if (start is null || start.IsDestroyed)
         {
             var made = UiBuilder.Rect(Root, "CoinStart", UiAnchor.Center, Vector2.Zero, new Vector2(10, 10));
@@ -133,7 +133,7 @@ public partial class RewardWindow
     /// <summary>A coin lands: a clink, the counter's icon bounces, a burst at the counter, then the share is struck and credited.</summary>
     private static void CoinLanded(int share)
     {
-        PlaySound("ui_coin_out");
+        GameEntry.PlaySound("ui_coin_out");
         var top = LevelSceneTop.Instance;
         if (top?.GoldFront is { IsDestroyed: false } front)
         {
@@ -154,11 +154,5 @@ public partial class RewardWindow
         }
         RewardCache.DeleteItem(RewardType.EMPropType.Coin, share);
         UserData.Instance.AddUserGold(share);
-    }
-
-    private static void PlaySound(string name)
-    {
-        try { AudioPlayManager.PlaySFX2D(name); }
-        catch (Exception e) { Debug.LogError("RewardWindow sound " + name + ": " + e.Message); }
     }
 }
