@@ -24,4 +24,26 @@ public class RewardType
     public EMPropType Kind => (EMPropType)type;
 
     public override string ToString() => $"{Kind} x{num}";
+
+    /// <summary>
+    /// The items of a package text: pieces joined by "|", each a kind's number, "_" and a count ("3_2|6_1": two
+    /// aiming lines and a bomb). A piece without "_" or whose two first fields are not whole numbers is logged and
+    /// skipped; fields after the second are ignored; an empty text has no items.
+    /// </summary>
+    public static List<RewardType> ParsePackage(string? text)
+    {
+        var items = new List<RewardType>();
+        if (string.IsNullOrEmpty(text)) return items;
+        foreach (var piece in text.Split('|'))
+        {
+            var fields = piece.Split('_');
+            if (fields.Length >= 2
+                && int.TryParse(fields[0], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int kind)
+                && int.TryParse(fields[1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int count))
+                items.Add(new RewardType { type = kind, num = count });
+            else
+                Debug.LogError("config error: " + piece);
+        }
+        return items;
+    }
 }

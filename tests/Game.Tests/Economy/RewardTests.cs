@@ -191,6 +191,19 @@ public sealed class RewardTests : FrameworkTest
     }
 
     [Theory]
+    [InlineData("2_100", "2:100", false)]
+    [InlineData("3_2|6_1", "3:2 6:1", false)]
+    [InlineData("3_1_x|12_15", "3:1 12:15", false)]
+    [InlineData("", "", false)]
+    [InlineData("6|2_x|1_1", "1:1", true)]
+    public void A_package_text_gives_its_items(string text, string items, bool logged)
+    {
+        var list = RewardType.ParsePackage(text);
+        Assert.Equal(items, string.Join(" ", list.Select(r => r.type + ":" + r.num)));
+        Assert.Equal(logged, Errors().Any(e => e.Contains("config error: ")));
+    }
+
+    [Theory]
     [InlineData(1, AliyunLog.EMProps.life)]
     [InlineData(2, AliyunLog.EMProps.coins)]
     [InlineData(5, AliyunLog.EMProps.magicenergy)]
