@@ -12,7 +12,7 @@ public partial class RewardWindow
     public const int MostCoins = 15;
     public const int CoinsOverAThousand = 20;
     public const float CoinStagger = 0.08f;
-    /// <summary>Units of the flight's second leg per second.</summary>
+    /// <summary>World units of the flight's second leg per second.</summary>
     public const float CoinSpeed = 9f;
 
     private static readonly float[] s_offsetX = { -0.4f, -0.25f, -0.1f, 0f, 0.1f, 0.25f, 0.4f };
@@ -30,8 +30,6 @@ public partial class RewardWindow
         return shares;
     }
 
-    private static float Unit => GameEntry.UiUnit;
-
     /// <summary>
     /// Starts a shower of <paramref name="count"/> coins worth <paramref name="total"/> from
     /// <paramref name="start"/> (none: low in the screen's middle) to <paramref name="end"/>; the presentation ends
@@ -43,7 +41,7 @@ public partial class RewardWindow
         if (start is null || start.IsDestroyed)
         {
             var made = UiBuilder.Rect(Root, "CoinStart", UiAnchor.Center, Vector2.Zero, new Vector2(10, 10));
-            made.localPosition = new Vector3(0, -GameEntry.DesignHeight / 2f + 240f, 0);
+            made.position = GameEntry.LowScreenPoint;
             start = made.gameObject;
         }
         TotalText(start, total);
@@ -89,7 +87,7 @@ public partial class RewardWindow
         var go = GameObjectManager.CreateGameObject(GoldTemplate, start.transform.parent?.gameObject ?? start);
         m_coins.Add(go);
         var t = go.transform;
-        t.position = start.transform.position + new Vector3(0, 1.8f * Unit, 0) + offset * Unit;
+        t.position = start.transform.position + new Vector3(0, 1.8f, 0) + offset;
         t.localScale = Vector3.Zero;
         var skel = go.GetComponent<SkeletonGraphic>();
         if (skel is not null)
@@ -106,7 +104,7 @@ public partial class RewardWindow
 
         var p0 = t.position;
         bool dipped = false;
-        t.TweenMove(p0 - new Vector3(0, 0.6f * Unit, 0), 0.6f + 0.04f * i).SetDelay(0.05f + 0.01f * count).SetEase(Ease.OutQuad)
+        t.TweenMove(p0 - new Vector3(0, 0.6f, 0), 0.6f + 0.04f * i).SetDelay(0.05f + 0.01f * count).SetEase(Ease.OutQuad)
             .OnComplete(() => dipped = true);
         while (!dipped)
         {
@@ -115,7 +113,7 @@ public partial class RewardWindow
         }
         var p2 = end is { IsDestroyed: false } e ? e.transform.position : NoCounterPoint;
         bool arrived = false;
-        t.TweenMove(p2, Vector3.Distance(p2, p0) / Unit / CoinSpeed).SetEase(Ease.InCubic).OnComplete(() => arrived = true);
+        t.TweenMove(p2, Vector3.Distance(p2, p0) / CoinSpeed).SetEase(Ease.InCubic).OnComplete(() => arrived = true);
         while (!arrived)
         {
             if (go.IsDestroyed) yield break;
@@ -128,7 +126,7 @@ public partial class RewardWindow
     }
 
     /// <summary>Where coins go on a screen without a coin counter: the top of the screen.</summary>
-    private static Vector3 NoCounterPoint => new(0, GameEntry.DesignHeight / 2f - 70f, 0);
+    private static Vector3 NoCounterPoint => new(0, (GameEntry.DesignHeight / 2f - 70f) / GameEntry.UiUnit, 0);
 
     /// <summary>A coin lands: a clink, the counter's icon bounces, a burst at the counter, then the share is struck and credited.</summary>
     private static void CoinLanded(int share)

@@ -241,7 +241,7 @@ public sealed class RewardTests : FrameworkTest
     }
 
     // Style 3 (the win panel's): the icon shows after index × 0.15 s, pops, holds 0.67 s, rises 0.2 s and flies
-    // distance / 20 units a second to the target, where the action runs and the icon goes.
+    // for its distance / 20 seconds (world units) to the target, where the action runs and the icon goes.
     [Theory]
     [InlineData(0, 0f)]
     [InlineData(1, 0.5f)]
@@ -250,7 +250,7 @@ public sealed class RewardTests : FrameworkTest
     {
         var canvas = UiBuilder.Canvas("C");
         var from = UiBuilder.Rect(canvas.transform, "From", UiAnchor.Center, Vector2.Zero, new Vector2(10, 10));
-        var target = UiBuilder.Rect(canvas.transform, "Target", UiAnchor.Center, new Vector2(0, 400), new Vector2(10, 10));
+        var target = UiBuilder.Rect(canvas.transform, "Target", UiAnchor.Center, new Vector2(200, -500), new Vector2(10, 10));
         var icon = Icon(from);
         int arrivals = 0;
         GameEntry.GiveProps(target.gameObject, icon, index, () => arrivals++, 3);
@@ -265,8 +265,11 @@ public sealed class RewardTests : FrameworkTest
         Assert.Equal(new Vector2(offset * 100, 40 * index), new Vector2(icon.transform.localPosition.X, icon.transform.localPosition.Y));
         Host.RunSeconds(0.6f);
         Assert.Equal(0, arrivals);
-        float d = Vector3.Distance(icon.transform.position + new Vector3(0, 50, 0), target.position) / 100f / 20f;
-        Host.RunSeconds(0.1f + 0.2f + d + 0.05f);
+        // The rise is half a world unit (50 pixels), the flight's length in world units over 20 seconds.
+        float d = Vector3.Distance(icon.transform.position + new Vector3(0, 0.5f, 0), target.position) / 20f;
+        Host.RunSeconds(0.2f + d - 0.03f);
+        Assert.Equal(0, arrivals);
+        Host.RunSeconds(0.12f);
         Assert.Equal(1, arrivals);
         Assert.True(icon.IsDestroyed);
     }
