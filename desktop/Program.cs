@@ -19,6 +19,7 @@ public static class Program
         }
         if (options.CheckPngPath is { } png) return PngCheck.Run(png);
 
+        options = options.WithEnvironment(Environment.GetEnvironmentVariable);
         LaunchOptions.Current = options;
         Application.IsDevMode = options.Dev;
         Debug.Enabled = options.Dev;

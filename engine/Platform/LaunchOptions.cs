@@ -32,6 +32,23 @@ public sealed record LaunchOptions
     /// <summary>--help.</summary>
     public bool Help { get; init; }
 
+    /// <summary>The environment variables of the cloud log's access key id and secret.</summary>
+    public const string CloudLogKeyIdVariable = "PELLORY_CLOUDLOG_KEY_ID";
+    public const string CloudLogKeySecretVariable = "PELLORY_CLOUDLOG_KEY_SECRET";
+
+    /// <summary>The cloud log's access key id, from the environment; unset by default.</summary>
+    public SecretSetting CloudLogKeyId { get; init; } = SecretSetting.Unset;
+
+    /// <summary>The cloud log's access key secret, from the environment; unset by default.</summary>
+    public SecretSetting CloudLogKeySecret { get; init; } = SecretSetting.Unset;
+
+    /// <summary>These options with the settings the environment gives (<paramref name="read"/> answers a variable's value or null).</summary>
+    public LaunchOptions WithEnvironment(Func<string, string?> read) => this with
+    {
+        CloudLogKeyId = SecretSetting.From(read(CloudLogKeyIdVariable)),
+        CloudLogKeySecret = SecretSetting.From(read(CloudLogKeySecretVariable)),
+    };
+
     public const string Usage =
         "Usage: Pellory.Desktop [--dev] [--frames N] [--screenshot FILE.png] [--scene NAME] [--level-file PATH]\n" +
         "       Pellory.Desktop --check-png FILE.png";
@@ -88,4 +105,30 @@ public sealed record LaunchOptions
         }
         return o;
     }
+}
+
+/// <summary>
+/// A setting that must never reach a log or a file: its text form says only whether it is set, so printing the
+/// options that hold it (a record prints every member) shows no secret.
+/// </summary>
+public sealed class SecretSetting : IEquatable<SecretSetting>
+{
+    public static readonly SecretSetting Unset = new("");
+
+    private SecretSetting(string value) => Value = value;
+
+    /// <summary>The value itself, for the one place that hands it on; empty when unset.</summary>
+    public string Value { get; }
+
+    public bool IsSet => Value.Length > 0;
+
+    public static SecretSetting From(string? value) => string.IsNullOrEmpty(value) ? Unset : new SecretSetting(value);
+
+    public override string ToString() => IsSet ? "(set)" : "(unset)";
+
+    public bool Equals(SecretSetting? other) => other is not null && other.Value == Value;
+
+    public override bool Equals(object? obj) => Equals(obj as SecretSetting);
+
+    public override int GetHashCode() => Value.GetHashCode(StringComparison.Ordinal);
 }

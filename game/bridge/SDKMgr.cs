@@ -19,7 +19,14 @@ public class SDKMgr : Component
         DontDestroyOnLoad(go);
         var bridge = TamberlyGameSDKMgr.Instance;
         if (bridge is null) Debug.LogError("SDKMgr::Init(): the publisher bridge has not been made, the cloud log is not started");
-        else bridge.InitAliyun("", "", "", "bubbleOstvik", "bubbleOstvik");
+        else
+        {
+            // The access key comes from the launch options (the environment), unset by default; the local
+            // transport needs none.
+            var options = LaunchOptions.Current;
+            bridge.InitAliyun(options.CloudLogKeyId.Value, options.CloudLogKeySecret.Value, BridgeSettings.CloudLogEndPoint,
+                BridgeSettings.CloudLogProject, BridgeSettings.CloudLogStore);
+        }
         Debug.Log("SDKMgr::Init(): the attribution, analytics and social SDK start-up is not built yet");
     }
 }

@@ -63,6 +63,7 @@ public sealed partial class GameScene
     /// <summary>The level start, in order: board state, camera, the level file, borders and panel, queue and board, heads-up, intro.</summary>
     public void LevelStart()
     {
+        AliyunLog.MoveCount = 0;
         ApplicationManager.SceneName = GameEntry.GameScene;
         RemoveControl.Instance.InitRemoveControl();
         m_bLastGameWin = false;
@@ -111,6 +112,8 @@ public sealed partial class GameScene
         Timer.DelayCallBack(0.5f, _ => CameraMove.Instance.UpMove());
         InitPlayParts();
         if (GameGuid.Running) GameGuid.SetUseFalse();
+        UMengSdkMgr.Instance.StartLevel(LevelManager.Instance.GetNowLevel());
+        FirebaseAnalyticsMgr.Instance.UploadUserInterface(FirebaseAnalyticsMgr.UIState.ui_screen_levelPlay);
     }
 
     /// <summary>The heads-up display: score 0, the target, the moves and the level number.</summary>

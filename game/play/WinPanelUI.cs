@@ -136,7 +136,8 @@ public partial class WinPanelUI : Component
         var scene = Level;
 
         user.SetAliyunSuccessCount(played, user.AliyunSuccessCount(played) + 1);
-        AliyunLog.Instance.LevelLog(AliyunLog.EMLevelState.win, scene?.fLevelPlayerTime ?? 0, null);
+        AliyunLog.Instance.LevelLog(AliyunLog.EMLevelState.win, scene?.fLevelPlayerTime ?? 0, scene?.dicUsededPropCount);
+        UMengSdkMgr.Instance.FinishLevel(played);
 
         var root = panelRoot ?? transform;
         root.KillTweens();

@@ -275,6 +275,5 @@ public partial class AdsSdkMgr : Component
     {
         s_instance = null;
         s_routes.Clear();
-        AliyunLog.Recorded.Clear();
     }
 }
