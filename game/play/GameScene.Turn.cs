@@ -26,7 +26,7 @@ public sealed partial class GameScene
     public int iNowMoveTargetNum { get; set; }
     public int iNowMoveTextNum { get; set; }
     public int MoveNum { get; set; }
-    public float fLevelPlayerTime { get; private set; }
+    public float fLevelPlayerTime { get; internal set; }
     public int gameStar;
     public int CurrerStar;
     public int iWatchBuyMove;
