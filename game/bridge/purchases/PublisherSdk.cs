@@ -33,6 +33,7 @@ public sealed class GameActivity
 public static class PublisherSdk
 {
     private static readonly Dictionary<string, object> s_instances = new();
+    private static bool s_localRegistered;
 
     /// <summary>The current activity of the engine's Java player class.</summary>
     public static GameActivity CurrentActivity { get; private set; } = new();
@@ -40,6 +41,7 @@ public static class PublisherSdk
     /// <summary>Makes <paramref name="instance"/> the static "Instance" of the class (null: the class has none).</summary>
     public static void SetStaticInstance(string className, object? instance)
     {
+        RegisterLocal();
         if (instance is null) s_instances.Remove(className);
         else s_instances[className] = instance;
     }
@@ -47,15 +49,21 @@ public static class PublisherSdk
     /// <summary>The class's static "Instance", or null when there is none or it is not of that kind.</summary>
     public static T? GetStaticInstance<T>(string className) where T : class
     {
-        if (s_instances.Count == 0) RegisterLocal();
+        RegisterLocal();
         return s_instances.TryGetValue(className, out var o) ? o as T : null;
     }
 
-    private static void RegisterLocal() => s_instances[BridgeSettings.CloudLogClass] = new LocalCloudLog();
+    private static void RegisterLocal()
+    {
+        if (s_localRegistered) return;
+        s_localRegistered = true;
+        s_instances[BridgeSettings.CloudLogClass] = new LocalCloudLog();
+    }
 
     internal static void ResetStatics()
     {
         s_instances.Clear();
+        s_localRegistered = false;
         CurrentActivity = new GameActivity();
     }
 }
