@@ -274,8 +274,7 @@ public sealed partial class GameScene
     /// </summary>
     public void RemoveGuangDian(BubbleObj bubble)
     {
-        LightSpots.Add(bubble);
-        LightSpotHandler?.Invoke(bubble);
+        LightSpotPopped?.Invoke(bubble);
         var list = Candidates(false);
         if (list is null) return;
         var target = list[GameRandom.Logic.Range(0, list.Count)];
@@ -336,7 +335,7 @@ public sealed partial class GameScene
 
     public void RemovePropBg()
     {
-        PropBgRemovals++;
+        PropBgRemoved?.Invoke();
         CloseSlot(m_SkillBgFxMid);
     }
 
@@ -373,7 +372,7 @@ public sealed partial class GameScene
 
     public void RemoveSkillBg()
     {
-        SkillBgRemovals++;
+        SkillBgRemoved?.Invoke();
         CloseSlot(m_SkillBgFxMid);
         CloseSlot(m_SkillBgFxLeft);
         CloseSlot(m_SkillBgFxRight);

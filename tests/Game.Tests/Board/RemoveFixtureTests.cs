@@ -9,7 +9,21 @@ namespace Pellory.Tests.Board;
 public abstract class RemoveFixtureTests : BoardTest
 {
     protected readonly HeadlessHost Frames = new(0.01f);
-    protected GameScene Scene = null!;
+    private GameScene m_scene = null!;
+
+    /// <summary>The level driver under test; setting it starts <see cref="Log"/> on it.</summary>
+    protected GameScene Scene
+    {
+        get => m_scene;
+        set
+        {
+            m_scene = value;
+            Log = new SceneLog(value);
+        }
+    }
+
+    /// <summary>What <see cref="Scene"/> told its listeners.</summary>
+    protected SceneLog Log = null!;
     protected GameObject Combo5 = null!;
     protected Camera Cam = null!;
     protected RemoveControl Rc => RemoveControl.Instance;
@@ -111,9 +125,9 @@ public abstract class RemoveFixtureTests : BoardTest
 
     protected List<Transform> Falling => Gm.FallParent!.transform.Children.ToList();
 
-    protected List<int> PopScores => Scene.Scores.Where(s => s.type == 1).Select(s => s.score).ToList();
+    protected List<int> PopScores => Log.Scores.Where(s => s.type == 1).Select(s => s.score).ToList();
 
-    protected List<int> Praises => Scene.Praises.ToList();
+    protected List<int> Praises => Log.Praises.ToList();
 
     protected static List<string> ErrorsNow() => Errors();
 }

@@ -69,7 +69,7 @@ public sealed class LevelDriverTests : PlayTest
         Assert.Equal("9", Driver.moveText!.text);
         Assert.Same(next, Queue.ReadyBubble1);
         Assert.NotEqual(before, Gm.BubbleArray.Count);
-        Assert.Equal(1, Driver.PlayMoveEnds);
+        Assert.Equal(1, DriverLog.PlayMoveEnds);
         Assert.False(Driver.bTurnInProgress);
     }
 

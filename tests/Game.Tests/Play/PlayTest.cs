@@ -12,7 +12,21 @@ namespace Pellory.Tests.Play;
 public abstract class PlayTest : BoardTest
 {
     protected readonly HeadlessHost Frames = new(0.01f);
-    protected GameScene Driver = null!;
+    private GameScene m_driver = null!;
+
+    /// <summary>The level driver under test; setting it starts <see cref="DriverLog"/> on it.</summary>
+    protected GameScene Driver
+    {
+        get => m_driver;
+        set
+        {
+            m_driver = value;
+            DriverLog = new SceneLog(value);
+        }
+    }
+
+    /// <summary>What <see cref="Driver"/> told its listeners.</summary>
+    protected SceneLog DriverLog = null!;
     protected GameControl Control => GameControl.Instance!;
     protected ReadyBubbleController Queue => ReadyBubbleController.Instance!;
     protected Camera Cam => Camera.main!;

@@ -10,7 +10,21 @@ namespace Pellory.Tests.Play;
 /// </summary>
 public abstract class WinLoseFixture : BoardTest
 {
-    protected GameScene Scene = null!;
+    private GameScene m_scene = null!;
+
+    /// <summary>The level driver under test; setting it starts <see cref="Log"/> on it.</summary>
+    protected GameScene Scene
+    {
+        get => m_scene;
+        set
+        {
+            m_scene = value;
+            Log = new SceneLog(value);
+        }
+    }
+
+    /// <summary>What <see cref="Scene"/> told its listeners.</summary>
+    protected SceneLog Log = null!;
     protected readonly List<string> Sounds = new();
 
     protected WinLoseFixture()
