@@ -186,7 +186,7 @@ public sealed partial class GameScene
         if (prop == AliyunLog.EMProps.none) Debug.LogError("CanUseProp type: " + index);
         else
         {
-            AliyunLog.Instance.PropLog(AliyunLog.EMPropsGetLocaltion.none, AliyunLog.EMUsePropLocaltion.leveconsume, prop, 1, false);
+            AliyunLog.Instance.LevelConsumeLog(prop);
             MarkPropUsedCount(prop, 1);
         }
         RecordManager.SaveRecord(UserData.c_LevelTable, "SkillOpenNum_" + index, Math.Max(0, count - 1));

@@ -80,6 +80,9 @@ public sealed partial class AliyunLog
         AddAliEvent(f.Append(AllPropCount()).ToString());
     }
 
+    /// <summary>One prop spent in play (a booster, an in-level prop, a circle's skill): a use at <c>leveconsume</c> of 1.</summary>
+    public void LevelConsumeLog(EMProps prop) => PropLog(EMPropsGetLocaltion.none, EMUsePropLocaltion.leveconsume, prop, 1, false);
+
     /// <summary>One record of a reward credited after a win, at the level before the selected one (at least 1).</summary>
     public void WinRewardLog(EMProps name, int number)
     {

@@ -23,8 +23,8 @@ public sealed class UserData : Singleton<UserData>
     public static Func<int>? NowLevelSource;
 
     /// <summary>
-    /// A start booster was spent (slots 0 to 2): the cloud log's prop-use record and the level driver's
-    /// used-prop count hang here (category, count).
+    /// A start booster was spent (slots 0 to 2), after its cloud-log prop-use record: the level driver's
+    /// used-prop count hangs here (category, count).
     /// </summary>
     public static Action<AliyunLog.EMProps, int>? PropUsedHook;
 
@@ -297,7 +297,7 @@ public sealed class UserData : Singleton<UserData>
         if (prop == AliyunLog.EMProps.none) Debug.LogError("DelProps type: " + index);
         else
         {
-            AliyunLog.Instance.PropLog(AliyunLog.EMPropsGetLocaltion.none, AliyunLog.EMUsePropLocaltion.leveconsume, prop, 1, false);
+            AliyunLog.Instance.LevelConsumeLog(prop);
             PropUsedHook?.Invoke(prop, 1);
         }
         Flush();
