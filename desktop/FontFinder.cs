@@ -17,7 +17,7 @@ internal static class FontFinder
 
     public static string? Find()
     {
-        if (Environment.GetEnvironmentVariable("PELLORY_NO_SYSTEM_FONT") is "1" or "true") return null;
+        if (LaunchOptions.Current.NoSystemFont || Environment.GetEnvironmentVariable("PELLORY_NO_SYSTEM_FONT") is "1" or "true") return null;
         return FromFontconfig() ?? FromFolders();
     }
 

@@ -26,6 +26,15 @@ public sealed record LaunchOptions
     /// <summary>--level-file PATH: a level file the game may open instead of its own levels.</summary>
     public string? LevelFile { get; init; }
 
+    /// <summary>--road NAME: runs that scripted road (with --frames as its time limit) and quits when it ends.</summary>
+    public string? Road { get; init; }
+
+    /// <summary>--shots DIR: the folder a road's screenshots are saved in (the working folder when not given).</summary>
+    public string? ShotsFolder { get; init; }
+
+    /// <summary>PELLORY_NO_SYSTEM_FONT=1: no system font is looked for; the built-in font draws every text.</summary>
+    public bool NoSystemFont { get; init; }
+
     /// <summary>--check-png FILE: do not run the game; tell whether a PNG holds more than one colour.</summary>
     public string? CheckPngPath { get; init; }
 
@@ -51,6 +60,7 @@ public sealed record LaunchOptions
 
     public const string Usage =
         "Usage: Pellory.Desktop [--dev] [--frames N] [--screenshot FILE.png] [--scene NAME] [--level-file PATH]\n" +
+        "       Pellory.Desktop --road NAME [--shots DIR] [--frames N] [--dev]\n" +
         "       Pellory.Desktop --check-png FILE.png";
 
     /// <summary>Reads the command line. Unknown flags, missing values and bad numbers are errors naming the flag.</summary>
@@ -81,7 +91,7 @@ public sealed record LaunchOptions
                     o = o with { Frames = n };
                     break;
                 }
-                case "--screenshot" or "--scene" or "--level-file" or "--check-png":
+                case "--screenshot" or "--scene" or "--level-file" or "--check-png" or "--road" or "--shots":
                 {
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v))
@@ -94,6 +104,8 @@ public sealed record LaunchOptions
                         "--screenshot" => o with { ScreenshotPath = v },
                         "--scene" => o with { Scene = v },
                         "--level-file" => o with { LevelFile = v },
+                        "--road" => o with { Road = v },
+                        "--shots" => o with { ShotsFolder = v },
                         _ => o with { CheckPngPath = v },
                     };
                     break;

@@ -12,15 +12,15 @@ public static class GameBoot
 
     /// <summary>
     /// Registers the scenes and loads the first one, or <paramref name="sceneOverride"/> when it names a known
-    /// scene ("Splash", "gallery" and the developer scenes stay reachable this way).
+    /// scene ("Splash" and, once registered by <see cref="DevScenes"/>, the developer scenes stay reachable this way).
     /// </summary>
     public static void Start(string? sceneOverride)
     {
         // Fail fast on broken data before anything reads it.
         GameDataCheck.LoadAll();
-        ArtGallery.Register();
-        BoardView.Register();
-        FallBubbleDemo.Register();
+        // The art and the sounds made in code.
+        ArtFactory.RegisterAll();
+        SoundLibrary.RegisterAll();
         GameBootList.Install();
         SceneManager.Register(SplashScene.SceneName, SplashScene.Build);
         GameScenes.Register();

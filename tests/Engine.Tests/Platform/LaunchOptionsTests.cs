@@ -5,7 +5,7 @@ public class LaunchOptionsTests
     [Fact]
     public void Every_flag_is_read_with_its_value()
     {
-        var o = LaunchOptions.Parse(new[] { "--dev", "--frames", "120", "--screenshot", "/tmp/a b.png", "--scene", "Splash", "--level-file", "lv/1.json" }, out var error);
+        var o = LaunchOptions.Parse(new[] { "--dev", "--frames", "120", "--screenshot", "/tmp/a b.png", "--scene", "Splash", "--level-file", "lv/1.json", "--road", "play-win", "--shots", "/tmp/s" }, out var error);
 
         Assert.Null(error);
         Assert.True(o.Dev);
@@ -13,6 +13,7 @@ public class LaunchOptionsTests
         Assert.Equal("/tmp/a b.png", o.ScreenshotPath);
         Assert.Equal("Splash", o.Scene);
         Assert.Equal("lv/1.json", o.LevelFile);
+        Assert.Equal(("play-win", "/tmp/s"), (o.Road, o.ShotsFolder));
         Assert.Null(o.CheckPngPath);
     }
 
@@ -35,6 +36,8 @@ public class LaunchOptionsTests
     [InlineData("--screenshot", "--screenshot")]
     [InlineData("--scene --dev", "--scene")]
     [InlineData("--level-file", "--level-file")]
+    [InlineData("--road --frames 9", "--road")]
+    [InlineData("--shots", "--shots")]
     [InlineData("--fullscreen", "'--fullscreen'")]
     [InlineData("--dev extra", "'extra'")]
     public void Bad_command_lines_give_an_error_naming_the_culprit(string line, string named)
