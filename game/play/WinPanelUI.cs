@@ -490,11 +490,7 @@ public partial class WinPanelUI : Component
     {
         LeftTo = scene;
         CameraMove.Instance.KillMove();
-        if (GameScene.ChangeScene is not null)
-        {
-            GameScene.ChangeScene(scene);
-            return;
-        }
+        if ((Level?.Services ?? LevelServices.Bare).TakeSceneChange(scene)) return;
         if (TransitionManager.Instance is not null)
         {
             GameEntry.ChangeScene(scene);

@@ -19,7 +19,7 @@ public abstract class WinPanelFixture : WinLoseFixture
         AdsSdkMgr.Init();
         foreach (var name in new[] { LivesShop, CoinShop })
             if (!UIManager.HasWindowTemplate(name)) UiBuilder.RegisterWindow(name, () => ShopStandIn(name));
-        GameScene.ChangeScene = Scenes.Add;
+        Fake.SceneChange = Scenes.Add;
     }
 
     private static GameObject ShopStandIn(string name)
@@ -41,6 +41,7 @@ public abstract class WinPanelFixture : WinLoseFixture
         BareDriver(level);
         Scene.gameStar = stars;
         var panel = WinPanelUI.Build(Scene);
+        UseGameServices();
         panel.gameObject.SetActive(true);
         return panel;
     }
