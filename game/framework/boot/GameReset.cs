@@ -20,6 +20,7 @@ internal static class GameReset
         GameEntry.ResetStatics();
         UIManager.ResetStatics();
         UIManager.ResetRewardStatics();
+        LevelSceneTop.ResetStatics();
         AdsSdkMgr.ResetStatics();
         AudioPlayManager.ResetStatics();
         MemoryManager.ResetStatics();

@@ -80,7 +80,7 @@ public abstract class RemoveFixtureTests : BoardTest
         Cam = camGo.AddComponent<Camera>();
         camGo.transform.localPosition = new Vector3(0, 0, -10);
         var board = new GameObject("Board");
-        foreach (var name in BoardView.Parents) new GameObject(name, board.transform);
+        foreach (var name in GameSceneBuilder.BoardParents) new GameObject(name, board.transform);
         new GameObject("FXSkill4", board.transform).transform.localPosition = new Vector3(1.5f, -2f, 0);
 
         Gm = new GameObject("GameManager").AddComponent<GameManager>();

@@ -60,6 +60,7 @@ public abstract class WinPanelFixture : WinLoseFixture
         panel.OnADClickCallback();
         Assert.True(AdsSdkMgr.StandInVideo.IsPlaying, "no video started");
         Assert.True(Host.RunUntil(() => !AdsSdkMgr.StandInVideo.IsPlaying, 400), "the video did not end");
+        Host.RunFrame(); // the reward window opens and credits a frame after the grant
     }
 
     protected static int Slot(int slot) => RecordManager.GetIntRecord(UserData.c_LevelTable, "SkillOpenNum_" + slot, 0);
