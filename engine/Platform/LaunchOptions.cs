@@ -3,8 +3,10 @@ using System.Globalization;
 namespace Pellory.Engine;
 
 /// <summary>
-/// What the program was started with (the desktop's command line). The host fills <see cref="Current"/>
-/// before the game boots, so game code can read it without knowing the host.
+/// What the program was started with: the desktop's command line and the environment variables below, read
+/// here once (the only place that reads the environment) and passed down. The host fills <see cref="Current"/>
+/// before the game boots, so game code can read it without knowing the host; tools read their settings the
+/// same way (<see cref="FromEnvironment"/>).
 /// </summary>
 public sealed record LaunchOptions
 {
@@ -32,8 +34,32 @@ public sealed record LaunchOptions
     /// <summary>--shots DIR: the folder a road's screenshots are saved in (the working folder when not given).</summary>
     public string? ShotsFolder { get; init; }
 
+    // ---- from the environment ----
+
+    public const string DataFolderVariable = "PELLORY_DATA_DIR";
+    public const string XdgDataHomeVariable = "XDG_DATA_HOME";
+    public const string NoSystemFontVariable = "PELLORY_NO_SYSTEM_FONT";
+    public const string GeoIpEndpointVariable = "PELLORY_GEOIP_ENDPOINT";
+    public const string MemoryWatchVariable = "PELLORY_MEMORY_WATCH";
+    public const string PlayTraceVariable = "PELLORY_PLAY_TRACE";
+
+    /// <summary>PELLORY_DATA_DIR: the folder for saves (null: the system's usual place).</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>XDG_DATA_HOME: on Linux, where the saves' folder "Pellory" goes when no data folder is given.</summary>
+    public string? XdgDataHome { get; init; }
+
     /// <summary>PELLORY_NO_SYSTEM_FONT=1: no system font is looked for; the built-in font draws every text.</summary>
     public bool NoSystemFont { get; init; }
+
+    /// <summary>PELLORY_GEOIP_ENDPOINT: the geo-IP service's base address ("" = no lookup).</summary>
+    public string GeoIpEndpoint { get; init; } = "";
+
+    /// <summary>PELLORY_MEMORY_WATCH=1: the automatic memory check is on.</summary>
+    public bool MemoryWatch { get; init; }
+
+    /// <summary>PELLORY_PLAY_TRACE=1: the automated player writes every shot to the error stream.</summary>
+    public bool PlayTrace { get; init; }
 
     /// <summary>--check-png FILE: do not run the game; tell whether a PNG holds more than one colour.</summary>
     public string? CheckPngPath { get; init; }
@@ -62,6 +88,35 @@ public sealed record LaunchOptions
         "Usage: Pellory.Desktop [--dev] [--frames N] [--screenshot FILE.png] [--scene NAME] [--level-file PATH]\n" +
         "       Pellory.Desktop --road NAME [--shots DIR] [--frames N] [--dev]\n" +
         "       Pellory.Desktop --check-png FILE.png";
+
+    /// <summary>The settings of the process's environment, with no command line.</summary>
+    public static LaunchOptions FromEnvironment() => new LaunchOptions().WithEnvironment(ReadVariable);
+
+    /// <summary>The command line (see <see cref="Parse"/>) and then the process's environment.</summary>
+    public static LaunchOptions Read(IReadOnlyList<string> args, out string? error) => Parse(args, out error).WithEnvironment(ReadVariable);
+
+    /// <summary>These options with the settings of an environment (<paramref name="variable"/> gives a variable's value or null).</summary>
+    public LaunchOptions WithEnvironment(Func<string, string?> variable)
+    {
+        static string? Text(string? v) => string.IsNullOrWhiteSpace(v) ? null : v;
+        static bool On(string? v) => v?.Trim() is "1" or "true";
+        return this with
+        {
+            DataFolder = Text(variable(DataFolderVariable)) ?? DataFolder,
+            XdgDataHome = Text(variable(XdgDataHomeVariable)) ?? XdgDataHome,
+            NoSystemFont = NoSystemFont || On(variable(NoSystemFontVariable)),
+            GeoIpEndpoint = Text(variable(GeoIpEndpointVariable))?.Trim() ?? GeoIpEndpoint,
+            MemoryWatch = MemoryWatch || On(variable(MemoryWatchVariable)),
+            PlayTrace = PlayTrace || On(variable(PlayTraceVariable)),
+        };
+    }
+
+    private static string? ReadVariable(string name)
+    {
+#pragma warning disable RS0030 // the one place that reads the environment
+        return Environment.GetEnvironmentVariable(name);
+#pragma warning restore RS0030
+    }
 
     /// <summary>Reads the command line. Unknown flags, missing values and bad numbers are errors naming the flag.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args, out string? error)

@@ -27,9 +27,6 @@ public sealed partial class GameScene
     /// <summary>Used props of the level by cloud-log kind (sent with the level's record).</summary>
     public readonly Dictionary<AliyunLog.EMProps, int> dicUsededPropCount = new();
 
-    /// <summary>Opens a window by name (the window manager's; tests may replace it).</summary>
-    public static Action<string>? OpenWindowHook;
-
     public const string BuySkillWindowName = "BuySkillWindow";
     public const string DostFlyEffect = "FX/Skill/fx_dost_fly";
     public const string Infinite = "∞";
@@ -198,11 +195,7 @@ public sealed partial class GameScene
         dicUsededPropCount[prop] = dicUsededPropCount.GetValueOrDefault(prop) + useCount;
     }
 
-    private static void OpenWindow(string name)
-    {
-        if (OpenWindowHook is not null) OpenWindowHook(name);
-        else UIManager.OpenUIWindow(name);
-    }
+    private void OpenWindow(string name) => Services.OpenWindow(name);
 
     // ---- the magic circles ----
 

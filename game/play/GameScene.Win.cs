@@ -34,12 +34,6 @@ public sealed partial class GameScene
     /// <summary>Bonus bubbles thrown in this win, with their index and score factor.</summary>
     public readonly List<(int index, int count)> BonusShots = new();
 
-    /// <summary>Asks the advert bridge for an interstitial at a location ("win", "fail"); none: nothing shows.</summary>
-    public static Action<string>? ShowInterstitial;
-
-    /// <summary>Sets the win panel up; none: the plain result panel.</summary>
-    public static Action<GameScene>? InitWinPanel;
-
     /// <summary>The win sequence reached its records (the panel is up and everything is saved).</summary>
     public bool WinSaved { get; private set; }
 
@@ -135,18 +129,13 @@ public sealed partial class GameScene
 
         if (WinPanel is not null && !WinPanel.IsDestroyed) WinPanel.SetActive(true);
         GameGuid.Instance?.HidePropArrows();
-        if (InitWinPanel is not null) InitWinPanel(this);
-        else ResultPanelStandIn.ShowWin(this);
+        Services.InitWinPanel(this);
         SaveUserData();
         PrepareLevelPopupEvent();
         WinSaved = true;
     }
 
-    private static void RequestInterstitial(string location)
-    {
-        if (ShowInterstitial is not null) ShowInterstitial(location);
-        else Debug.Log("GameScene: no interstitial at \"" + location + "\" (no advert bridge)");
-    }
+    private void RequestInterstitial(string location) => Services.ShowInterstitial(location);
 
     /// <summary>A queue bubble of a random colour at the shooting slot, to be thrown.</summary>
     private BubbleObj? MakeBonusBubble()
@@ -269,10 +258,6 @@ public sealed partial class GameScene
     internal static void ResetPlayStatics()
     {
         iiOverShootBubbleCountIndex = -5;
-        ShowInterstitial = null;
-        InitWinPanel = null;
-        OpenBuyMoves = null;
-        OpenLoseView = null;
         LevelPopupEvent.ResetStatics();
         ResultPanelStandIn.ResetStatics();
         ContinuousItemArranger.ResetStatics();

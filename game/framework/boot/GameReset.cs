@@ -22,6 +22,7 @@ internal static class GameReset
         GameEntry.ResetStatics();
         UIManager.ResetStatics();
         UIManager.ResetRewardStatics();
+        LevelSceneTop.ResetStatics();
         AdsSdkMgr.ResetStatics();
         AliyunLog.ResetStatics();
         FirebaseAnalyticsMgr.ResetStatics();

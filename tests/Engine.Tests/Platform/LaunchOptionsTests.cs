@@ -47,6 +47,49 @@ public class LaunchOptionsTests
         Assert.NotNull(error);
         Assert.Contains(named, error);
     }
+
+    [Fact]
+    public void The_environment_gives_the_settings_it_names_and_leaves_the_rest_alone()
+    {
+        var env = new Dictionary<string, string>
+        {
+            ["PELLORY_DATA_DIR"] = "/tmp/saves",
+            ["XDG_DATA_HOME"] = "/home/p/.data",
+            ["PELLORY_NO_SYSTEM_FONT"] = "1",
+            ["PELLORY_GEOIP_ENDPOINT"] = " https://geo.example/ ",
+            ["PELLORY_MEMORY_WATCH"] = "true",
+            ["PELLORY_PLAY_TRACE"] = "0",
+        };
+        var o = LaunchOptions.Parse(new[] { "--dev" }, out _).WithEnvironment(n => env.GetValueOrDefault(n));
+
+        Assert.True(o.Dev);
+        Assert.Equal(("/tmp/saves", "/home/p/.data"), (o.DataFolder, o.XdgDataHome));
+        Assert.Equal("https://geo.example/", o.GeoIpEndpoint);
+        Assert.Equal((true, true, false), (o.NoSystemFont, o.MemoryWatch, o.PlayTrace));
+
+        var none = new LaunchOptions().WithEnvironment(_ => "  ");
+        Assert.Equal(new LaunchOptions(), none);
+    }
+
+    [Fact]
+    public void The_data_folder_comes_from_the_launch_options()
+    {
+        var old = LaunchOptions.Current;
+        try
+        {
+            LaunchOptions.Current = new LaunchOptions { DataFolder = "saves-here" };
+            Assert.Equal(Path.GetFullPath("saves-here"), AppPaths.DefaultPersistent());
+            if (!OperatingSystem.IsWindows())
+            {
+                LaunchOptions.Current = new LaunchOptions { XdgDataHome = "/xdg" };
+                Assert.Equal("/xdg/Pellory", AppPaths.DefaultPersistent());
+            }
+        }
+        finally
+        {
+            LaunchOptions.Current = old;
+        }
+    }
 }
 
 public class SecretSettingTests

@@ -98,6 +98,7 @@ public sealed class RewardVideoTests : FrameworkTest
         UserData.Instance.SetPassLevel(10);
         RecordManager.SaveRecord(UserData.c_UserTable, "LoveCount", lives);
         Bridge.RouteVideo(L.freelives);
+        Host.RunFrame();
         Assert.Equal(after, UserData.Instance.GetUserLoveCount());
         Assert.Equal(boxed, LifeBoxUIWindow.GetLifeBoxLifeCount());
     }
