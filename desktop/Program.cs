@@ -33,7 +33,6 @@ public static class Program
             options = road.Configure(options);
         }
 
-        options = options.WithEnvironment(Environment.GetEnvironmentVariable);
         LaunchOptions.Current = options;
         Application.IsDevMode = options.Dev;
         Debug.Enabled = options.Dev;

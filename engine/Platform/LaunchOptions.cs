@@ -42,6 +42,8 @@ public sealed record LaunchOptions
     public const string GeoIpEndpointVariable = "PELLORY_GEOIP_ENDPOINT";
     public const string MemoryWatchVariable = "PELLORY_MEMORY_WATCH";
     public const string PlayTraceVariable = "PELLORY_PLAY_TRACE";
+    public const string CloudLogKeyIdVariable = "PELLORY_CLOUDLOG_KEY_ID";
+    public const string CloudLogKeySecretVariable = "PELLORY_CLOUDLOG_KEY_SECRET";
 
     /// <summary>PELLORY_DATA_DIR: the folder for saves (null: the system's usual place).</summary>
     public string? DataFolder { get; init; }
@@ -61,28 +63,17 @@ public sealed record LaunchOptions
     /// <summary>PELLORY_PLAY_TRACE=1: the automated player writes every shot to the error stream.</summary>
     public bool PlayTrace { get; init; }
 
+    /// <summary>PELLORY_CLOUDLOG_KEY_ID: the cloud log's access key id, handed to the SDK only; unset by default.</summary>
+    public SecretSetting CloudLogKeyId { get; init; } = SecretSetting.Unset;
+
+    /// <summary>PELLORY_CLOUDLOG_KEY_SECRET: the cloud log's access key secret, handed to the SDK only; unset by default.</summary>
+    public SecretSetting CloudLogKeySecret { get; init; } = SecretSetting.Unset;
+
     /// <summary>--check-png FILE: do not run the game; tell whether a PNG holds more than one colour.</summary>
     public string? CheckPngPath { get; init; }
 
     /// <summary>--help.</summary>
     public bool Help { get; init; }
-
-    /// <summary>The environment variables of the cloud log's access key id and secret.</summary>
-    public const string CloudLogKeyIdVariable = "PELLORY_CLOUDLOG_KEY_ID";
-    public const string CloudLogKeySecretVariable = "PELLORY_CLOUDLOG_KEY_SECRET";
-
-    /// <summary>The cloud log's access key id, from the environment; unset by default.</summary>
-    public SecretSetting CloudLogKeyId { get; init; } = SecretSetting.Unset;
-
-    /// <summary>The cloud log's access key secret, from the environment; unset by default.</summary>
-    public SecretSetting CloudLogKeySecret { get; init; } = SecretSetting.Unset;
-
-    /// <summary>These options with the settings the environment gives (<paramref name="read"/> answers a variable's value or null).</summary>
-    public LaunchOptions WithEnvironment(Func<string, string?> read) => this with
-    {
-        CloudLogKeyId = SecretSetting.From(read(CloudLogKeyIdVariable)),
-        CloudLogKeySecret = SecretSetting.From(read(CloudLogKeySecretVariable)),
-    };
 
     public const string Usage =
         "Usage: Pellory.Desktop [--dev] [--frames N] [--screenshot FILE.png] [--scene NAME] [--level-file PATH]\n" +
@@ -108,6 +99,8 @@ public sealed record LaunchOptions
             GeoIpEndpoint = Text(variable(GeoIpEndpointVariable))?.Trim() ?? GeoIpEndpoint,
             MemoryWatch = MemoryWatch || On(variable(MemoryWatchVariable)),
             PlayTrace = PlayTrace || On(variable(PlayTraceVariable)),
+            CloudLogKeyId = Text(variable(CloudLogKeyIdVariable)) is { } id ? SecretSetting.From(id) : CloudLogKeyId,
+            CloudLogKeySecret = Text(variable(CloudLogKeySecretVariable)) is { } secret ? SecretSetting.From(secret) : CloudLogKeySecret,
         };
     }
 
