@@ -73,6 +73,7 @@ public sealed class StandInMap : Component
         user.PlaySkillUse3 = false;
         user.LoseRetryCount = 0;
         AudioPlayManager.PlayMusic2D(MapMusic, 1, 1f, true, 0.5f, 0f);
+        FirebaseAnalyticsMgr.Instance.UploadUserInterface(FirebaseAnalyticsMgr.UIState.ui_screen_home);
         GlobalEvent.AddEvent(GameEventEnum.UIFlushChane, _ => Refresh());
         Refresh();
     }

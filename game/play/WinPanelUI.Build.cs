@@ -134,28 +134,9 @@ public partial class WinPanelUI
 
         go.SetActive(false);
         driver.WinPanel = go;
-        InstallHooks();
-        return panel;
-    }
-
-    /// <summary>
-    /// The level driver's win step opens this panel, its out-of-moves step the extra-moves offer, and its
-    /// interstitials go to the advert bridge.
-    /// </summary>
-    public static void InstallHooks()
-    {
-        GameScene.InitWinPanel = _ =>
-        {
-            // The win's records are saved right after this call: a fault of the panel must not cost them.
-            try { Instance?.InitUI(); }
-            catch (Exception e) { Debug.LogException(e); }
-        };
-        GameScene.ShowInterstitial = location =>
-        {
-            if (AdsSdkMgr.Instance is { } bridge && Enum.TryParse<AliyunLog.EMAdLocaltion>(location, out var at)) bridge.ShowInterstitial(at);
-            else Debug.Log("GameScene: no interstitial at \"" + location + "\" (no advert bridge)");
-        };
+        // The play scene's services open the panel at the win and this offer when the moves run out.
         BuyBubbleMoveNumWindow.Install();
+        return panel;
     }
 
     private static Text Label(Transform parent, string name, Vector2 pos, Vector2 size, float fontSize)
