@@ -7,7 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = LaunchOptions.Parse(args, out var error);
+        var options = LaunchOptions.Read(args, out var error);
         if (error is not null)
         {
             Console.Error.WriteLine($"Pellory: {error}");

@@ -8,7 +8,11 @@ namespace Pellory.Engine;
 /// generic class it runs for each use of that class as a base type in the assembly.
 /// </summary>
 [AttributeUsage(AttributeTargets.Method)]
-public sealed class StaticResetAttribute : Attribute { }
+public sealed class StaticResetAttribute : Attribute
+{
+    /// <summary>Runs before the world's objects are destroyed (state their destroy calls must no longer act on).</summary>
+    public bool BeforeWorldReset { get; init; }
+}
 
 /// <summary>
 /// Marks a static field (or auto-property) that keeps its value across resets because what it holds is the same
@@ -26,15 +30,19 @@ public sealed class KeptAcrossResetsAttribute : Attribute
 /// <summary>Calls every <see cref="StaticResetAttribute"/> method of an assembly, in the order of their class names.</summary>
 public static class StaticResets
 {
-    private static readonly Dictionary<Assembly, Action[]> s_byAssembly = new();
+    private static readonly Dictionary<(Assembly, bool), Action[]> s_byAssembly = new();
 
-    /// <summary>Puts back the static state of every class of <paramref name="assembly"/> that registers a reset.</summary>
-    public static void Run(Assembly assembly)
+    /// <summary>
+    /// Puts back the static state of every class of <paramref name="assembly"/> that registers a reset: those that run
+    /// before the world's reset when <paramref name="beforeWorldReset"/> is set, else the others.
+    /// </summary>
+    public static void Run(Assembly assembly, bool beforeWorldReset = false)
     {
         Action[] resets;
         lock (s_byAssembly)
         {
-            if (!s_byAssembly.TryGetValue(assembly, out resets!)) s_byAssembly[assembly] = resets = Find(assembly);
+            if (!s_byAssembly.TryGetValue((assembly, beforeWorldReset), out resets!))
+                s_byAssembly[(assembly, beforeWorldReset)] = resets = Find(assembly, beforeWorldReset);
         }
         foreach (var reset in resets) reset();
     }
@@ -46,12 +54,13 @@ public static class StaticResets
         where m.IsDefined(typeof(StaticResetAttribute), false)
         select m;
 
-    private static Action[] Find(Assembly assembly)
+    private static Action[] Find(Assembly assembly, bool beforeWorldReset)
     {
         var found = new List<(string order, Action reset)>();
         var types = assembly.GetTypes();
         foreach (var m in Declared(assembly))
         {
+            if (m.GetCustomAttribute<StaticResetAttribute>()!.BeforeWorldReset != beforeWorldReset) continue;
             if (m.GetParameters().Length != 0 || m.IsGenericMethodDefinition)
                 throw new InvalidOperationException($"{m.DeclaringType}.{m.Name}: a [StaticReset] method takes no parameters");
             var owner = m.DeclaringType!;

@@ -468,5 +468,6 @@ public static class World
         CameraShake.Reset();
         Resources.DropPendingLoads();
         HeadlessHost.ForgetDriver();
+        EngineMessages.Clear();
     }
 }

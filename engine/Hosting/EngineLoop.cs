@@ -12,6 +12,7 @@ public static class EngineLoop
     private static readonly FramePhase[] s_phases =
     [
         new("time and input", () => World.BeginFrame(s_delta)),
+        new("engine messages", EngineMessages.DeliverQueued),
         new("first-frame calls", World.CallStarts),
         new("fixed steps and physics", FixedSteps),
         new("interface events", EventSystem.Process),

@@ -219,6 +219,5 @@ public sealed partial class GameScene
     internal static void ResetPlayPartStatics()
     {
         HeroineRandom = null;
-        OpenWindowHook = null;
     }
 }

@@ -215,10 +215,10 @@ public sealed partial class GameScene
     /// <summary>Back to the map.</summary>
     public void Test1() => GoTo(GameEntry.LevelScene);
 
-    private static void GoTo(string scene)
+    private void GoTo(string scene)
     {
-        if (ChangeScene is not null) ChangeScene(scene);
-        else if (TransitionManager.Instance is not null) GameEntry.ChangeScene(scene);
+        if (Services.TakeSceneChange(scene)) return;
+        if (TransitionManager.Instance is not null) GameEntry.ChangeScene(scene);
         else SceneManager.LoadScene(scene);
     }
 }

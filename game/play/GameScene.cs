@@ -10,6 +10,9 @@ public sealed partial class GameScene : Component
 {
     public static GameScene? Instance { get; private set; }
 
+    /// <summary>The windows, scene changes and adverts the driver asks for (the play scene's builder sets the game's).</summary>
+    public LevelServices Services = LevelServices.Bare;
+
     /// <summary>The level has started (the intro has ended); camera scrolls then run at play speed.</summary>
     public bool initEnd;
 

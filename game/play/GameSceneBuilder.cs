@@ -110,6 +110,7 @@ public static class GameSceneBuilder
         var sceneGo = new GameObject("GameScene");
         var driver = sceneGo.AddComponent<GameScene>();
         driver.DriveLevel = true;
+        driver.Services = GameLevelServices.Instance;
         driver.DownObject = down;
         driver.TopBorder = top;
         driver.TopBorder2 = top2;

@@ -260,6 +260,7 @@ public partial class AdsSdkMgr : Component
     public void OnInterstitialCloseCallback(EMADPlatform platform)
     {
         Log(EMADType.insertads, ADLocaltion, EMADState.close, platform);
+        FirebaseAnalyticsMgr.Instance.UploadInterstitialState(ADLocaltion);
         Debug.Log("AdsSdkMgr: interstitial closed at " + ADLocaltion);
     }
 

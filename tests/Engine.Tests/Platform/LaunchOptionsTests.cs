@@ -47,4 +47,73 @@ public class LaunchOptionsTests
         Assert.NotNull(error);
         Assert.Contains(named, error);
     }
+
+    [Fact]
+    public void The_environment_gives_the_settings_it_names_and_leaves_the_rest_alone()
+    {
+        var env = new Dictionary<string, string>
+        {
+            ["PELLORY_DATA_DIR"] = "/tmp/saves",
+            ["XDG_DATA_HOME"] = "/home/p/.data",
+            ["PELLORY_NO_SYSTEM_FONT"] = "1",
+            ["PELLORY_GEOIP_ENDPOINT"] = " https://geo.example/ ",
+            ["PELLORY_MEMORY_WATCH"] = "true",
+            ["PELLORY_PLAY_TRACE"] = "0",
+        };
+        var o = LaunchOptions.Parse(new[] { "--dev" }, out _).WithEnvironment(n => env.GetValueOrDefault(n));
+
+        Assert.True(o.Dev);
+        Assert.Equal(("/tmp/saves", "/home/p/.data"), (o.DataFolder, o.XdgDataHome));
+        Assert.Equal("https://geo.example/", o.GeoIpEndpoint);
+        Assert.Equal((true, true, false), (o.NoSystemFont, o.MemoryWatch, o.PlayTrace));
+
+        var none = new LaunchOptions().WithEnvironment(_ => "  ");
+        Assert.Equal(new LaunchOptions(), none);
+    }
+
+    [Fact]
+    public void The_data_folder_comes_from_the_launch_options()
+    {
+        var old = LaunchOptions.Current;
+        try
+        {
+            LaunchOptions.Current = new LaunchOptions { DataFolder = "saves-here" };
+            Assert.Equal(Path.GetFullPath("saves-here"), AppPaths.DefaultPersistent());
+            if (!OperatingSystem.IsWindows())
+            {
+                LaunchOptions.Current = new LaunchOptions { XdgDataHome = "/xdg" };
+                Assert.Equal("/xdg/Pellory", AppPaths.DefaultPersistent());
+            }
+        }
+        finally
+        {
+            LaunchOptions.Current = old;
+        }
+    }
+}
+
+public class SecretSettingTests
+{
+    [Fact]
+    public void The_cloud_log_keys_come_from_the_environment_and_never_print()
+    {
+        var env = new Dictionary<string, string>
+        {
+            [LaunchOptions.CloudLogKeyIdVariable] = "AKIDabcdef012345",
+            [LaunchOptions.CloudLogKeySecretVariable] = "s3cretS3cretS3cretS3cretS3cret",
+        };
+        var o = new LaunchOptions { Dev = true }.WithEnvironment(v => env.GetValueOrDefault(v));
+
+        Assert.Equal("AKIDabcdef012345", o.CloudLogKeyId.Value);
+        Assert.Equal("s3cretS3cretS3cretS3cretS3cret", o.CloudLogKeySecret.Value);
+        Assert.True(o.Dev);
+        var printed = o.ToString();
+        Assert.DoesNotContain("AKIDabcdef012345", printed);
+        Assert.DoesNotContain("s3cret", printed);
+        Assert.Contains("(set)", printed);
+
+        var none = new LaunchOptions().WithEnvironment(_ => null);
+        Assert.False(none.CloudLogKeyId.IsSet);
+        Assert.Equal(new LaunchOptions(), none);
+    }
 }

@@ -15,7 +15,7 @@ public abstract class PlayTest : BoardTest
     protected HeadlessHost Frames => Host;
     private GameScene m_driver = null!;
 
-    /// <summary>The level driver under test; setting it starts <see cref="DriverLog"/> on it.</summary>
+    /// <summary>The level driver under test; setting it starts <see cref="DriverLog"/> and <see cref="Fake"/> on it.</summary>
     protected GameScene Driver
     {
         get => m_driver;
@@ -23,8 +23,12 @@ public abstract class PlayTest : BoardTest
         {
             m_driver = value;
             DriverLog = new SceneLog(value);
+            Fake.Install(value);
         }
     }
+
+    /// <summary>The services of every driver set as <see cref="Driver"/>: the builder's, unless a case sets an answer.</summary>
+    protected readonly FakeLevelServices Fake = new();
 
     /// <summary>What <see cref="Driver"/> told its listeners.</summary>
     protected SceneLog DriverLog = null!;

@@ -13,7 +13,7 @@ public sealed class PropTests : PlayTest
 
     public PropTests()
     {
-        GameScene.OpenWindowHook = m_opened.Add;
+        Fake.Window = m_opened.Add;
     }
 
     private static void SetSlot(int slot, int stock, bool open)

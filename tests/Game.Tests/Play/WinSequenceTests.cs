@@ -7,7 +7,7 @@ public sealed class WinSequenceTests : WinLoseFixture
     public void Freeing_the_elf_wins_with_bonus_shots_and_the_result_panel()
     {
         var adverts = new List<string>();
-        GameScene.ShowInterstitial = adverts.Add;
+        Fake.Interstitial = adverts.Add;
         StartPlay();
         Assert.Equal(1, Scene.iTargetNum);
         Assert.Equal("0/1", Scene.targetText!.text);
@@ -45,7 +45,7 @@ public sealed class WinSequenceTests : WinLoseFixture
         Assert.Equal(level, User.GetPassLevel());
         Assert.Equal(level + 1, Levels.GetNowSelectLevel());
         var changes = new List<string>();
-        GameScene.ChangeScene = changes.Add;
+        Fake.SceneChange = changes.Add;
         ResultPanelStandIn.Current!.Continue!.onClick.Invoke();
         Assert.Equal(new[] { next }, changes);
         Assert.True(Gm.isExitGame);
