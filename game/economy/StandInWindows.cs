@@ -1,14 +1,15 @@
 namespace Pellory;
 
 /// <summary>
-/// Stand-ins for the shop windows that play opens before the economy builds them: the lives shop and the
-/// booster shop and the coin shop. Each is a plain window of its real name that says it is not built yet and closes.
+/// Stand-ins for the shop windows that play opens before the economy builds them: the lives shop, the
+/// booster shop, the coin shop and the piggy bank. Each is a plain window of its real name that says it is not built yet and closes.
 /// </summary>
 public static class StandInWindows
 {
     public const string BuyLoveUIWindowName = "BuyLoveUIWindow";
     public const string BuySkillWindowName = "BuySkillWindow";
     public const string BuyGoldUIWindowName = "BuyGoldUIWindow";
+    public const string JinzuUIWindowName = "jinzuUIWindow";
 
     /// <summary>Registers each stand-in whose real window has no template yet.</summary>
     public static void Register()
@@ -16,6 +17,7 @@ public static class StandInWindows
         Add<BuyLoveUIWindow>(BuyLoveUIWindowName, "Lives shop");
         Add<BuySkillWindow>(BuySkillWindowName, "Booster shop");
         Add<BuyGoldUIWindow>(BuyGoldUIWindowName, "Coin shop");
+        Add<jinzuUIWindow>(JinzuUIWindowName, "Piggy bank");
     }
 
     private static void Add<T>(string name, string title) where T : StandInWindow, new()

@@ -60,6 +60,8 @@ public partial class UIManager : Component
         SampleWindow.Register();
         PlayWindow.RegisterWindows();
         RewardWindow.Register();
+        PaySuccessWindow.Register();
+        StandInWindows.Register();
         var go = FindManagerObject(null);
         if (go is null)
         {
