@@ -55,7 +55,7 @@ public class AndroidManager : Component
         var bridge = TamberlyGameSDKMgr.Instance;
         if (bridge is null)
         {
-            Debug.LogError("AndroidManager::Start(): the publisher bridge has not been made; purchases have no store");
+            Debug.LogWarning("AndroidManager::Start(): the publisher bridge has not been made; purchases have no store");
             return;
         }
         bridge.InitPurchase(GetPurchaseID(), Application.IsDevMode);
@@ -63,6 +63,26 @@ public class AndroidManager : Component
         bridge.funPayError = PayErrorCallback;
         bridge.funPayFailed = PayFailureCallBack;
         bridge.funVerifyFinish = VerifyFinishCallBack;
+    }
+
+    /// <summary>What a result shows (dialogs, the reward window, the payout) that waits for a scene change to end.</summary>
+    private readonly Queue<Action> m_waiting = new();
+
+    /// <summary>
+    /// Shows a result's windows now or, while the scene is changing (the change closes every window, a reward
+    /// window's presentation with it), once the change is done, in the order they came. What is saved (the
+    /// ledger, the journal, the paid sum) and the records never wait.
+    /// </summary>
+    private static void Present(Action show)
+    {
+        var self = Instance;
+        if (self is not null && (GameEntry.IsChangingScene || self.m_waiting.Count > 0)) self.m_waiting.Enqueue(show);
+        else show();
+    }
+
+    protected override void Update()
+    {
+        while (m_waiting.Count > 0 && !GameEntry.IsChangingScene) m_waiting.Dequeue()();
     }
 
     protected override void OnDestroy()
@@ -167,14 +187,17 @@ public class AndroidManager : Component
                     return;
                 }
                 Debug.LogWarning("AndroidManager::PaySuccessCallBack(): the store holds no paid order of " + skuID + "; nothing is granted");
-                ShowResult(false);
+                Present(() => ShowResult(false));
                 return;
             }
             orderId = order.OrderId;
         }
 
-        if (ApplicationManager.SceneName != GameEntry.LevelScene) ShowResult(true);
-        else UIManager.CloseAllUI(false);
+        Present(() =>
+        {
+            if (ApplicationManager.SceneName != GameEntry.LevelScene) ShowResult(true);
+            else UIManager.CloseAllUI(false);
+        });
         StructAliLog(skuID, AliyunLog.EMPurchaseState.paymentsuccessful);
 
         var lives5 = PurchaseId(PurchaseKey.Lives5);
@@ -185,7 +208,7 @@ public class AndroidManager : Component
             float price = ParsePrice(DataPurchase.Instance.GetContentByKeyAndType(PurchaseKey.Lives5, PurchaseType.iMoney));
             var items = new List<RewardType> { new(RewardType.EMPropType.Life, 5) };
             Fulfil(orderId, skuID, price, items, () => LifeBoxUIWindow.AddLifeToLifeBox(LifeBoxUIWindow.EMSource.SystemReward, 5));
-            UIManager.Reward(items, null, null, bJournalled: true);
+            Present(() => UIManager.Reward(items, null, null, bJournalled: true));
             AliyunLog.Instance.PropLog(AliyunLog.EMPropsGetLocaltion.shopbuy, AliyunLog.EMUsePropLocaltion.none, UIManager.NumberToPropType((int)RewardType.EMPropType.Life), 5, true);
         }
         else if (skuID == twoHours)
@@ -193,7 +216,7 @@ public class AndroidManager : Component
             float price = ParsePrice(DataPurchase.Instance.GetContentByKeyAndType(PurchaseKey.Twohourslivs, PurchaseType.iMoney));
             var items = new List<RewardType> { new(RewardType.EMPropType._2HourLife, 1) };
             Fulfil(orderId, skuID, price, items);
-            UIManager.Reward(items, null, null, bJournalled: true);
+            Present(() => UIManager.Reward(items, null, null, bJournalled: true));
             AliyunLog.Instance.PropLog(AliyunLog.EMPropsGetLocaltion.shopbuy, AliyunLog.EMUsePropLocaltion.none, UIManager.NumberToPropType((int)RewardType.EMPropType._2HourLife), 1, true);
         }
         else if (skuID == piggy)
@@ -207,10 +230,13 @@ public class AndroidManager : Component
                 if (coins > 0) RewardCache.AddItem(RewardType.EMPropType.Coin, coins);
                 UserData.Instance.ClearJinZhuGold();
             });
-            if (jinzuUIWindow.Instance is { windowStatus: UIWindowBase.WindowStatus.Open } open && UIManager.IsOpen(open))
-                open.PayBack(coins);
-            else
-                UIManager.OpenUIAsync<jinzuUIWindow>((w, _) => (w as jinzuUIWindow)?.PayBack(coins));
+            Present(() =>
+            {
+                if (jinzuUIWindow.Instance is { windowStatus: UIWindowBase.WindowStatus.Open } open && UIManager.IsOpen(open))
+                    open.PayBack(coins);
+                else
+                    UIManager.OpenUIAsync<jinzuUIWindow>((w, _) => (w as jinzuUIWindow)?.PayBack(coins));
+            });
         }
         else
         {
@@ -253,7 +279,10 @@ public class AndroidManager : Component
         }
         var all = grants.SelectMany(g => g).ToList();
         Fulfil(orderId, skuID, price, all);
-        foreach (var items in grants) UIManager.Reward(items, null, null, bJournalled: true);
+        Present(() =>
+        {
+            foreach (var items in grants) UIManager.Reward(items, null, null, bJournalled: true);
+        });
     }
 
     /// <summary>
@@ -328,7 +357,7 @@ public class AndroidManager : Component
             Debug.Log("AndroidManager::PayFailureCallBack(): 订单信息不包含respond");
         }
         Debug.Log("AndroidManager::PayFailureCallBack(): " + id);
-        ShowResult(false);
+        Present(() => ShowResult(false));
         StructAliLog(id, AliyunLog.EMPurchaseState.paymentfailure);
         FirebaseAnalyticsMgr.Instance.UploadIAPState(FirebaseAnalyticsMgr.IAPState.iap_pay_fail, id, respond);
     }

@@ -15,8 +15,15 @@ public sealed class TestStoreDialog : Component
 
     private static TestStoreDialog? s_instance;
 
+    /// <summary>Test seam: verifications wait (the process dies before the store's turn comes).</summary>
+    internal static bool s_holdVerifications;
+
     [StaticReset]
-    internal static void ResetStatics() => s_instance = null;
+    internal static void ResetStatics()
+    {
+        s_instance = null;
+        s_holdVerifications = false;
+    }
 
     private LocalTestStore? m_store;
     private GameObject? m_panel;
@@ -75,6 +82,7 @@ public sealed class TestStoreDialog : Component
     protected override void Update()
     {
         if (IsOpen && Input.GetKeyDown(Input.Escape, this)) Cancel();
+        if (s_holdVerifications) return;
         for (int i = 0; i < m_verifications.Count;)
         {
             var (orderId, frame) = m_verifications[i];
