@@ -110,6 +110,7 @@ public sealed class ResultPanelStandIn : Component
         if (ReferenceEquals(Current, this)) Current = null;
     }
 
+    [StaticReset]
     internal static void ResetStatics()
     {
         Current = null;
