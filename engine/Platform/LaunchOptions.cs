@@ -42,6 +42,8 @@ public sealed record LaunchOptions
     public const string GeoIpEndpointVariable = "PELLORY_GEOIP_ENDPOINT";
     public const string MemoryWatchVariable = "PELLORY_MEMORY_WATCH";
     public const string PlayTraceVariable = "PELLORY_PLAY_TRACE";
+    public const string CloudLogKeyIdVariable = "PELLORY_CLOUDLOG_KEY_ID";
+    public const string CloudLogKeySecretVariable = "PELLORY_CLOUDLOG_KEY_SECRET";
 
     /// <summary>PELLORY_DATA_DIR: the folder for saves (null: the system's usual place).</summary>
     public string? DataFolder { get; init; }
@@ -60,6 +62,12 @@ public sealed record LaunchOptions
 
     /// <summary>PELLORY_PLAY_TRACE=1: the automated player writes every shot to the error stream.</summary>
     public bool PlayTrace { get; init; }
+
+    /// <summary>PELLORY_CLOUDLOG_KEY_ID: the cloud log's access key id, handed to the SDK only; unset by default.</summary>
+    public SecretSetting CloudLogKeyId { get; init; } = SecretSetting.Unset;
+
+    /// <summary>PELLORY_CLOUDLOG_KEY_SECRET: the cloud log's access key secret, handed to the SDK only; unset by default.</summary>
+    public SecretSetting CloudLogKeySecret { get; init; } = SecretSetting.Unset;
 
     /// <summary>--check-png FILE: do not run the game; tell whether a PNG holds more than one colour.</summary>
     public string? CheckPngPath { get; init; }
@@ -91,6 +99,8 @@ public sealed record LaunchOptions
             GeoIpEndpoint = Text(variable(GeoIpEndpointVariable))?.Trim() ?? GeoIpEndpoint,
             MemoryWatch = MemoryWatch || On(variable(MemoryWatchVariable)),
             PlayTrace = PlayTrace || On(variable(PlayTraceVariable)),
+            CloudLogKeyId = Text(variable(CloudLogKeyIdVariable)) is { } id ? SecretSetting.From(id) : CloudLogKeyId,
+            CloudLogKeySecret = Text(variable(CloudLogKeySecretVariable)) is { } secret ? SecretSetting.From(secret) : CloudLogKeySecret,
         };
     }
 
@@ -155,4 +165,30 @@ public sealed record LaunchOptions
         }
         return o;
     }
+}
+
+/// <summary>
+/// A setting that must never reach a log or a file: its text form says only whether it is set, so printing the
+/// options that hold it (a record prints every member) shows no secret.
+/// </summary>
+public sealed class SecretSetting : IEquatable<SecretSetting>
+{
+    public static readonly SecretSetting Unset = new("");
+
+    private SecretSetting(string value) => Value = value;
+
+    /// <summary>The value itself, for the one place that hands it on; empty when unset.</summary>
+    public string Value { get; }
+
+    public bool IsSet => Value.Length > 0;
+
+    public static SecretSetting From(string? value) => string.IsNullOrEmpty(value) ? Unset : new SecretSetting(value);
+
+    public override string ToString() => IsSet ? "(set)" : "(unset)";
+
+    public bool Equals(SecretSetting? other) => other is not null && other.Value == Value;
+
+    public override bool Equals(object? obj) => Equals(obj as SecretSetting);
+
+    public override int GetHashCode() => Value.GetHashCode(StringComparison.Ordinal);
 }

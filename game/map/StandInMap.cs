@@ -17,6 +17,9 @@ public sealed class StandInMap : Component
 
     public static StandInMap? Instance { get; private set; }
 
+    [StaticReset]
+    internal static void ResetStatics() => Instance = null;
+
     public Text? CoinText;
     public Text? LoveText;
     public Text? LoveTimeText;
@@ -73,6 +76,7 @@ public sealed class StandInMap : Component
         user.PlaySkillUse3 = false;
         user.LoseRetryCount = 0;
         AudioPlayManager.PlayMusic2D(MapMusic, 1, 1f, true, 0.5f, 0f);
+        FirebaseAnalyticsMgr.Instance.UploadUserInterface(FirebaseAnalyticsMgr.UIState.ui_screen_home);
         GlobalEvent.AddEvent(GameEventEnum.UIFlushChane, _ => Refresh());
         Refresh();
     }

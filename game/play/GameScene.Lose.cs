@@ -121,6 +121,7 @@ public sealed partial class GameScene
         int level = levels.GetNowLevel();
         RequestInterstitial("fail");
         user.SetAliyunFailCount(level, user.AliyunFailCount(level) + 1);
+        AliyunLog.Instance.LevelLog(AliyunLog.EMLevelState.fail, fLevelPlayerTime, dicUsededPropCount);
         if (WinPanel is not null && !WinPanel.IsDestroyed) WinPanel.SetActive(false);
         if (level > user.GetPassLevel()) ContinuousItemArranger.SetAndSave(0);
         Services.OpenLoseView(this);

@@ -173,12 +173,18 @@ public sealed partial class GameScene
             OpenWindow(BuySkillWindowName);
             return false;
         }
-        switch (index)
+        var prop = index switch
         {
-            case 3: MarkPropUsedCount(AliyunLog.EMProps.bomb, 1); break;
-            case 4: MarkPropUsedCount(AliyunLog.EMProps.magicarrow, 1); break;
-            case 5: MarkPropUsedCount(AliyunLog.EMProps.magicelf, 1); break;
-            default: Debug.LogError("CanUseProp type: " + index); break;
+            3 => AliyunLog.EMProps.bomb,
+            4 => AliyunLog.EMProps.magicarrow,
+            5 => AliyunLog.EMProps.magicelf,
+            _ => AliyunLog.EMProps.none,
+        };
+        if (prop == AliyunLog.EMProps.none) Debug.LogError("CanUseProp type: " + index);
+        else
+        {
+            AliyunLog.Instance.LevelConsumeLog(prop);
+            MarkPropUsedCount(prop, 1);
         }
         RecordManager.SaveRecord(UserData.c_LevelTable, "SkillOpenNum_" + index, Math.Max(0, count - 1));
         return true;

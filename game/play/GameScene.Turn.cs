@@ -26,7 +26,7 @@ public sealed partial class GameScene
     public int iNowMoveTargetNum { get; set; }
     public int iNowMoveTextNum { get; set; }
     public int MoveNum { get; set; }
-    public float fLevelPlayerTime { get; private set; }
+    public float fLevelPlayerTime { get; internal set; }
     public int gameStar;
     public int CurrerStar;
     public int iWatchBuyMove;
@@ -49,6 +49,7 @@ public sealed partial class GameScene
     /// <summary>The level start, in order: board state, camera, the level file, borders and panel, queue and board, heads-up, intro.</summary>
     public void LevelStart()
     {
+        AliyunLog.MoveCount = 0;
         ApplicationManager.SceneName = GameEntry.GameScene;
         RemoveControl.Instance.InitRemoveControl();
         m_bLastGameWin = false;
@@ -97,6 +98,8 @@ public sealed partial class GameScene
         Timer.DelayCallBack(0.5f, _ => CameraMove.Instance.UpMove());
         InitPlayParts();
         if (GameGuid.Running) GameGuid.SetUseFalse();
+        UMengSdkMgr.Instance.StartLevel(LevelManager.Instance.GetNowLevel());
+        FirebaseAnalyticsMgr.Instance.UploadUserInterface(FirebaseAnalyticsMgr.UIState.ui_screen_levelPlay);
     }
 
     /// <summary>The heads-up display: score 0, the target, the moves and the level number.</summary>
@@ -291,10 +294,11 @@ public sealed partial class GameScene
         GameEntry.ChangeScene(GameEntry.LevelScene);
     }
 
+    [StaticReset]
     internal static void ResetDriverStatics()
     {
+        Instance = null;
         m_bLastGameWin = m_bLastGameNewWin = false;
         LastLoadFailure = null;
-        ResetPlayPartStatics();
     }
 }

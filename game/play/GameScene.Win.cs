@@ -24,7 +24,7 @@ public sealed partial class GameScene
     /// <summary>The level's star record before this win.</summary>
     public int BeforeStar;
 
-    /// <summary>The win panel object; the real panel is a later issue's (a plain result panel shows until then).</summary>
+    /// <summary>The win panel's object (<see cref="WinPanelUI"/>), shown when the level is won.</summary>
     public GameObject? WinPanel;
 
     /// <summary>The last bonus bubble thrown and its object.</summary>
@@ -39,7 +39,7 @@ public sealed partial class GameScene
 
     /// <summary>
     /// The level start's bookkeeping of results: the result handed to the map is emptied, the level's entry is
-    /// counted, and while the passed level is a positive multiple of 25 the map chest starts afresh (its start time
+    /// counted and recorded, and while the passed level is a positive multiple of 25 the map chest starts afresh (its start time
     /// now, no keys) at every start.
     /// </summary>
     public void StartLevelRecords()
@@ -48,6 +48,7 @@ public sealed partial class GameScene
         var user = UserData.Instance;
         int level = LevelManager.Instance.GetNowLevel();
         user.SetAliyunEntryCount(level, user.AliYunEntryCount(level) + 1);
+        AliyunLog.Instance.LevelLog(AliyunLog.EMLevelState.enter, 0, null);
         int passed = user.GetPassLevel();
         if (passed >= 25 && passed % 25 == 0)
         {
@@ -98,6 +99,8 @@ public sealed partial class GameScene
     public IEnumerator GameWinShoot()
     {
         ReadyBubbleController.Instance?.RemoveReadyBubble();
+        AliyunLog.MoveCount = MoveNum;
+        AliyunLog.WinLevel = LevelManager.Instance.GetNowSelectLevel();
         int count = 0;
         bool first = true;
         while (MoveNum > 0)
@@ -212,11 +215,16 @@ public sealed partial class GameScene
             ed.iElfCount = levels.iLevelCount;
             if (passed > 35) RewardCache.AddItem(RewardCache.CacheType.GoldPigBalance, 200 * ed.iNewStarCount);
             if (passed > 25 && MapChestRunning()) RewardCache.AddItem(RewardCache.CacheType.MapChestKey, 1);
-            if (level < 10) user.AddElf(ed.iElfCount);
+            if (level < 10)
+            {
+                user.AddElf(ed.iElfCount);
+                AliyunLog.Instance.WinRewardLog(AliyunLog.EMProps.elf, ed.iElfCount);
+            }
             else RewardCache.AddItem(RewardType.EMPropType.Sprite, ed.iElfCount);
             if (level == 1)
             {
                 user.AddUserGold(10);
+                AliyunLog.Instance.WinRewardLog(AliyunLog.EMProps.coins, 10);
                 RecordManager.SaveRecord(UserData.c_UserTable, "StarCount", ed.iTotalStarCount);
             }
             else
@@ -247,11 +255,9 @@ public sealed partial class GameScene
     }
 
     /// <summary>The play parts' statics back to their first-use values (between test cases, or a second boot).</summary>
+    [StaticReset]
     internal static void ResetPlayStatics()
     {
         iiOverShootBubbleCountIndex = -5;
-        LevelPopupEvent.ResetStatics();
-        ResultPanelStandIn.ResetStatics();
-        ContinuousItemArranger.ResetStatics();
     }
 }

@@ -21,5 +21,6 @@ public sealed class LevelSceneTop : Component
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
+    [StaticReset]
     internal static void ResetStatics() => Instance = null;
 }

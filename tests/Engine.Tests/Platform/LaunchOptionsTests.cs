@@ -91,3 +91,29 @@ public class LaunchOptionsTests
         }
     }
 }
+
+public class SecretSettingTests
+{
+    [Fact]
+    public void The_cloud_log_keys_come_from_the_environment_and_never_print()
+    {
+        var env = new Dictionary<string, string>
+        {
+            [LaunchOptions.CloudLogKeyIdVariable] = "AKIDabcdef012345",
+            [LaunchOptions.CloudLogKeySecretVariable] = "s3cretS3cretS3cretS3cretS3cret",
+        };
+        var o = new LaunchOptions { Dev = true }.WithEnvironment(v => env.GetValueOrDefault(v));
+
+        Assert.Equal("AKIDabcdef012345", o.CloudLogKeyId.Value);
+        Assert.Equal("s3cretS3cretS3cretS3cretS3cret", o.CloudLogKeySecret.Value);
+        Assert.True(o.Dev);
+        var printed = o.ToString();
+        Assert.DoesNotContain("AKIDabcdef012345", printed);
+        Assert.DoesNotContain("s3cret", printed);
+        Assert.Contains("(set)", printed);
+
+        var none = new LaunchOptions().WithEnvironment(_ => null);
+        Assert.False(none.CloudLogKeyId.IsSet);
+        Assert.Equal(new LaunchOptions(), none);
+    }
+}

@@ -1,3 +1,5 @@
+using Pellory.Tests.Bridge;
+
 namespace Pellory.Tests.Play;
 
 /// <summary>
@@ -17,6 +19,7 @@ public abstract class WinPanelFixture : WinLoseFixture
         LevelPopupEvent.ClearEvent();
         UIManager.Init();
         AdsSdkMgr.Init();
+        TelemetryFiles.OpenCloudLog();
         foreach (var name in new[] { LivesShop, CoinShop })
             if (!UIManager.HasWindowTemplate(name)) UiBuilder.RegisterWindow(name, () => ShopStandIn(name));
         Fake.SceneChange = Scenes.Add;

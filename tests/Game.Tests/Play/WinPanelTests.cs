@@ -1,3 +1,4 @@
+using Pellory.Tests.Bridge;
 using Pellory.Tests.Board;
 using K = Pellory.WinPanelUI.EMADRewardType;
 
@@ -271,7 +272,7 @@ public sealed class WinPanelTests : WinPanelFixture
         Host.RunFrame();
 
         Assert.Equal(before + amount, Read());
-        if (kind is K.ThreeBall or K.TagetLine) Assert.Contains(AliyunLog.Recorded, r => r.Contains("getnumber:3|"));
+        if (kind is K.ThreeBall or K.TagetLine) Assert.Contains(TelemetryFiles.Records("propslog"), r => r.Contains("|getnumber:3|"));
     }
 
     [Fact]

@@ -160,8 +160,13 @@ public sealed class UserDataTests : RecordTest
         UserData.NowLevelSource = () => level;
         var hooked = new List<(AliyunLog.EMProps, int)>();
         UserData.PropUsedHook = (p, n) => hooked.Add((p, n));
+        Pellory.Tests.Bridge.TelemetryFiles.OpenCloudLog();
 
         User.DelProps(slot);
+        var uses = Pellory.Tests.Bridge.TelemetryFiles.Records("propslog")
+            .Select(r => Pellory.Tests.Bridge.TelemetryFiles.Field(r, "propscategory") + " " + Pellory.Tests.Bridge.TelemetryFiles.Field(r, "uselocaltion")
+                         + " " + Pellory.Tests.Bridge.TelemetryFiles.Field(r, "usenumber"));
+        Assert.Equal(used is null ? Array.Empty<string>() : new[] { used + " leveconsume 1" }, uses);
 
         Assert.Equal(2 + change, Stock(slot));
         Assert.Equal(used is null ? Array.Empty<(AliyunLog.EMProps, int)>() : new[] { (used.Value, 1) }, hooked.ToArray());
