@@ -23,6 +23,12 @@ public static class Program
         Application.IsDevMode = options.Dev;
         Debug.Enabled = options.Dev;
         Debug.EchoToConsole = options.Dev;
+        // One copy per data folder: a second one says so in its window and on standard error, and writes nothing.
+        if (!GameBoot.ClaimDataFolder(AppPaths.PersistentDataPath, out var refusal))
+        {
+            Console.Error.WriteLine("Pellory: " + refusal);
+            return new RaylibHost(options).ShowNotice(refusal, GameBoot.AlreadyRunningExitCode);
+        }
         return new RaylibHost(options).Run();
     }
 }
