@@ -97,16 +97,18 @@ internal sealed class RaylibHost
         var lines = Wrap(message, size, panelWidth - 2 * margin, measurer);
         float lineHeight = size + gap;
         float height = margin * 2 + titleSize + gap * 3 + lines.Count * lineHeight;
-        float left = (DrawContext.DesignWidth - panelWidth) / 2, top = (DrawContext.DesignHeight - height) / 2;
-        draw.RoundedRect(Matrix3x2.Identity, new Rect(left, top, panelWidth, height), 28, Color.FromHex("#FFF4DC"), Color.FromHex("#7A4A23"), 6);
+        // Design pixels run upwards; a text's point is its top-left corner.
+        float left = (DrawContext.DesignWidth - panelWidth) / 2, bottom = (DrawContext.DesignHeight - height) / 2;
+        draw.RoundedRect(Matrix3x2.Identity, new Rect(left, bottom, panelWidth, height), 28, Color.FromHex("#FFF4DC"), Color.FromHex("#7A4A23"), 6);
         var ink = Color.FromHex("#4A2A12");
         var title = "Pellory";
-        draw.Text(title, new Vector2((DrawContext.DesignWidth - measurer.Measure(title, titleSize).X) / 2, top + margin), titleSize, ink);
-        float y = top + margin + titleSize + gap * 3;
+        float y = bottom + height - margin;
+        draw.Text(title, new Vector2((DrawContext.DesignWidth - measurer.Measure(title, titleSize).X) / 2, y), titleSize, ink);
+        y -= titleSize + gap * 3;
         foreach (var line in lines)
         {
             draw.Text(line, new Vector2((DrawContext.DesignWidth - measurer.Measure(line, size).X) / 2, y), size, ink);
-            y += lineHeight;
+            y -= lineHeight;
         }
     }
 
