@@ -36,6 +36,7 @@ internal static class GameReset
         UserData.PropUsedHook = null;
         PlayWindow.ResetServices();
         RecordManager.s_RecordCache.Clear();
+        RecordManager.ResetStatics();
         ResourceIOTool.m_CachedWriteFileData.Clear();
         LaunchTrace.Observer = null;
         Application.IsDevMode = false;
