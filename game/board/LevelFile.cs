@@ -47,8 +47,24 @@ public sealed class LevelFile
     /// <summary>The target counted from the records: small elves, or big-elf cells divided by seven.</summary>
     public int ElfCount { get; private set; }
 
-    /// <summary>Non-fatal problems, in the order met; the elf ones are the exact log lines.</summary>
+    /// <summary>
+    /// Non-fatal problems, in the order met; the elf ones are the exact log lines. Of the skipped records only the
+    /// first <see cref="KeptRecordProblems"/> are listed; the rest are counted in <see cref="ProblemCount"/>.
+    /// </summary>
     public List<string> Problems { get; } = new();
+
+    /// <summary>How many skipped-record problems <see cref="Problems"/> lists at most.</summary>
+    public const int KeptRecordProblems = 100;
+
+    private int m_recordProblems;
+
+    /// <summary>Every problem met, listed or not.</summary>
+    public int ProblemCount => Problems.Count + Math.Max(0, m_recordProblems - KeptRecordProblems);
+
+    private void RecordProblem(string problem)
+    {
+        if (m_recordProblems++ < KeptRecordProblems) Problems.Add(problem);
+    }
 
     private LevelFile(string name) => Name = name;
 
@@ -155,12 +171,12 @@ public sealed class LevelFile
                 return $"bubble[{n}] needs \"key\", \"x\", \"y\", \"s\" and \"i\" as integers or integer strings";
             var where = $"bubble[{n}] \"{record.key}\" at {record.Cell}";
             n++;
-            if (!BoardGrid.IsValidPos(record.Cell)) Problems.Add(where + " lies outside the grid: skipped");
-            else if (!used.Add(record.Cell)) Problems.Add(where + " is on a cell already used: skipped");
+            if (!BoardGrid.IsValidPos(record.Cell)) RecordProblem(where + " lies outside the grid: skipped");
+            else if (!used.Add(record.Cell)) RecordProblem(where + " is on a cell already used: skipped");
             else if (record.key != BubbleKeys.RandomColour && !BubbleKeys.IsKnown(record.key))
             {
                 used.Remove(record.Cell);
-                Problems.Add(where + " has an unknown key: skipped");
+                RecordProblem(where + " has an unknown key: skipped");
             }
             else
             {
@@ -179,8 +195,8 @@ public sealed class LevelFile
                 return $"sub[{n}] needs \"key\", \"x\", \"y\", \"s\" and \"i\" as integers or integer strings";
             var where = $"sub[{n}] \"{record.key}\" at {record.Cell}";
             n++;
-            if (!BoardGrid.IsValidPos(record.Cell)) Problems.Add(where + " lies outside the grid: skipped");
-            else if (!used.Contains(record.Cell)) Problems.Add(where + " covers no bubble: skipped");
+            if (!BoardGrid.IsValidPos(record.Cell)) RecordProblem(where + " lies outside the grid: skipped");
+            else if (!used.Contains(record.Cell)) RecordProblem(where + " covers no bubble: skipped");
             else Covers.Add(record);
         }
         return "";
