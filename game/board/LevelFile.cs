@@ -106,17 +106,19 @@ public sealed class LevelFile
         }
     }
 
+    /// <summary>The level rules the file breaks, both strengths, in the order of <see cref="LevelRules"/>'s checks.</summary>
+    public List<LevelRuleBreak> RuleBreaks { get; } = new();
+
     /// <summary>
-    /// Why this level cannot be played, or null: star thresholds the star bar would divide by zero with
-    /// (star1 of 0, star2 equal to star1, star3 equal to star2), an elf target of 0 (won on the first frame),
-    /// or no level colour to deal.
+    /// Why this level cannot be played, or null: the first blocking level rule it breaks (fewer than 1 move,
+    /// star thresholds the star bar would divide by zero with, no colour to deal, an unknown or elf colour key,
+    /// no weight above 0, an unknown cover key), else an elf target of 0 (won on the first frame). The
+    /// authoring rules are the validator's; the game plays a level that breaks only those.
     /// </summary>
     public string? CheckPlayable()
     {
-        if (star1 == 0) return "star1 is 0";
-        if (star2 == star1) return $"star2 equals star1 ({star1})";
-        if (star3 == star2) return $"star3 equals star2 ({star2})";
-        if (ObjChance.Count == 0) return "\"ObjChance\" is empty";
+        foreach (var b in RuleBreaks)
+            if (b.Blocks) return b.Message;
         if (ElfCount < 1) return "the elf target is 0";
         return null;
     }
@@ -150,6 +152,15 @@ public sealed class LevelFile
                 return $"ObjChance[{n}] needs a \"Key\" and an integer \"P\"";
             ObjChance.Add(new LevelManager.LevelObject(key, weight));
             n++;
+        }
+
+        RuleBreaks.AddRange(LevelRules.Moves(BallNumber));
+        RuleBreaks.AddRange(LevelRules.Stars(star1, star2, star3));
+        RuleBreaks.AddRange(LevelRules.Colours(ObjChance.Select(o => (o.key, o.value)).ToList()));
+        if (LevelJson.TryMember(root, "Gang", out _))
+        {
+            int[] flags = { G1, G2, G3, G4, G5 };
+            for (int k = 0; k < 5; k++) RuleBreaks.AddRange(LevelRules.Circle(k + 1, flags[k]));
         }
 
         if (!LevelJson.TryMember(root, "bubble", out var bubbles) || bubbles.ValueKind != JsonValueKind.Array)
@@ -195,6 +206,7 @@ public sealed class LevelFile
                 return $"sub[{n}] needs \"key\", \"x\", \"y\", \"s\" and \"i\" as integers or integer strings";
             var where = $"sub[{n}] \"{record.key}\" at {record.Cell}";
             n++;
+            RuleBreaks.AddRange(LevelRules.CoverKey(where, record.key));
             if (!BoardGrid.IsValidPos(record.Cell)) RecordProblem(where + " lies outside the grid: skipped");
             else if (!used.Contains(record.Cell)) RecordProblem(where + " covers no bubble: skipped");
             else Covers.Add(record);
