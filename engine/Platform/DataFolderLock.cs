@@ -88,15 +88,15 @@ public sealed class DataFolderLock : IDisposable
     }
 
     /// <summary>
-    /// Whether an open that failed did so because another process holds the file: the file exists and is a
-    /// regular file (a failure to make or read it is another fault).
+    /// Whether an open failed because another process holds the file's lock: a sharing or lock violation on
+    /// Windows; on Unix the lock call's "would block" (EWOULDBLOCK: 11 on Linux, 35 on macOS and BSD), which the
+    /// runtime reports as the error number itself. Any other failure is not a running copy.
     /// </summary>
     private static bool IsHeldElsewhere(IOException e, string path)
     {
-        const int sharingViolation = 32, lockViolation = 33;
-        int code = e.HResult & 0xFFFF;
-        if (code is sharingViolation or lockViolation) return true;
-        return e.GetType() == typeof(IOException) && File.Exists(path) && !Directory.Exists(path);
+        if (OperatingSystem.IsWindows()) return (e.HResult & 0xFFFF) is 32 or 33;
+        int wouldBlock = OperatingSystem.IsLinux() ? 11 : 35;
+        return e.HResult == wouldBlock && File.Exists(path);
     }
 
     private static bool PathsEqual(string a, string b)
