@@ -61,7 +61,7 @@ public static class Preferences
     /// <summary>Moves a file that cannot be used aside, as the record store does, so the next write does not destroy it.</summary>
     private static void SetAside(string path, string reason)
     {
-        var target = SafeFile.MoveAside(path, DateTime.UtcNow, out var error);
+        var target = SafeFile.MoveAside(path, Clock.UtcNow.UtcDateTime, out var error);
         if (target is not null) Debug.LogError($"Preferences: cannot use {path} ({reason}); kept as {target}");
         else
         {

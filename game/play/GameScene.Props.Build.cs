@@ -17,7 +17,6 @@ public sealed partial class GameScene
         ReadyGoUIWindow.Register();
         BuyGuangUIWindow.Register();
         RegisterBackgrounds();
-        OpenReadyGo = ReadyGoUIWindow.Open;
 
         var circles = new FZDownBorder[4];
         for (int i = 0; i < 4; i++) circles[i] = BuildCircle(down.transform, i + 1, new Vector3(CircleX[i], CircleY, 0));
@@ -154,6 +153,7 @@ public sealed partial class GameScene
         return c;
     }
 
+    [KeptAcrossResets("art made by code, the same every run")]
     private static Sprite? s_lock;
 
     /// <summary>A grey plate with a padlock: the locked prop button.</summary>

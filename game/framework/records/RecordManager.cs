@@ -11,6 +11,13 @@ public static class RecordManager
 
     public static readonly Dictionary<string, RecordTable> s_RecordCache = new(StringComparer.Ordinal);
 
+    [StaticReset]
+    internal static void ResetStatics()
+    {
+        s_RecordCache.Clear();
+        s_leftInPlace.Clear();
+    }
+
     /// <summary>The one reader used by <see cref="GetTRecord{T}"/>.</summary>
     public static readonly Deserializer des = new();
 
@@ -164,7 +171,4 @@ public static class RecordManager
         // The write cache must not claim the old text is on disk any more.
         ResourceIOTool.m_CachedWriteFileData.Remove(path);
     }
-
-    /// <summary>Forgets which tables were left in place (tests; a changed data folder).</summary>
-    internal static void ResetStatics() => s_leftInPlace.Clear();
 }
