@@ -88,6 +88,13 @@ public abstract partial class Road
         return true;
     }));
 
+    /// <summary>Fails the road at once unless the condition holds now.</summary>
+    protected RoadStep Check(string what, Func<bool> condition) => Add(new RoadStep(what, s =>
+    {
+        if (!condition()) s.Runner.Fail($"check failed: {what}");
+        return true;
+    }));
+
     /// <summary>Writes a line to the run's output (the console on the desktop).</summary>
     protected RoadStep Say(Func<string> line) => Add(new RoadStep("say", s =>
     {
