@@ -54,6 +54,8 @@ public abstract class RecordTest : IDisposable
         ResourceIOTool.s_afterTempWritten = null;
         RecordManager.ResetCommitStatics();
         RecordManager.s_RecordCache.Clear();
+        RecordManager.ResetStatics();
+        Preferences.Unload();
         ResourceIOTool.m_CachedWriteFileData.Clear();
         GlobalEvent.RemoveAllEvent();
         UserData.NowLevelSource = null;
