@@ -5,21 +5,12 @@ namespace Pellory.Roads;
 /// result dialog says so), then paid, the coins raining onto the counter. Pay buttons come with the shops, so the
 /// road asks the purchase service itself.
 /// </summary>
-public sealed class StoreRoad : Road
+public sealed class StoreRoad : MapRoad
 {
     public const int CoinsBefore = 250;
 
-    public StoreRoad() : base("store-dialog", "the test store's dialog over the map: a cancel shows the cancelled result, a confirm pays 550 coins")
+    public StoreRoad() : base("store-dialog", "the test store's dialog over the map: a cancel shows the cancelled result, a confirm pays 550 coins", CoinsBefore)
     {
-        BeforeStart(() =>
-        {
-            RecordManager.SaveRecord(UserData.c_UserTable, "FirstInGame", 1);
-            RecordManager.SaveRecord(UserData.c_UserTable, "GoldNumBer", CoinsBefore);
-        });
-        WaitForScene(GameEntry.MainScene);
-        Tap("PlayBtn");
-        WaitForScene(GameEntry.LevelScene);
-        Wait(0.5f);
         Pay();
         Screenshot("store-dialog");
         Tap("Sheet/Cancel");
@@ -30,8 +21,8 @@ public sealed class StoreRoad : Road
         WaitUntil("the result dialog has closed", () => UIManager.GetUI<PaySuccessWindow>() is not { } w || !UIManager.IsOpen(w));
         Pay();
         Tap("Sheet/Confirm");
-        WaitUntil("the counter shows " + (CoinsBefore + 550), () => StandInMap.Instance?.CoinText?.text == (CoinsBefore + 550).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Say(() => $"coins {UserData.Instance.GetUserGold()}, journal {RewardCache.GetItem("Coin")}, orders {StoreOrderBook.Load().Orders.Count}");
+        WaitForCoins(CoinsBefore + 550);
+        Say(() => $"orders {StoreOrderBook.Load().Orders.Count}");
     }
 
     private void Pay()

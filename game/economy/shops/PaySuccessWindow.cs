@@ -74,16 +74,7 @@ public class PaySuccessWindow : UIWindowBase
     /// <summary>A dimmed screen and a cream panel: the title, the result's icon, its text and an OK button.</summary>
     public static GameObject Build()
     {
-        var go = UiBuilder.Window(WindowName);
-        var w = go.AddComponent<PaySuccessWindow>();
-        w.m_UIType = UIType.Normal;
-        var mask = WindowParts.Mask(go.transform);
-        var root = UiBuilder.Rect(go.transform, "Root", UiAnchor.Center, Vector2.Zero, new Vector2(560, 520));
-        UiBuilder.Image(root, "Panel", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Resources.Load<Sprite>("Art/Panel/Cream"), null, ImageType.Sliced);
-        var title = UiBuilder.Text(root, "Title", UiAnchor.Top, new Vector2(0, -70), new Vector2(480, 70), "Purchase", 46, Color.white);
-        title.fontStyle = FontStyle.Bold;
-        title.outlineColor = Palette.Brown;
-        title.outlineWidth = 4;
+        var (go, w, root, title) = WindowParts.Dialog<PaySuccessWindow>(WindowName, new Vector2(560, 520), "Purchase");
         w.m_Title = title;
         w.m_IconSuccess = Resources.Load<Sprite>("Art/Icon/Success");
         w.m_IconCanceled = Resources.Load<Sprite>("Art/Icon/Canceled");
@@ -91,8 +82,6 @@ public class PaySuccessWindow : UIWindowBase
         w.m_Icon.raycastTarget = false;
         w.m_Content = UiBuilder.Text(root, "Content", UiAnchor.Center, new Vector2(0, -50), new Vector2(480, 60), "", 34, Palette.TextOutline);
         WindowParts.Button(root, "OkButton", UiAnchor.Bottom, new Vector2(0, 80), new Vector2(240, 90), "OK", "Green");
-        w.m_bgMask = mask;
-        w.m_uiRoot = root.gameObject;
         return go;
     }
 }

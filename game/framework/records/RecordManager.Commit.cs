@@ -94,9 +94,9 @@ public static partial class RecordManager
         }
         foreach (var (table, text) in tables)
         {
-            if (!IsTableName(table))
+            if (!IsTableName(table) || text is null)
             {
-                Debug.LogError("RecordManager::RecoverCommit(): \"" + table + "\" is not a table name; skipped");
+                Debug.LogError("RecordManager::RecoverCommit(): \"" + table + "\" is not a table name with its text; skipped");
                 continue;
             }
             ResourceIOTool.WriteStringByFile(GetFilePath(table), text);

@@ -91,6 +91,6 @@ public sealed class RecordCommitTests : RecordTest
         Assert.False(File.Exists(Path.Combine(DataDir, "escape.json")));
         Assert.True(File.Exists(RecordFile("Good")));
         Assert.False(File.Exists(RecordManager.CommitFilePath));
-        Assert.Contains(Debug.LastErrors, e => e.Contains("not a table name"));
+        Assert.Contains(Debug.LastErrors, e => e.Contains("is not a table name"));
     }
 }
