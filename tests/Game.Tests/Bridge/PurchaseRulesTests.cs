@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Pellory.Tests.Framework;
-using P = Pellory.RewardType.EMPropType;
 
 namespace Pellory.Tests.Bridge;
 

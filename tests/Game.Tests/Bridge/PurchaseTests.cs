@@ -1,6 +1,5 @@
 using Pellory.Roads;
 using Pellory.Tests.Scenes;
-using P = Pellory.RewardType.EMPropType;
 
 namespace Pellory.Tests.Bridge;
 
