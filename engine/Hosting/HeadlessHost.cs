@@ -15,6 +15,9 @@ public sealed class HeadlessHost
     /// <summary>Real seconds one frame stands for.</summary>
     public float Step { get; set; }
 
+    /// <summary>When set, gives each frame's step instead of <see cref="Step"/> (uneven frames, as a real window has).</summary>
+    public Func<float>? StepSource { get; set; }
+
     public DrawContext Draw { get; } = new();
 
     /// <summary>Also build the draw list each frame (off by default; tests of drawing turn it on).</summary>
@@ -22,7 +25,7 @@ public sealed class HeadlessHost
 
     public void RunFrame()
     {
-        EngineLoop.Frame(Step);
+        EngineLoop.Frame(StepSource?.Invoke() ?? Step);
         if (BuildDrawList) FrameRenderer.Build(Draw);
     }
 
