@@ -577,8 +577,9 @@ public sealed partial class GameScene
         var icon = new GameObject("targetImg", top.transform);
         icon.transform.localPosition = new Vector3(2.5f, 0, 0);
         var look = icon.AddComponent<SpriteRenderer>();
-        look.sprite = Resources.Load<Sprite>("Art/Bubble/E");
-        look.size = new Vector2(0.5f, 0.5f);
+        // The elf the level asks to free (a bubble colour would read as a colour to clear).
+        look.sprite = Resources.Load<Sprite>("Art/Bubble/Elf");
+        look.size = new Vector2(0.56f, 0.56f);
         look.sortingOrder = 28;
         targetImg = icon;
         targetText = HudText(top.transform, "targetText", new Vector3(3.15f, 0, 0), 28);
