@@ -149,8 +149,11 @@ public sealed partial class GameScene
         {
             t.localPosition = Vector3.Zero;
         }
-        // In front of the board, whatever depth the anchor had.
-        t.localPosition = new Vector3(t.localPosition.X, t.localPosition.Y, 0);
+        // In front of the board, whatever depth the anchor had, and inside the play area.
+        var (shown, size) = ScoreText.TextOf(score, type);
+        var inside = shown is null ? new Vector2(t.localPosition.X, t.localPosition.Y)
+            : ScoreText.KeepInPlayArea(new Vector2(t.localPosition.X, t.localPosition.Y), shown, size, orthographicSize);
+        t.localPosition = new Vector3(inside, 0);
         GameObjectManager.DestroyPoolObject(po, 2f);
         po.GetComponent<ScoreText>()?.InitScore2(score, type);
     }
