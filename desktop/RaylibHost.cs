@@ -1,11 +1,14 @@
 using Raylib = Raylib_cs.Raylib;
 using Key = Raylib_cs.KeyboardKey;
+using Pellory.Roads;
 
 namespace Pellory.Desktop;
 
 /// <summary>
 /// The desktop window and its loop: each frame feeds the pointer, keys, focus and pause to the engine,
-/// runs the shared engine frame, builds the draw list and draws it letterboxed.
+/// runs the shared engine frame, builds the draw list and draws it letterboxed. Running a road, the road's steps
+/// feed the input instead (the window's own pointer and keys are not read), its screenshots are saved as they are
+/// asked for, and the program quits when it ends (exit code 1 when it failed).
 /// </summary>
 internal sealed class RaylibHost
 {
@@ -17,13 +20,15 @@ internal sealed class RaylibHost
     private static readonly (string name, Key[] keys)[] KeyMap = BuildKeyMap();
 
     private readonly LaunchOptions m_options;
+    private readonly RoadRunner? m_road;
     private readonly DrawContext m_draw = new();
     private bool m_hadFocus;
     private int m_fps;
 
-    public RaylibHost(LaunchOptions options)
+    public RaylibHost(LaunchOptions options, Road? road)
     {
         m_options = options;
+        if (road is not null) m_road = new RoadRunner(road, Console.WriteLine);
     }
 
     public int Run()
@@ -55,8 +60,14 @@ internal sealed class RaylibHost
             HostCheckScene.Register();
             HostBenchScene.Register();
             UiBenchScene.Register();
-            GameBoot.Start(m_options.Scene);
+            if (m_road is not null) m_road.Start();
+            else
+            {
+                if (m_options.Dev) DevScenes.Register();
+                GameBoot.Start(m_options.Scene);
+            }
             Loop(renderer, ref code);
+            if (m_road is not null) code = Math.Max(code, ReportRoad(m_road));
         }
         catch (Exception e)
         {
@@ -67,6 +78,7 @@ internal sealed class RaylibHost
         {
             try { World.SendApplicationQuit(); }
             catch (Exception e) { Console.Error.WriteLine($"Pellory: quitting failed: {e.Message}"); }
+            m_road?.Dispose();
             AudioSystem.Backend = new NullAudioBackend();
             audio?.Dispose();
             renderer.Dispose();
@@ -97,7 +109,8 @@ internal sealed class RaylibHost
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             FeedWindowState();
-            FeedInput(box);
+            if (m_road is null) FeedInput(box);
+            else m_road.BeforeFrame();
 
             float dt = Raylib.GetFrameTime();
             if (!(dt > 0)) dt = 1f / m_fps;
@@ -106,11 +119,13 @@ internal sealed class RaylibHost
             if (!Application.isPaused) EngineLoop.Frame(dt);
 
             frames++;
-            bool last = Application.QuitRequested || (m_options.Frames is int n && frames >= n);
+            m_road?.AfterFrame();
+            bool last = Application.QuitRequested || (m_options.Frames is int n && frames >= n) || m_road is { Done: true };
 
             FrameRenderer.Build(m_draw);
             Raylib.BeginDrawing();
             renderer.Draw(m_draw, box, FrameRenderer.ClearColor);
+            if (m_road?.PendingScreenshot is { } named) SaveRoadScreenshot(m_road, named);
             if (last && m_options.ScreenshotPath is { } shot)
             {
                 if (RaylibRenderer.SaveScreenshot(shot)) Console.WriteLine($"Pellory: saved the last frame to {shot}");
@@ -129,6 +144,30 @@ internal sealed class RaylibHost
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"Pellory: {frames} frames at {fps:F1} fps, {workSeconds / Math.Max(1, frames) * 1000:F2} ms of work a frame, {renderer.LastQuadCount} quads in the last"));
         }
+    }
+
+    /// <summary>Saves a road's screenshot as NAME.png in the shots folder; a picture not saved or of one colour fails the road.</summary>
+    private void SaveRoadScreenshot(RoadRunner road, string name)
+    {
+        var folder = m_options.ShotsFolder ?? ".";
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, name + ".png");
+        if (!RaylibRenderer.SaveScreenshot(path)) road.Fail($"could not save the screenshot {path}");
+        else if (PngCheck.Run(path) != 0) road.Fail($"the screenshot {path} is blank");
+        else Console.WriteLine($"Pellory: road {road.Road.Name}: saved {name} to {path}");
+    }
+
+    /// <summary>Tells how the road ended: 0 when it passed, 1 when it failed or did not end within --frames.</summary>
+    private static int ReportRoad(RoadRunner road)
+    {
+        if (!road.Done) road.Fail($"the road did not end within {road.Frames} frames (--frames), at step '{road.Current?.Name}'");
+        if (road.Passed)
+        {
+            Console.WriteLine($"Pellory: road {road.Road.Name} passed in {road.Frames} frames");
+            return 0;
+        }
+        Console.Error.WriteLine($"Pellory: road {road.Road.Name} failed: {road.Failure}");
+        return 1;
     }
 
     private void FeedWindowState()

@@ -233,11 +233,11 @@ public sealed partial class EffManager : Singleton<EffManager>
     }
 
     /// <summary>Forgets the use counts (a fresh run; the pools are emptied with it).</summary>
+    [StaticReset]
     internal static void ResetStatics()
     {
         s_uses.Clear();
         EffectPlayed = null;
-        DropInstance();
     }
 }
 
@@ -260,6 +260,7 @@ public static class BoardSound
         else AudioPlayManager.PlaySFX2D(name);
     }
 
+    [StaticReset]
     internal static void ResetStatics()
     {
         Player = null;

@@ -450,6 +450,4 @@ public sealed partial class RemoveControl : Singleton<RemoveControl>
         foreach (var b in gm.GetBubbleArray().ToArray())
             if (b.GetBubbleState() == BubbleState.None) b.RemoveBubble(RemoveType.None);
     }
-
-    internal static void ResetStatics() => DropInstance();
 }

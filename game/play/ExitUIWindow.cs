@@ -19,6 +19,9 @@ public partial class ExitUIWindow : OwnAnimWindow
     /// <summary>Seconds the level has been played, for the quit record (the level driver provides it).</summary>
     public static Func<float>? PlayTimeSource;
 
+    [StaticReset]
+    internal static void ResetStatics() => PlayTimeSource = null;
+
     public override void OnOpen()
     {
         InitLanguage();
@@ -50,7 +53,8 @@ public partial class ExitUIWindow : OwnAnimWindow
         var user = UserData.Instance;
         int level = LevelManager.Instance.GetNowLevel();
         user.SetAliyunFailCount(level, user.AliyunFailCount(level) + 1);
-        PlayWindow.LevelLog("pause_quit_quit", PlayTimeSource?.Invoke() ?? 0f);
+        AliyunLog.Instance.LevelLog(AliyunLog.EMLevelState.pause_quit_quit, PlayTimeSource?.Invoke() ?? 0f,
+            GameScene.Instance?.dicUsededPropCount);
         if (level > user.GetPassLevel()) ContinuousItemArranger.SetAndSave(0);
         PlayWindow.Open(PlayWindow.EMWindownType.loseWindow);
         PlayWindow.ShowInterstitial("quit");

@@ -34,6 +34,9 @@ public sealed partial class FZDownBorder : Component
     /// <summary>Opens a window by name (the window manager's; tests may replace it).</summary>
     public static Action<string>? OpenWindow;
 
+    [StaticReset]
+    internal static void ResetStatics() => OpenWindow = null;
+
     /// <summary>The fill routine now running on the fill image (a new one stops it first).</summary>
     private Routine? m_fillRoutine;
 
@@ -174,6 +177,7 @@ public sealed partial class FZDownBorder : Component
             3 => AliyunLog.EMProps.magic3,
             _ => AliyunLog.EMProps.magic4,
         };
+        AliyunLog.Instance.LevelConsumeLog(prop);
         GameScene.Instance?.MarkPropUsedCount(prop, 1);
 
         fzScore = 0;

@@ -34,6 +34,9 @@ public sealed partial class GameControl : Component
 
     public static GameControl? Instance { get; private set; }
 
+    [StaticReset]
+    internal static void ResetStatics() => Instance = null;
+
     public GameObject? TipPoint;
     public GameObject? HitPoint, HitPoint2;
     public GameObject? fx_qiufashe_lizi;

@@ -215,12 +215,9 @@ public sealed partial class GameScene
         m_SkillBgActive = new bool[4];
     }
 
+    [StaticReset]
     internal static void ResetPlayPartStatics()
     {
         HeroineRandom = null;
-        OpenWindowHook = null;
-        FZDownBorder.OpenWindow = null;
-        GameGuid.ResetPermissions();
-        if (BubbleObj.AddSkillBg?.Target is GameScene) BubbleObj.AddSkillBg = null;
     }
 }

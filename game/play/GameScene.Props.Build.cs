@@ -20,7 +20,6 @@ public sealed partial class GameScene
         ReadyGoUIWindow.Register();
         BuyGuangUIWindow.Register();
         RegisterBackgrounds();
-        OpenReadyGo = ReadyGoUIWindow.Open;
 
         var circles = new FZDownBorder[4];
         for (int i = 0; i < 4; i++) circles[i] = BuildCircle(down.transform, i + 1, new Vector3(CircleX[i], CircleY, 0));
@@ -209,6 +208,7 @@ public sealed partial class GameScene
         return c;
     }
 
+    [KeptAcrossResets("art made by code, the same every run")]
     private static Sprite? s_lock;
 
     /// <summary>The locked prop button ("SkillLockImage"): the round plate in greys with a padlock.</summary>

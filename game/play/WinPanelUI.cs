@@ -16,7 +16,7 @@ public partial class WinPanelUI : Component
     public const string UnknownKindNoVideoLog = "WinPanelUI::WatchWinVideo(): 未知奖励类型,不播放视频";
     public const string NoRewardInfoLog = "奖励信息为空";
     public const string UnknownKindLog = "未知奖励类型";
-    public const string RewardIconTemplate = "Reward/RewardObj";
+    public const string RewardIconTemplate = RewardWindow.RewardIconTemplate;
 
     public enum EMADRewardType
     {
@@ -38,7 +38,7 @@ public partial class WinPanelUI : Component
     public readonly record struct KindInfo(AliyunLog.EMAdLocaltion Location, RewardType.EMPropType Grant,
         AliyunLog.EMPropsGetLocaltion GetLocation, AliyunLog.EMProps Prop);
 
-    private static readonly Dictionary<EMADRewardType, KindInfo> s_kinds = new()
+    private static readonly IReadOnlyDictionary<EMADRewardType, KindInfo> s_kinds = new Dictionary<EMADRewardType, KindInfo>
     {
         [EMADRewardType.FullStar] = new(AliyunLog.EMAdLocaltion.freestars, RewardType.EMPropType.none, AliyunLog.EMPropsGetLocaltion.freestars, AliyunLog.EMProps.none),
         [EMADRewardType.CoinAdd10] = new(AliyunLog.EMAdLocaltion.freegold1, RewardType.EMPropType.Coin, AliyunLog.EMPropsGetLocaltion.freegold1, AliyunLog.EMProps.coins),
@@ -69,6 +69,9 @@ public partial class WinPanelUI : Component
     /// <summary>The panel of the loaded play scene, if any.</summary>
     public static WinPanelUI? Instance => s_instance is { IsDestroyed: false } p ? p : null;
     private static WinPanelUI? s_instance;
+
+    [StaticReset]
+    internal static void ResetStatics() => s_instance = null;
 
     // ---- references (made by the scene builder) ----
     public Image? imgStarBG1, imgStarBG2, imgStarBG3;
@@ -136,7 +139,8 @@ public partial class WinPanelUI : Component
         var scene = Level;
 
         user.SetAliyunSuccessCount(played, user.AliyunSuccessCount(played) + 1);
-        AliyunLog.Instance.LevelLog(AliyunLog.EMLevelState.win, scene?.fLevelPlayerTime ?? 0, null);
+        AliyunLog.Instance.LevelLog(AliyunLog.EMLevelState.win, scene?.fLevelPlayerTime ?? 0, scene?.dicUsededPropCount);
+        UMengSdkMgr.Instance.FinishLevel(played);
 
         var root = panelRoot ?? transform;
         root.KillTweens();
@@ -504,11 +508,7 @@ public partial class WinPanelUI : Component
     {
         LeftTo = scene;
         CameraMove.Instance.KillMove();
-        if (GameScene.ChangeScene is not null)
-        {
-            GameScene.ChangeScene(scene);
-            return;
-        }
+        if ((Level?.Services ?? LevelServices.Bare).TakeSceneChange(scene)) return;
         if (TransitionManager.Instance is not null)
         {
             GameEntry.ChangeScene(scene);

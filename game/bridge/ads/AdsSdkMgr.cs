@@ -260,6 +260,7 @@ public partial class AdsSdkMgr : Component
     public void OnInterstitialCloseCallback(EMADPlatform platform)
     {
         Log(EMADType.insertads, ADLocaltion, EMADState.close, platform);
+        FirebaseAnalyticsMgr.Instance.UploadInterstitialState(ADLocaltion);
         Debug.Log("AdsSdkMgr: interstitial closed at " + ADLocaltion);
     }
 
@@ -271,10 +272,10 @@ public partial class AdsSdkMgr : Component
     }
 
     /// <summary>Forgets the bridge and the routes (between tests).</summary>
+    [StaticReset]
     internal static void ResetStatics()
     {
         s_instance = null;
         s_routes.Clear();
-        AliyunLog.Recorded.Clear();
     }
 }

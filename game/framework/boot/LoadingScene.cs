@@ -11,6 +11,13 @@ public sealed class LoadingScene : Component
     /// <summary>Every step of the first frame, in order, as it runs (tests).</summary>
     internal static Action<string>? StepObserver;
 
+    [StaticReset]
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        StepObserver = null;
+    }
+
     public static void Build()
     {
         GameScenes.MakeCamera(Color.FromHex("#8FD3F4"));
@@ -30,7 +37,7 @@ public sealed class LoadingScene : Component
         StepObserver?.Invoke("Collect");
         GC.Collect();
         if (ApplicationManager.SceneName == GameEntry.GameScene)
-            Debug.Log("LoadingScene::Start(): level start screen");
+            FirebaseAnalyticsMgr.Instance.UploadUserInterface(FirebaseAnalyticsMgr.UIState.ui_screen_levelStart);
         StepObserver?.Invoke("LoadSceneOut");
         TransitionManager.Instance?.LoadSceneOut(ApplicationManager.SceneName);
     }

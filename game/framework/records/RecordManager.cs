@@ -11,6 +11,9 @@ public static class RecordManager
 
     public static readonly Dictionary<string, RecordTable> s_RecordCache = new(StringComparer.Ordinal);
 
+    [StaticReset]
+    internal static void ResetStatics() => s_RecordCache.Clear();
+
     /// <summary>The one reader used by <see cref="GetTRecord{T}"/>.</summary>
     public static readonly Deserializer des = new();
 

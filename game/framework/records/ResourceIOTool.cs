@@ -16,6 +16,14 @@ public static class ResourceIOTool
 
     private static GameObject? s_loaderObject;
 
+    [StaticReset]
+    internal static void ResetStatics()
+    {
+        m_CachedWriteFileData.Clear();
+        s_afterTempWritten = null;
+        s_loaderObject = null;
+    }
+
     public static string ReadStringByFile(string path)
     {
         if (!File.Exists(path))

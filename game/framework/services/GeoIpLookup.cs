@@ -21,6 +21,9 @@ public static class GeoIpLookup
     /// <summary>The service's base address ("" = no lookup). The desktop sets it from PELLORY_GEOIP_ENDPOINT.</summary>
     public static string Endpoint = "";
 
+    [StaticReset]
+    internal static void ResetStatics() => Endpoint = "";
+
     /// <summary>What the request thread hands back: the header's text (or null) and the error text (or null).</summary>
     private sealed record Reply(string? Geo, string? Error);
 

@@ -13,7 +13,7 @@ public abstract class BoardTest : FrameworkTest
     protected LevelManager Levels => LevelManager.Instance;
     private readonly string m_levelDir;
 
-    protected BoardTest()
+    protected BoardTest(float step = 1f / 60f) : base(step)
     {
         m_levelDir = Path.Combine(DataDir, "levels");
         Directory.CreateDirectory(m_levelDir);

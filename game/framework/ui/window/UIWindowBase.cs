@@ -22,6 +22,9 @@ public class UIWindowBase : UIBase
     /// <summary>Duration of the slide animations.</summary>
     public static float m_AnimationTime = 0.1f;
 
+    [StaticReset]
+    internal static void ResetWindowStatics() => m_AnimationTime = 0.1f;
+
     /// <summary>Which UI camera entry the window goes under; empty = the first.</summary>
     public string cameraKey = "";
     public UIType m_UIType = UIType.Normal;
@@ -32,6 +35,12 @@ public class UIWindowBase : UIBase
     public GameObject? m_uiRoot;
 
     private readonly Dictionary<Enum, EventHandle> m_refreshHandlers = new();
+
+    /// <summary>
+    /// An overlay pauses no window beneath it, and opening it again while it is open hands the open instance to
+    /// the opener's callback instead of making a second one.
+    /// </summary>
+    public virtual bool IsOverlay => false;
 
     public override void RemoveAllListener()
     {
