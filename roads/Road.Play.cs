@@ -9,9 +9,24 @@ public abstract partial class Road
     /// <summary>Waits until the level takes a shot: the intro and the ready-go banner over, the camera still, a bubble in the slot.</summary>
     protected RoadStep WaitForPlay(float timeout = 30f) => WaitUntil("the level takes a shot", PlayOpen, timeout);
 
-    /// <summary>Waits until the shot has landed and the board has settled for the next one.</summary>
-    protected RoadStep WaitForTurn(float timeout = 20f) => WaitUntil("the turn is over", () =>
-        GameControl.Instance is { isShooting: false } && GameScene.Instance is { bTurnInProgress: false } && PlayOpen(), timeout);
+    /// <summary>Frames the board must stay open for the next shot before a turn counts as over.</summary>
+    public const int SettledFrames = 15;
+
+    /// <summary>
+    /// Waits until the shot has landed and the board has settled for the next one: open for
+    /// <see cref="SettledFrames"/> frames in a row, since the late checks of a pop (a mirror's look at its
+    /// neighbours) close the input again for a moment after the turn has ended.
+    /// </summary>
+    protected RoadStep WaitForTurn(float timeout = 20f)
+    {
+        int open = 0;
+        return WaitUntil("the turn is over", () =>
+        {
+            bool now = GameControl.Instance is { isShooting: false } && GameScene.Instance is { bTurnInProgress: false } && PlayOpen();
+            open = now ? open + 1 : 0;
+            return open >= SettledFrames;
+        }, timeout);
+    }
 
     /// <summary>
     /// Aims (along <paramref name="direction"/>, or the first direction of the fan that lands), holds the aim
