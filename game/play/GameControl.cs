@@ -57,7 +57,7 @@ public sealed partial class GameControl : Component
     public BoxObj? box;
     public BubbleObj? pCurBubble;
 
-    /// <summary>The heroine's pose names played, most recent last (the heroine is a later issue; she only records).</summary>
+    /// <summary>The heroine's pose names asked for by the aiming, most recent last.</summary>
     public readonly List<string> Poses = new();
 
     /// <summary>The flight of the current shot (tests can finish it).</summary>

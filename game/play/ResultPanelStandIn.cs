@@ -1,8 +1,8 @@
 namespace Pellory;
 
 /// <summary>
-/// STAND-IN of the win panel and of the level-start window's lose view until their issues build them: a plain
-/// panel over the play scene. The win shows the stars, the score and a continue button (level 1 goes straight on
+/// The plain result panel, shown when the play scene has no win panel or lose view of its own (a bare driver):
+/// a plain panel over the play scene. The win shows the stars, the score and a continue button (level 1 goes straight on
 /// to level 2, other levels to the map); the loss shows the level's records with a retry and a map button.
 /// </summary>
 public sealed class ResultPanelStandIn : Component
