@@ -57,7 +57,7 @@ public sealed partial class GameControl : Component
     public BoxObj? box;
     public BubbleObj? pCurBubble;
 
-    /// <summary>The heroine's pose names asked for by the aiming, most recent last.</summary>
+    /// <summary>The heroine's pose names asked for by the aiming and the shot, most recent last (each also plays on her rig).</summary>
     public readonly List<string> Poses = new();
 
     /// <summary>The flight of the current shot (tests can finish it).</summary>

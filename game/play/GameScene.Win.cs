@@ -24,7 +24,7 @@ public sealed partial class GameScene
     /// <summary>The level's star record before this win.</summary>
     public int BeforeStar;
 
-    /// <summary>The win panel object (none: the plain result panel shows).</summary>
+    /// <summary>The win panel's object (<see cref="WinPanelUI"/>), shown when the level is won.</summary>
     public GameObject? WinPanel;
 
     /// <summary>The last bonus bubble thrown and its object.</summary>

@@ -285,7 +285,8 @@ public sealed class UserData : Singleton<UserData>
 
     public void AddProps(int index, int Num)
     {
-        RecordManager.SaveRecord(c_LevelTable, "SkillOpenNum_" + index, RecordManager.GetIntRecord(c_LevelTable, "SkillOpenNum_" + index, 0) + Num);
+        long stock = (long)RecordManager.GetIntRecord(c_LevelTable, "SkillOpenNum_" + index, 0) + Num;
+        RecordManager.SaveRecord(c_LevelTable, "SkillOpenNum_" + index, (int)Math.Clamp(stock, int.MinValue, int.MaxValue));
         Flush();
     }
 
