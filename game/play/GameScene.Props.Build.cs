@@ -132,6 +132,7 @@ public sealed partial class GameScene
         return new Sprite(g.ToTexture(name), name, 100f);
     }
 
+    [KeptAcrossResets("art made by code, the same every run")]
     private static Sprite? s_badge;
 
     /// <summary>The count badge: a dark disc with a light rim.</summary>
