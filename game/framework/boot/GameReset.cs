@@ -23,6 +23,8 @@ internal static class GameReset
         UIManager.ResetStatics();
         UIManager.ResetRewardStatics();
         LevelSceneTop.ResetStatics();
+        SignDayWindow.ResetStatics();
+        MoPubEventListener.ResetStatics();
         AdsSdkMgr.ResetStatics();
         AliyunLog.ResetStatics();
         FirebaseAnalyticsMgr.ResetStatics();
