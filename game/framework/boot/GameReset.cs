@@ -23,6 +23,7 @@ internal static class GameReset
         UIManager.ResetStatics();
         UIManager.ResetRewardStatics();
         LevelSceneTop.ResetStatics();
+        LevelScene.ResetStatics();
         SignDayWindow.ResetStatics();
         MoPubEventListener.ResetStatics();
         AdsSdkMgr.ResetStatics();
