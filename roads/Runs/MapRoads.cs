@@ -47,6 +47,7 @@ public sealed class Map60Road : MapRoad
     {
         string? first = null;
         WaitUntil("the timer shows", () => (first = LifeTime()) is { Length: > 0 });
+        MoveClock(TimeSpan.FromSeconds(1));
         WaitUntil("the timer counts down", () => LifeTime() is { } now && now != first, 3f);
         Screenshot("map-60");
     }
