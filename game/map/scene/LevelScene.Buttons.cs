@@ -33,6 +33,8 @@ public sealed partial class LevelScene
     public ButtonAnimation? MapChestButton;
     public Text? MapChestText;
     public GameObject? MapChestMask, MapChestBgOpen;
+    /// <summary>The left and right groups of side buttons.</summary>
+    public GameObject? LeftUI, RightUI;
 
     private EventHandle? m_piggyHandler;
     private readonly HashSet<ButtonAnimation> m_breathing = new();
@@ -45,6 +47,9 @@ public sealed partial class LevelScene
         if (ContinuousWinText is not null) ContinuousWinText.text = Util.ReplaceTextLine(GameEntry.Text("ContinuousButton"));
         m_piggyHandler = _ => SetGoldPig();
         GlobalEvent.AddEvent(GameEventEnum.UIFlushChane, m_piggyHandler);
+        if (GameManager.GetFullScreen())
+            foreach (var side in new[] { LeftUI, RightUI })
+                if (side is not null) side.transform.localPosition -= new Vector3(0, 60, 0);
         ContinuousWinButton?.SetActive(UserData.Instance.GetPassLevel() >= ContinuousItemArranger.showLevel);
         SetGoldPig();
         SetLevelChestIcon(true);

@@ -100,6 +100,8 @@ public static class LevelSceneBuilder
     {
         var left = UiBuilder.Rect(root, "LeftUI", UiAnchor.StretchLeft, new Vector2(90, 0), new Vector2(160, 0)).transform;
         var right = UiBuilder.Rect(root, "RightUI", UiAnchor.StretchLeft, new Vector2(720 - 90, 0), new Vector2(160, 0)).transform;
+        scene.LeftUI = left.gameObject;
+        scene.RightUI = right.gameObject;
 
         var sign = Side(left, "SignButton", UiAnchor.Center, new Vector2(0, 320), Palette.Green, "Art/Icon/Star", scene.ClickSignDay);
         scene.SignButtonAnimation = sign.badge;

@@ -161,6 +161,27 @@ public sealed class LevelSceneTests : SceneTest
         Assert.True(Shown(s.StarChestOpen));
     }
 
+    // A full chest breathes once a video is ready, or after 30 tries of a second without one (5 with --dev).
+    [Theory]
+    [InlineData(false, false, 30f)]
+    [InlineData(true, false, 5f)]
+    [InlineData(false, true, 0f)]
+    public void A_full_chest_breathes_once_a_video_is_ready_or_after_its_wait(bool dev, bool videoReady, float after)
+    {
+        Application.IsDevMode = dev;
+        MoPubEventListener.mopubInstance.VideoReady = () => videoReady;
+        User("StarCount", 20);
+        var s = OpenMap(3);
+        if (after > 0)
+        {
+            Host.RunSeconds(after - 0.5f);
+            Assert.Equal(BtnType.STATIC, s.StarChestButton!.GetBTType());
+        }
+        Host.RunSeconds(1.1f);
+        Assert.Equal(BtnType.BREATHE, s.StarChestButton!.GetBTType());
+        Assert.Equal("open", s.StarChestAnimation!.AnimationName);
+    }
+
     // The second spin of the day is a video spin after 90 s; the video mark shows.
     [Theory]
     [InlineData(89, false, "00:01")]
