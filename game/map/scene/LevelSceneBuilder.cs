@@ -135,29 +135,15 @@ public static class LevelSceneBuilder
         scene.LevelChestButton = level.button;
         scene.LevelChestAnimation = level.badge;
         scene.LevelChestCounterText = level.label;
-        var lt = level.button.transform;
-        var open = UiBuilder.Rect(lt, "LevelChestOpen", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
-        open.SetAsFirstSibling();
-        scene.LevelChestOpen = open.gameObject;
-        scene.LevelChestRectFx1 = Glow(open, "LevelChestRectFx1", 150);
-        scene.LevelChestRectFx2 = Glow(open, "LevelChestRectFx2", 110);
-        var closed = UiBuilder.Rect(lt, "LevelChestClose", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
-        scene.LevelChestClose = closed.gameObject;
-        scene.LevelChestClosedTitle = Label(closed, "LevelChestClosedTitle", UiAnchor.Top, new Vector2(0, 4), new Vector2(150, 30), "", 22);
+        var closed = ChestLooks(level.button.transform, "LevelChest", out scene.LevelChestOpen, out scene.LevelChestRectFx1, out scene.LevelChestRectFx2,
+            out scene.LevelChestClose, out scene.LevelChestClosedTitle);
         scene.LevelChestReach = Label(closed, "LevelChestReach", UiAnchor.Bottom, new Vector2(0, 42), new Vector2(150, 26), "", 20);
 
         var star = Side(right, "StarChestButton", UiAnchor.Center, new Vector2(0, 140), Palette.Sky, "Art/Icon/Star", scene.OnClickStarChest);
         scene.StarChestButton = star.button;
         scene.StarChestAnimation = star.badge;
-        var st = star.button.transform;
-        var sopen = UiBuilder.Rect(st, "StarChestOpen", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
-        sopen.SetAsFirstSibling();
-        scene.StarChestOpen = sopen.gameObject;
-        scene.StarChestRectFx1 = Glow(sopen, "StarChestRectFx1", 150);
-        scene.StarChestRectFx2 = Glow(sopen, "StarChestRectFx2", 110);
-        var sclosed = UiBuilder.Rect(st, "StarChestClose", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
-        scene.StarChestClose = sclosed.gameObject;
-        scene.StarChestClosedTitle = Label(sclosed, "StarChestClosedTitle", UiAnchor.Top, new Vector2(0, 4), new Vector2(150, 30), "", 22);
+        var sclosed = ChestLooks(star.button.transform, "StarChest", out scene.StarChestOpen, out scene.StarChestRectFx1, out scene.StarChestRectFx2,
+            out scene.StarChestClose, out scene.StarChestClosedTitle);
         var sbar = Picture(sclosed, "StarChestBar", UiAnchor.Bottom, new Vector2(0, 18), new Vector2(120, 30), "Art/Panel/Cream", new Color(0.3f, 0.2f, 0.35f, 0.8f));
         scene.StarChestProgress = Picture(sbar.transform, "StarChestProgress", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, "Art/Panel/Cream", Palette.Gold);
         scene.StarChestProgress.type = ImageType.Filled;
@@ -178,6 +164,21 @@ public static class LevelSceneBuilder
         streak.label.rectTransform.sizeDelta = new Vector2(150, 56);
 
         scene.screenSolution = new[] { level.button.gameObject, star.button.gameObject, map.button.gameObject, sign.button.gameObject, wheel.button.gameObject, pig.button.gameObject, streak.button.gameObject };
+    }
+
+    /// <summary>A chest button's two looks: the open one (two glows behind the badge) and the closed one (its title above); returns the closed look.</summary>
+    private static RectTransform ChestLooks(Transform button, string prefix, out GameObject? open, out GameObject? fx1, out GameObject? fx2,
+        out GameObject? closed, out Text? title)
+    {
+        var openLook = UiBuilder.Rect(button, prefix + "Open", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
+        openLook.SetAsFirstSibling();
+        open = openLook.gameObject;
+        fx1 = Glow(openLook, prefix + "RectFx1", 150);
+        fx2 = Glow(openLook, prefix + "RectFx2", 110);
+        var closedLook = UiBuilder.Rect(button, prefix + "Close", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
+        closed = closedLook.gameObject;
+        title = Label(closedLook, prefix + "ClosedTitle", UiAnchor.Top, new Vector2(0, 4), new Vector2(150, 30), "", 22);
+        return closedLook;
     }
 
     private static void PlayButton(Transform root)
