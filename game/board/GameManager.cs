@@ -430,11 +430,14 @@ public sealed class GameManager : Component
         }
     }
 
+    [StaticReset]
     internal static void ResetStatics()
     {
         Instance = null;
         isLoadLocalData = true;
         removeTime = 0.1f;
+        cols = BoardGrid.Cols;
+        rows = BoardGrid.Rows;
         ScreenWidth = (int)DrawContext.DesignWidth;
         ScreenHeight = (int)DrawContext.DesignHeight;
         MaxRowSource = null;

@@ -153,6 +153,7 @@ public sealed partial class GameScene
         return c;
     }
 
+    [KeptAcrossResets("art made by code, the same every run")]
     private static Sprite? s_lock;
 
     /// <summary>A grey plate with a padlock: the locked prop button.</summary>

@@ -24,7 +24,7 @@ public sealed partial class GameScene
     /// <summary>The level's star record before this win.</summary>
     public int BeforeStar;
 
-    /// <summary>The win panel object; the real panel is a later issue's (a plain result panel shows until then).</summary>
+    /// <summary>The win panel's object (<see cref="WinPanelUI"/>), shown when the level is won.</summary>
     public GameObject? WinPanel;
 
     /// <summary>The last bonus bubble thrown and its object.</summary>
@@ -246,11 +246,9 @@ public sealed partial class GameScene
     public static bool MapChestRunning() => ChestUIWindow.GetMapChestData().state == ChestUIWindow.EMapChestState.InProgress;
 
     /// <summary>The play parts' statics back to their first-use values (between test cases, or a second boot).</summary>
+    [StaticReset]
     internal static void ResetPlayStatics()
     {
         iiOverShootBubbleCountIndex = -5;
-        LevelPopupEvent.ResetStatics();
-        ResultPanelStandIn.ResetStatics();
-        ContinuousItemArranger.ResetStatics();
     }
 }

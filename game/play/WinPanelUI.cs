@@ -38,7 +38,7 @@ public partial class WinPanelUI : Component
     public readonly record struct KindInfo(AliyunLog.EMAdLocaltion Location, RewardType.EMPropType Grant,
         AliyunLog.EMPropsGetLocaltion GetLocation, AliyunLog.EMProps Prop);
 
-    private static readonly Dictionary<EMADRewardType, KindInfo> s_kinds = new()
+    private static readonly IReadOnlyDictionary<EMADRewardType, KindInfo> s_kinds = new Dictionary<EMADRewardType, KindInfo>
     {
         [EMADRewardType.FullStar] = new(AliyunLog.EMAdLocaltion.freestars, RewardType.EMPropType.none, AliyunLog.EMPropsGetLocaltion.freestars, AliyunLog.EMProps.none),
         [EMADRewardType.CoinAdd10] = new(AliyunLog.EMAdLocaltion.freegold1, RewardType.EMPropType.Coin, AliyunLog.EMPropsGetLocaltion.freegold1, AliyunLog.EMProps.coins),
@@ -69,6 +69,9 @@ public partial class WinPanelUI : Component
     /// <summary>The panel of the loaded play scene, if any.</summary>
     public static WinPanelUI? Instance => s_instance is { IsDestroyed: false } p ? p : null;
     private static WinPanelUI? s_instance;
+
+    [StaticReset]
+    internal static void ResetStatics() => s_instance = null;
 
     // ---- references (made by the scene builder) ----
     public Image? imgStarBG1, imgStarBG2, imgStarBG3;

@@ -5,5 +5,6 @@ public static class MoPubEventListener
 {
     public static MoPubDemoGUI mopubInstance = new();
 
+    [StaticReset]
     internal static void ResetStatics() => mopubInstance = new MoPubDemoGUI();
 }

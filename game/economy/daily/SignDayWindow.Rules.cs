@@ -16,5 +16,6 @@ public partial class SignDayWindow
     /// <summary>The window has popped up by itself today.</summary>
     public static bool TodayPopupSign => RecordManager.GetIntRecord(UserData.c_UserTable, PopupKey, 0) != 0;
 
+    [StaticReset]
     internal static void ResetStatics() => TodayIsAutoShow = false;
 }

@@ -118,11 +118,12 @@ public static class Timer
         }
     }
 
+    [StaticReset]
     internal static void ResetStatics()
     {
         m_timers.Clear();
         s_inPass = s_marked = false;
-        ApplicationManager.s_OnApplicationUpdate -= OnUpdate;
+        // The application manager's own reset drops its hooks, the timers' among them.
         SceneManager.SceneUnloading -= OnSceneUnloading;
         s_hooked = false;
     }

@@ -36,6 +36,9 @@ public sealed class LevelMainBottom : Component
     /// <summary>The play button's world position, taken on its first frame.</summary>
     public static Vector3 PosPlayButton;
 
+    [StaticReset]
+    internal static void ResetStatics() => PosPlayButton = Vector3.Zero;
+
     /// <summary>The level the button starts: the one after the passed level, at most the last.</summary>
     public static int NextLevel(int passLevel) => Math.Min(passLevel + 1, LastLevel);
 

@@ -29,7 +29,9 @@ public sealed partial class LevelScene : Component
     public bool bListenEscButton = true;
 
     /// <summary>The screen the fit is made for, in pixels (the design area on the desktop).</summary>
-    public static Vector2 ScreenSize { get; set; } = new(720, 1280);
+    public static Vector2 ScreenSize { get; set; } = DesignScreen;
+
+    private static readonly Vector2 DesignScreen = new(720, 1280);
 
     private bool m_popupWaiting;
 
@@ -121,5 +123,10 @@ public sealed partial class LevelScene : Component
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    internal static void ResetStatics() => Instance = null;
+    [StaticReset]
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        ScreenSize = DesignScreen;
+    }
 }

@@ -183,5 +183,6 @@ public sealed class LevelSceneTop : Component
 
     private static string Clock2(int n) => n.ToString("00", CultureInfo.InvariantCulture);
 
+    [StaticReset]
     internal static void ResetStatics() => Instance = null;
 }

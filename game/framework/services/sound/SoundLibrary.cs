@@ -12,7 +12,7 @@ public static class SoundLibrary
     public static readonly string[] Music = { "bg_music_main", "bg_music_main_1", "bg_music_map" };
 
     /// <summary>Every effect name with the recipe that makes it.</summary>
-    private static readonly Dictionary<string, Func<float[]>> s_effects = new(StringComparer.Ordinal)
+    private static readonly IReadOnlyDictionary<string, Func<float[]>> s_effects = new Dictionary<string, Func<float[]>>(StringComparer.Ordinal)
     {
         // Board.
         ["b_shoot"] = () => SoundSynth.Tone(900, 500, 0.09f, Wave.Square, 0.25f),
@@ -91,7 +91,7 @@ public static class SoundLibrary
         ["vo_role_shoot4"] = () => SoundSynth.Tone(950, 1050, 0.1f, Wave.Sine, 0.3f),
     };
 
-    private static readonly Dictionary<string, Func<float[]>> s_music = new(StringComparer.Ordinal)
+    private static readonly IReadOnlyDictionary<string, Func<float[]>> s_music = new Dictionary<string, Func<float[]>>(StringComparer.Ordinal)
     {
         // I-V-vi-IV in C, a brisk title theme.
         ["bg_music_main"] = () => SoundSynth.ChordLoop(130.81f, new[] { new[] { 0, 4, 7 }, new[] { 7, 11, 14 }, new[] { 9, 12, 16 }, new[] { 5, 9, 12 } }, 100),

@@ -14,6 +14,11 @@ public static class ArtFactory
     public const string Root = "Art/";
     private static readonly HashSet<string> s_missingLogged = new(StringComparer.Ordinal);
     private static readonly List<string> s_paths = new();
+
+    /// <summary>Forgets the registered paths (the resource registry is reset with it).</summary>
+    [StaticReset]
+    internal static void ResetPaths() => s_paths.Clear();
+    [KeptAcrossResets("art made by code, the same every run")]
     private static Sprite? s_placeholder;
 
     public static IReadOnlyList<string> Paths => s_paths;
@@ -103,5 +108,6 @@ public static class ArtFactory
     }
 
     /// <summary>Forgets the per-path log memory (tests).</summary>
+    [StaticReset]
     internal static void ResetLog() => s_missingLogged.Clear();
 }
