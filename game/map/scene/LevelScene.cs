@@ -31,7 +31,7 @@ public sealed partial class LevelScene : Component
     /// <summary>The screen the fit is made for, in pixels (the design area on the desktop).</summary>
     public static Vector2 ScreenSize { get; set; } = DesignScreen;
 
-    private static readonly Vector2 DesignScreen = new(720, 1280);
+    private static Vector2 DesignScreen => new(720, 1280);
 
     private bool m_popupWaiting;
 
