@@ -33,7 +33,7 @@ public sealed class ScoreText : PoolObject
     /// The text of a score of <paramref name="type"/>: the number for pops (size 40), the praise of "KillBubble" +
     /// (type − 1) for types 2 to 10 (size 60), the number for bonus shots, circle charges and bounces (size 50).
     /// </summary>
-    public void InitScore2(int score, int type)
+    public void InitScore2(int score, ScoreKind type)
     {
         var text = scoreText;
         if (text is null) return;
@@ -73,11 +73,11 @@ public sealed class ScoreText : PoolObject
     }
 
     /// <summary>What a score of a type shows, and how big; no text for unknown types (the last one stays).</summary>
-    public static (string? text, float size) TextOf(int score, int type) => type switch
+    public static (string? text, float size) TextOf(int score, ScoreKind type) => type switch
     {
-        1 => (score.ToString(), 40),
-        >= 2 and <= 10 => (GameEntry.Text("KillBubble" + (type - 1)).Replace('_', ' '), 60),
-        11 or 12 => (score.ToString(), 50),
+        ScoreKind.Pop => (score.ToString(), 40),
+        >= ScoreKind.PraiseCombo5 and <= ScoreKind.PraiseFall17 => (GameEntry.Text("KillBubble" + ((int)type - 1)).Replace('_', ' '), 60),
+        ScoreKind.Bonus or ScoreKind.WallBounce => (score.ToString(), 50),
         _ => (null, 0),
     };
 }

@@ -36,13 +36,13 @@ public sealed class ScoreTests : WinLoseFixture
     public void Adding_score_sets_the_stars_text_and_bar_and_a_jump_over_two_thresholds_lights_only_the_higher_star()
     {
         StartPlay(); // stars 100/200/300
-        Scene.AddScore(40, null, 11, null);
+        Scene.AddScore(40, null, ScoreKind.Bonus, null);
         Assert.Equal("40", Scene.scoreText!.text);
         Assert.Equal(0, Scene.GetScoreStar());
         Assert.Equal(0.1f, Scene.scoreProgress, 4);
         Assert.Equal(0.1f, Scene.scoreProgressBar!.localScale.X, 4);
 
-        Scene.AddScore(210, null, 11, null);   // 250: past the first and the second star at once
+        Scene.AddScore(210, null, ScoreKind.Bonus, null);   // 250: past the first and the second star at once
         Assert.Equal(2, Scene.GetScoreStar());
         Assert.Equal(2, Scene.CurrerStar);
         Assert.Equal(0.65f + 0.35f * 0.5f, Scene.scoreProgress, 4);
@@ -52,7 +52,7 @@ public sealed class ScoreTests : WinLoseFixture
         Assert.Equal(2, Sounds.Count(s => s == "ui_star")); // one flight: its start and its arrival
         Assert.Equal(1, Sounds.Count(s => s == "ui_winstar1"));
 
-        Scene.AddScore(100, null, 11, null);   // 350: the third star
+        Scene.AddScore(100, null, ScoreKind.Bonus, null);   // 350: the third star
         Host.RunSeconds(2.5f);
         Assert.True(Scene.startImg3!.activeSelf);
         Assert.Equal(1f, Scene.scoreProgress);
@@ -70,14 +70,14 @@ public sealed class ScoreTests : WinLoseFixture
     [InlineData(25, 12, "25", 50f)]
     public void Floating_texts_by_score_type(int score, int type, string text, float size)
     {
-        Assert.Equal((text, size), ScoreText.TextOf(score, type));
+        Assert.Equal((text, size), ScoreText.TextOf(score, (ScoreKind)type));
     }
 
     [Fact]
     public void An_unknown_score_type_leaves_the_text_as_it_was()
     {
-        Assert.Null(ScoreText.TextOf(5, 13).text);
-        Assert.Null(ScoreText.TextOf(5, 0).text);
+        Assert.Null(ScoreText.TextOf(5, (ScoreKind)13).text);
+        Assert.Null(ScoreText.TextOf(5, (ScoreKind)0).text);
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public sealed class ScoreTests : WinLoseFixture
         StartPlay();
         var bubble = At(0, 0);
         var parent = Scene.scoreParent!.transform;
-        Scene.AddScore(10, bubble, 1, null);
+        Scene.AddScore(10, bubble, ScoreKind.Pop, null);
         Assert.Equal(1, parent.childCount);
         var shown = parent.GetChild(0);
         Assert.Equal("10", shown.gameObject.GetComponent<ScoreText>()!.scoreText!.text);
@@ -98,7 +98,7 @@ public sealed class ScoreTests : WinLoseFixture
 
         var ready = new GameObject("NoCell").AddComponent<BubbleObj>();
         ready.point = new Point(-1, -1);
-        Scene.AddScore(20, ready, 1, null);
+        Scene.AddScore(20, ready, ScoreKind.Pop, null);
         Assert.Equal(30, Scene.gameScore);
         Assert.Equal(1, parent.childCount);
 

@@ -18,7 +18,7 @@ public sealed class WinSequenceTests : WinLoseFixture
         Assert.Equal("1/1", Scene.targetText.text);
         Assert.Equal(new[] { 1, 2, 3, 4 }, Scene.BonusShots.Select(s => s.count));
         Assert.Equal(new[] { -5, -3, -1, 1 }, Scene.BonusShots.Select(s => s.index));
-        Assert.Equal(10_000, Log.Scores.Where(s => s.type == 11).Sum(s => s.score));
+        Assert.Equal(10_000, Log.Scores.Where(s => s.type == ScoreKind.Bonus).Sum(s => s.score));
         Assert.Equal(0, Scene.MoveNum);
         Assert.DoesNotContain(Gm.BubbleArray, b => b.GetBubbleState() == BubbleState.None);
         Assert.NotNull(ResultPanelStandIn.Current);
@@ -107,7 +107,7 @@ public sealed class WinSequenceTests : WinLoseFixture
         Scene.iHarvestNum = Scene.iTargetNum;
         Assert.True(Host.RunUntil(() => Scene.WinSaved, 60 * 30));
         Assert.Empty(Scene.BonusShots);
-        Assert.DoesNotContain(Log.Scores, s => s.type == 11);
+        Assert.DoesNotContain(Log.Scores, s => s.type == ScoreKind.Bonus);
     }
 
     [Fact]
