@@ -119,7 +119,7 @@ public sealed class ScoreTests : WinLoseFixture
         var cam = Camera.main!;
         var anchor = new GameObject("Anchor").transform;
         anchor.position = cam.transform.position + new Vector3(x, y, 0);
-        Scene.AddScore(score, null, type, anchor);
+        Scene.AddScore(score, null, (ScoreKind)type, anchor);
         Assert.Equal(1, Scene.scoreParent!.transform.childCount);
         var shown = Scene.scoreParent.transform.GetChild(0).gameObject.GetComponent<ScoreText>()!;
         Host.RunSeconds(1.1f); // risen to the top
