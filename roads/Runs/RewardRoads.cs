@@ -1,37 +1,14 @@
 namespace Pellory.Roads;
 
-/// <summary>From the title to the map, not on the first run, with a number of coins.</summary>
-public abstract class MapRoad : Road
-{
-    protected MapRoad(string name, string summary, int coins) : base(name, summary)
-    {
-        BeforeStart(() =>
-        {
-            // Not the first run, which would go from the title straight into level 1.
-            RecordManager.SaveRecord(UserData.c_UserTable, "FirstInGame", 1);
-            RecordManager.SaveRecord(UserData.c_UserTable, "GoldNumBer", coins);
-        });
-        WaitForScene(GameEntry.MainScene);
-        Tap("PlayBtn");
-        WaitForScene(GameEntry.LevelScene);
-        Wait(0.5f);
-    }
-
-    /// <summary>Waits until the map's coin counter shows <paramref name="coins"/>.</summary>
-    protected void WaitForCoins(int coins)
-    {
-        WaitUntil("the counter shows " + coins, () => StandInMap.Instance?.CoinText?.text == coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Say(() => $"coins {UserData.Instance.GetUserGold()}, journal {RewardCache.GetItem("Coin")}");
-    }
-}
-
 /// <summary>From the title to the map, which then grants a package through the reward window.</summary>
 public abstract class RewardRoad : MapRoad
 {
     public const int CoinsBefore = 250;
 
-    protected RewardRoad(string name, string summary, string package) : base(name, summary, CoinsBefore)
+    protected RewardRoad(string name, string summary, string package)
+        : base(name, summary, () => RecordManager.SaveRecord(UserData.c_UserTable, "GoldNumBer", CoinsBefore))
     {
+        Wait(0.5f);
         Do("grant " + package, () => UIManager.Reward(RewardType.ParsePackage(package)));
         WaitUntil("the reward window is open", () => UIManager.GetUI<RewardWindow>() is not null);
     }

@@ -9,8 +9,10 @@ public sealed class StoreRoad : MapRoad
 {
     public const int CoinsBefore = 250;
 
-    public StoreRoad() : base("store-dialog", "the test store's dialog over the map: a cancel shows the cancelled result, a confirm pays 550 coins", CoinsBefore)
+    public StoreRoad() : base("store-dialog", "the test store's dialog over the map: a cancel shows the cancelled result, a confirm pays 550 coins",
+        () => RecordManager.SaveRecord(UserData.c_UserTable, "GoldNumBer", CoinsBefore))
     {
+        Wait(0.5f);
         Pay();
         Screenshot("store-dialog");
         Tap("Sheet/Cancel");
