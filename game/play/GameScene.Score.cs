@@ -149,8 +149,11 @@ public sealed partial class GameScene
         {
             t.localPosition = Vector3.Zero;
         }
-        // In front of the board, whatever depth the anchor had.
-        t.localPosition = new Vector3(t.localPosition.X, t.localPosition.Y, 0);
+        // In front of the board, whatever depth the anchor had, and inside the play area.
+        var (shown, size) = ScoreText.TextOf(score, type);
+        var inside = shown is null ? new Vector2(t.localPosition.X, t.localPosition.Y)
+            : ScoreText.KeepInPlayArea(new Vector2(t.localPosition.X, t.localPosition.Y), shown, size, orthographicSize);
+        t.localPosition = new Vector3(inside, 0);
         GameObjectManager.DestroyPoolObject(po, 2f);
         po.GetComponent<ScoreText>()?.InitScore2(score, type);
     }
@@ -577,8 +580,9 @@ public sealed partial class GameScene
         var icon = new GameObject("targetImg", top.transform);
         icon.transform.localPosition = new Vector3(2.5f, 0, 0);
         var look = icon.AddComponent<SpriteRenderer>();
-        look.sprite = Resources.Load<Sprite>("Art/Bubble/E");
-        look.size = new Vector2(0.5f, 0.5f);
+        // The elf the level asks to free (a bubble colour would read as a colour to clear).
+        look.sprite = Resources.Load<Sprite>("Art/Bubble/Elf");
+        look.size = new Vector2(0.56f, 0.56f);
         look.sortingOrder = 28;
         targetImg = icon;
         targetText = HudText(top.transform, "targetText", new Vector3(3.15f, 0, 0), 28);

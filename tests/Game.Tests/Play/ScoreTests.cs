@@ -90,9 +90,11 @@ public sealed class ScoreTests : WinLoseFixture
         Assert.Equal(1, parent.childCount);
         var shown = parent.GetChild(0);
         Assert.Equal("10", shown.gameObject.GetComponent<ScoreText>()!.scoreText!.text);
-        var cell = Gm.GetBox(bubble.point)!.transform.position;
-        Assert.Equal(cell.X, shown.position.X, 3);
-        Assert.Equal(cell.Y, shown.position.Y, 3);
+        var cell = Gm.GetBox(bubble.point)!.transform.position - Camera.main!.transform.position;
+        var kept = ScoreText.KeepInPlayArea(new Vector2(cell.X, cell.Y), "10", 40, Camera.main.orthographicSize);
+        Assert.Equal(cell.X, kept.X, 3);
+        Assert.Equal(kept.X, shown.localPosition.X, 3);
+        Assert.Equal(kept.Y, shown.localPosition.Y, 3);
 
         var ready = new GameObject("NoCell").AddComponent<BubbleObj>();
         ready.point = new Point(-1, -1);
@@ -102,6 +104,33 @@ public sealed class ScoreTests : WinLoseFixture
 
         Host.RunSeconds(2.1f);
         Assert.Equal(0, parent.childCount); // back in the pool after 2 s
+    }
+
+    // Bonus shots burst high in the air and at the side walls; pops happen in the top row: every text, with its rise,
+    // stays below the top bar, above the bottom panel and inside the side edges.
+    [Theory]
+    [InlineData(25000, 11, -3.5f, 6.3f)]
+    [InlineData(15000, 11, 3.55f, 5.9f)]
+    [InlineData(300, 11, 3.5f, -6.2f)]
+    [InlineData(0, 6, -3.4f, 0f)]
+    public void Floating_texts_stay_inside_the_play_area(int score, int type, float x, float y)
+    {
+        StartPlay();
+        var cam = Camera.main!;
+        var anchor = new GameObject("Anchor").transform;
+        anchor.position = cam.transform.position + new Vector3(x, y, 0);
+        Scene.AddScore(score, null, (ScoreKind)type, anchor);
+        Assert.Equal(1, Scene.scoreParent!.transform.childCount);
+        var shown = Scene.scoreParent.transform.GetChild(0).gameObject.GetComponent<ScoreText>()!;
+        Host.RunSeconds(1.1f); // risen to the top
+        var text = shown.scoreText!;
+        var size = DrawContext.Measurer.Measure(text.text, text.fontSize) / 100f;
+        var centre = shown.transform.position - cam.transform.position;
+        float s = cam.orthographicSize;
+        Assert.InRange(centre.X - size.X / 2, -3.6f, 3.6f);
+        Assert.InRange(centre.X + size.X / 2, -3.6f, 3.6f);
+        Assert.InRange(centre.Y + size.Y / 2, -s, s - ScoreText.TopBarDepth);
+        Assert.InRange(centre.Y - size.Y / 2, -s + ScoreText.BottomPanelHeight, s);
     }
 
     [Theory]

@@ -30,6 +30,33 @@ public sealed class WinSequenceTests : WinLoseFixture
         Assert.Empty(Errors());
     }
 
+    // A stalled window's frames (the host's 0.25 s cap) during the bonus shots, with the freeing shot's fall check
+    // still waiting for the board: its 0.1 s poll waits for the popping bonus bubbles once a frame, so every frame
+    // ends and the win is saved.
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(0.1f)]
+    public void The_bonus_shots_in_long_frames_end_in_the_saved_win(float step)
+    {
+        StartPlay();
+        Scene.MoveNum = 6;
+        Gm.iCombo = 1;
+        Host.Step = step;
+        Elf.RemoveBubble(RemoveType.BeRmove);
+        Assert.True(Host.RunUntil(() => Scene.BonusShots.Count > 0, 400));
+        RemoveControl.Instance.CheckFall(-1);
+        int mostTimers = 0;
+        for (int frame = 0; frame < 400 && !Scene.WinSaved; frame++)
+        {
+            Host.RunFrame();
+            mostTimers = Math.Max(mostTimers, Timer.Timers.Count);
+        }
+        Assert.True(Scene.WinSaved, "the win did not finish");
+        Assert.Equal(6, Scene.BonusShots.Count);
+        Assert.InRange(mostTimers, 0, 100);
+        Assert.Empty(Errors());
+    }
+
     [Theory]
     [InlineData(1, "GameScene")]   // the first level goes straight on to the second
     [InlineData(7, "LevelScene")]
