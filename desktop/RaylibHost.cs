@@ -310,6 +310,9 @@ internal sealed class RaylibHost
             else s_feed.Pointer(pos, ReadOnlySpan<bool>.Empty);
         }
 
+        // The mouse wheel stands in for a phone's swipe on the scroll view under the pointer.
+        if (Raylib.IsCursorOnScreen()) Input.AddScroll(Raylib.GetMouseWheelMove());
+
         // Presses come from the queue of pressed keys, so a tap shorter than a poll still counts.
         s_pressedKeys.Clear();
         for (var k = (Key)Raylib.GetKeyPressed(); k != Key.Null; k = (Key)Raylib.GetKeyPressed()) s_pressedKeys.Add(k);

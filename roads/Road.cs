@@ -160,6 +160,15 @@ public abstract partial class Road
         return true;
     }));
 
+    /// <summary>Turns the mouse wheel <paramref name="notches"/> (up positive) with the pointer at <paramref name="at"/>, for one frame.</summary>
+    protected RoadStep Wheel(Vector2 at, float notches) => Add(new RoadStep($"wheel {notches} at {at}", s =>
+    {
+        if (s.Frames > 0) return true;
+        Input.SetPointer(at, false);
+        Input.AddScroll(notches);
+        return false;
+    }));
+
     /// <summary>Moves the game's wall clock forward (lives coming back, the next day).</summary>
     protected RoadStep MoveClock(TimeSpan by) => Add(new RoadStep($"move the clock {by}", s =>
     {

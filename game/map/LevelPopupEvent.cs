@@ -36,6 +36,18 @@ public class LevelPopupEvent : Component
         m_Data.iTotalStarCount += starCount;
     }
 
+    /// <summary>
+    /// Whether the after-level presentation has ended, so that the map's buttons show their final looks. The
+    /// presentation does not run yet, so the map starts with it ended; a running one clears it and sets it again.
+    /// </summary>
+    public static bool EventFinished { get; set; } = true;
+
+    public static bool GetEventFinished() => EventFinished;
+
     [StaticReset]
-    internal static void ResetStatics() => m_Data = new EventData();
+    internal static void ResetStatics()
+    {
+        m_Data = new EventData();
+        EventFinished = true;
+    }
 }

@@ -145,8 +145,8 @@ public partial class RewardWindow : OwnAnimWindow
         return true;
     }
 
-    /// <summary>The map's current page: the map shows only its level page (1) so far.</summary>
-    private static int MapPage => 1;
+    /// <summary>The level scene's current page (0 the shop, 1 the map, 2 the lives); the map when there is no pager.</summary>
+    private static int MapPage => LevelSceneManager.Instance?.levelScrollView?.GetPageNum() ?? 1;
 
     /// <summary>Where a shower starts on a page: the play button on the level page; none elsewhere.</summary>
     private static GameObject? ShowerStart(int page, LevelMainBottom? bottom) => page == 1 ? bottom?.mPlayButton : null;

@@ -1,11 +1,13 @@
 namespace Pellory;
 
 /// <summary>
-/// The map scene "LevelScene", built in code: the page's background, the top bar (coins, lives and their timer,
-/// the add-lives and settings buttons), the side buttons on the left (sign-in, wheel, piggy bank) and the right
-/// (level, star and map chests, win streak), and the play button with its crown.
+/// The map scene "LevelScene", built in code: three pages side by side in a pager (the coin shop, the level map,
+/// the lives) with their tabs below, and the top bar above (coins, lives and their timer, the add-lives and
+/// settings buttons). The map page holds the scrolling map of 1100 levels, the side buttons on the left
+/// (sign-in, wheel, piggy bank) and the right (level, star and map chests, win streak), the play button with its
+/// crown and the button back to the level to play.
 /// </summary>
-public static class LevelSceneBuilder
+public static partial class LevelSceneBuilder
 {
     private static Sprite? Art(string path) => Resources.Load<Sprite>(path);
 
@@ -16,9 +18,17 @@ public static class LevelSceneBuilder
         var root = canvas.transform;
         UiBuilder.Image(root, "Background", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Art("Art/Background/Map0")).raycastTarget = false;
         var scene = new GameObject(GameEntry.LevelScene).AddComponent<LevelScene>();
-        TopBar(root);
-        SideButtons(root, scene);
-        PlayButton(root);
+        var manager = root.gameObject.AddComponent<LevelSceneManager>();
+        for (int i = 0; i < manager.mapBGSprite.Length; i++) manager.mapBGSprite[i] = Art("Art/Background/Map" + i);
+        var pages = Pager(root, manager);
+        var mapPage = pages[1];
+        MapView(mapPage, manager);
+        SideButtons(mapPage, scene);
+        PlayButton(mapPage);
+        var top = UiBuilder.Rect(root, "Top", UiAnchor.StretchTop, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1));
+        manager.topTrs = top;
+        TopBar(top);
+        Tabs(root);
     }
 
     private static Text Label(Transform parent, string name, UiAnchor anchor, Vector2 pos, Vector2 size, string text, float fontSize, Color? colour = null, float outline = 3)
@@ -43,7 +53,8 @@ public static class LevelSceneBuilder
 
     private static void TopBar(Transform root)
     {
-        var bar = UiBuilder.Image(root, "TopBar", UiAnchor.StretchTop, new Vector2(0, -70), new Vector2(-40, 110), Art("Art/Panel/Cream"), type: ImageType.Sliced);
+        // The top area rests 25 units down (60 on tall phones): the bar's centre is 70 below the screen's top.
+        var bar = UiBuilder.Image(root, "TopBar", UiAnchor.StretchTop, new Vector2(0, -45), new Vector2(-40, 110), Art("Art/Panel/Cream"), type: ImageType.Sliced);
         var bt = bar.transform;
         var top = bar.gameObject.AddComponent<LevelSceneTop>();
         top.GoldFront = Picture(bt, "GoldFront", UiAnchor.Left, new Vector2(60, 0), new Vector2(64, 64), "Art/Icon/Coin").gameObject;
@@ -66,7 +77,7 @@ public static class LevelSceneBuilder
 
         var add = WindowParts.Button(bt, "LifeAdd", UiAnchor.Right, new Vector2(-40, 0), new Vector2(56, 56), "+", "Green", 40);
         add.m_OnClick.Add(top.ClickLoveAdd);
-        var settings = WindowParts.Button(root, "SettingButton", UiAnchor.TopRight, new Vector2(-100, -170), new Vector2(160, 64), "Settings", "Orange", 28);
+        var settings = WindowParts.Button(root, "SettingButton", UiAnchor.TopRight, new Vector2(-100, -145), new Vector2(160, 64), "Settings", "Orange", 28);
         settings.m_OnClick.Add(top.OnClickSetting);
     }
 
