@@ -73,6 +73,7 @@ public static partial class LevelSceneBuilder
         viewGo.gameObject.AddComponent<RectMask2D>();
         var catcher = viewGo.gameObject.AddComponent<Image>();
         catcher.color = Palette.MapPages[0];
+        var nested = viewGo.gameObject.AddComponent<NestedScrollRect>();
         var scroll = viewGo.gameObject.AddComponent<ScrollRect>();
         scroll.vertical = true;
         scroll.horizontal = false;
@@ -82,7 +83,6 @@ public static partial class LevelSceneBuilder
             new Vector2(MapControl.g_MapWidth, MapControl.g_MapHeight * MapControl.g_PageCount), Vector2.Zero);
         scroll.content = content;
         scroll.viewport = viewGo;
-        var nested = viewGo.gameObject.AddComponent<NestedScrollRect>();
         nested.anotherScrollRect = manager.levelScrollView!.scrollRect;
         nested.anotherLevelScrollView = manager.levelScrollView;
 

@@ -13,9 +13,17 @@ public sealed class NestedScrollRect : Component, IBeginDragHandler, IDragHandle
     public ScrollRect? thisScrollRect;
     public bool isChange;
 
-    protected override void Awake()
+    /// <summary>
+    /// Added before the scroll view on its object, it hears each drag event first, so the drag's first movement
+    /// already goes only where the split sends it.
+    /// </summary>
+    protected override void Awake() => TakeScrollRect();
+
+    protected override void Start() => TakeScrollRect();
+
+    private void TakeScrollRect()
     {
-        thisScrollRect = GetComponent<ScrollRect>();
+        thisScrollRect ??= GetComponent<ScrollRect>();
         // This component splits the drags; the view's own hand-off of sideways drags would take them all.
         if (thisScrollRect is not null) thisScrollRect.handOffCrossDrags = false;
     }
@@ -31,6 +39,7 @@ public sealed class NestedScrollRect : Component, IBeginDragHandler, IDragHandle
     {
         anotherScrollRect?.OnDrag(eventData);
         if (isChange) return;
+        TakeScrollRect();
         float angle = AngleFromUp(eventData.delta);
         bool sideways = angle > 45 && angle < 135;
         // A sideways drag belongs to the pager when this view scrolls up and down; any other to this view.
