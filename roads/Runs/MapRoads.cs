@@ -131,9 +131,12 @@ public sealed class MapScrollAllRoad : MapRoad
         Wait(0.5f);
         var at = new Vector2(360, 700);
         WheelUntil(at, NotchesPerFrame, "the top of the map shows", () => Top() is >= MapControl.g_PageCount - 2);
+        WaitFrames(30);
+        Screenshot("map-top");
         WheelUntil(at, -NotchesPerFrame, "the bottom of the map shows", () => Top() is <= 1);
-        Check("five containers, fifty buttons", () => EngineObject.FindObjectsOfType<LevelItem>().Count == 50
-            && EngineObject.FindObjectsOfType<MapScrollViewItem>().Count == 5);
+        Check("five containers, fifty buttons", () => EngineObject.FindObjectOfType<DynamicScrollView>() is { } list
+            && list.containers.Count == 5
+            && list.containers.Sum(c => c.GetComponent<MapScrollViewItem>()!.m_LevelItemList.Length) == 50);
     }
 
     private static int? Top() => EngineObject.FindObjectOfType<DynamicScrollView>()?.nextInsertItemNo is int n ? n + 2 : null;

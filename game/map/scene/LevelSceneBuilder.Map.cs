@@ -44,10 +44,13 @@ public static partial class LevelSceneBuilder
         ScrollRect pagerScroll, LevelScrollView pager, params (string label, string button, string window)[] rows)
     {
         UiBuilder.Image(page, "PageBackground", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Art("Art/Background/Map" + (page.name == "ShopPage" ? 1 : 3))).raycastTarget = false;
-        var title = UiBuilder.Image(page, "Title", UiAnchor.Top, new Vector2(0, -50), new Vector2(420, 90), Art("Art/Button/Orange"), colour, ImageType.Sliced);
+        // The page's body starts under the top bar and the settings button.
+        var body = UiBuilder.Rect(page, "Body", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
+        body.offsetMax = new Vector2(0, -135);
+        var title = UiBuilder.Image(body, "Title", UiAnchor.Top, new Vector2(0, -50), new Vector2(360, 90), Art("Art/Button/Orange"), colour, ImageType.Sliced);
         title.raycastTarget = false;
         Label(title.transform, "TitleText", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, heading, 44);
-        var view = UiBuilder.ScrollView(page, "RowScrollView", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, spacing: 20, padding: new RectOffset(0, 0, 20, 20));
+        var view = UiBuilder.ScrollView(body, "RowScrollView", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, spacing: 20, padding: new RectOffset(0, 0, 20, 20));
         var rt = view.gameObject.rectTransform!;
         rt.offsetMin = new Vector2(40, 40);
         rt.offsetMax = new Vector2(-40, -110);
