@@ -25,7 +25,13 @@ public sealed class StandInMap : Component
     public Text? LoveTimeText;
     public Text? LevelText;
 
+    /// <summary>Whether the back key is handled (a spinning wheel mutes it).</summary>
+    public bool bListenEscButton = true;
+
     private float m_sinceRefresh;
+
+    /// <summary>Mutes (false) or restores (true) the back key.</summary>
+    public void SetListenEscButton(bool bListen) => bListenEscButton = bListen;
 
     public static void Build()
     {
@@ -98,7 +104,7 @@ public sealed class StandInMap : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown("Escape")) UIManager.CloseLastUI(UIType.Normal);
+        if (Input.GetKeyDown("Escape") && bListenEscButton) UIManager.CloseLastUI(UIType.Normal);
         m_sinceRefresh += Time.unscaledDeltaTime;
         if (m_sinceRefresh >= 1f)
         {
