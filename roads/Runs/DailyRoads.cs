@@ -23,10 +23,10 @@ public abstract class DailyRoad : Road
         Wait(0.5f);
     }
 
-    /// <summary>Opens the window named <paramref name="window"/> from the map and waits for it.</summary>
-    protected void OpenFromMap(string window)
+    /// <summary>Taps the map's button <paramref name="button"/> and waits for the window named <paramref name="window"/>.</summary>
+    protected void OpenFromMap(string button, string window)
     {
-        Do("open " + window, () => UIManager.OpenUIWindow(window));
+        Tap(button);
         WaitUntil(window + " is open", () => UIManager.GetUI(window) is { windowStatus: UIWindowBase.WindowStatus.Open });
         Wait(0.6f);
     }
@@ -36,7 +36,7 @@ public sealed class WheelRoad : DailyRoad
 {
     public WheelRoad() : base("wheel", "the lucky wheel opened from the map: its ten prizes, the pointer and the elf spin's button")
     {
-        OpenFromMap(LotterUIWindow.WindowName);
+        OpenFromMap("LotterButton", LotterUIWindow.WindowName);
         Check("the first spin is ready", () => UIManager.GetUI<LotterUIWindow>()?.isTimeOver == true);
         Screenshot("wheel");
     }
@@ -46,7 +46,7 @@ public sealed class WheelSpinRoad : DailyRoad
 {
     public WheelSpinRoad() : base("wheel-spin", "the wheel's elf spin: 20 elves go, the wheel turns and stops with the pointer on the drawn prize")
     {
-        OpenFromMap(LotterUIWindow.WindowName);
+        OpenFromMap("LotterButton", LotterUIWindow.WindowName);
         Tap("MainButton");
         WaitUntil("the wheel turns", () => UIManager.GetUI<LotterUIWindow>()?.IsWatchClick == true);
         Check("20 elves are taken", () => UserData.Instance.GetElfNum() == Elves - LotterUIWindow.ElvesASpin);
@@ -66,7 +66,7 @@ public sealed class SignInRoad : DailyRoad
     public SignInRoad() : base("sign-in", "the daily sign-in on the third day of its cycle: two days signed, today's card lit, then Claim")
     {
         BeforeStart(() => RecordManager.SaveRecord(UserData.c_UserTable, SignDayWindow.CountKey, 2));
-        OpenFromMap(SignDayWindow.WindowName);
+        OpenFromMap("SignButton", SignDayWindow.WindowName);
         Screenshot("sign-in");
         Tap("SignButton");
         WaitUntil("the sign-in closes", () => UIManager.GetUI<SignDayWindow>() is null);

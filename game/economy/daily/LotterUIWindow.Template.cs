@@ -86,11 +86,11 @@ public sealed partial class LotterUIWindow
         // The main button: the video mark and the x2 badge on video spins, the elf on elf spins.
         w.WatchSprite = Resources.Load<Sprite>("Art/Button/Green");
         w.WatchSpriteHui = Resources.Load<Sprite>(DailyArt.GrayButton);
-        var button = UiBuilder.Image(root, "MainButton", UiAnchor.Bottom, new Vector2(0, 120), new Vector2(420, 116), w.WatchSprite, null, ImageType.Sliced);
+        var button = UiBuilder.Image(root, "MainButton", UiAnchor.Bottom, new Vector2(0, 120), new Vector2(440, 116), w.WatchSprite, null, ImageType.Sliced);
         w.MainButton = button.gameObject.AddComponent<ButtonAnimation>();
-        w.MainButtonText = Label(button.transform, "MainButtonText", UiAnchor.Stretch, new Vector2(-30, 6), Vector2.Zero, ElfText, 44);
+        w.MainButtonText = Label(button.transform, "MainButtonText", UiAnchor.Stretch, new Vector2(0, 6), Vector2.Zero, ElfText, 40);
         w.MainButtonText.horizontalOverflow = HorizontalWrapMode.Overflow;
-        var elf = UiBuilder.Image(button.transform, "ElfIcon", UiAnchor.Right, new Vector2(-44, 6), new Vector2(54, 54), Resources.Load<Sprite>("Art/Bubble/Elf"));
+        var elf = UiBuilder.Image(button.transform, "ElfIcon", UiAnchor.Right, new Vector2(-34, 6), new Vector2(50, 50), Resources.Load<Sprite>("Art/Bubble/Elf"));
         elf.raycastTarget = false;
         w.ElfIcon = elf.gameObject;
         var video = UiBuilder.Image(button.transform, "VideoIcon", UiAnchor.Left, new Vector2(74, 6), new Vector2(64, 48), Resources.Load<Sprite>(DailyArt.Video));

@@ -398,7 +398,7 @@ public sealed partial class LotterUIWindow : UIWindowBase
     }
 
     /// <summary>Turns the map's back key on or off.</summary>
-    private static void ListenBackKey(bool listen) => StandInMap.Instance?.SetListenEscButton(listen);
+    private static void ListenBackKey(bool listen) => LevelScene.Instance?.SetListenEscButton(listen);
 
     public override IEnumerator EnterAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
     {

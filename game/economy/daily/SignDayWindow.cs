@@ -95,7 +95,7 @@ public sealed partial class SignDayWindow : UIWindowBase
     }
 
     /// <summary>The map's sign-in button follows today's sign.</summary>
-    private static void RefreshMapButton() { }
+    private static void RefreshMapButton() => LevelScene.Instance?.SetSignButtonState();
 
     public override IEnumerator EnterAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
     {

@@ -21,7 +21,7 @@ public sealed class DailyWindowTests : SceneTest
 
     private static int Get(string key) => RecordManager.GetIntRecord(UserData.c_UserTable, key, 0);
 
-    private static bool BackKeyOn => StandInMap.Instance!.bListenEscButton;
+    private static bool BackKeyOn => LevelScene.Instance!.bListenEscButton;
 
     private void OpenMap(int elves = 45, int lives = 5, int passed = 12)
     {
@@ -31,6 +31,7 @@ public sealed class DailyWindowTests : SceneTest
         if (lives < 5) Save("FullLoveTime", (int)FixedNow.UtcNow.ToUnixTimeSeconds() + (5 - lives) * 1800);
         User.SetPassLevel(passed);
         Launch();
+        SignDayWindow.TodayIsAutoShow = true; // no popup of its own in these cases
         AdsSdkMgr.Init();
         TelemetryFiles.OpenCloudLog();
         RunUntilShown("MainScene");
