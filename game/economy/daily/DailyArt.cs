@@ -43,6 +43,39 @@ public static class DailyArt
         Add(WeekendSigned, () => PanelArt.Panel(Color.FromHex("#F7C531"), Color.FromHex("#8A5A10"), "SignWeekendSigned"));
     }
 
+    /// <summary>White text with an outline that takes no touch and runs past its box rather than wrap.</summary>
+    public static Text Label(Transform parent, string name, UiAnchor anchor, Vector2 pos, Vector2 size, string text, float fontSize, Color? outline = null)
+    {
+        var t = UiBuilder.Text(parent, name, anchor, pos, size, text, fontSize, Color.white);
+        t.outlineColor = outline ?? Palette.TextOutline;
+        t.outlineWidth = 3;
+        t.raycastTarget = false;
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        return t;
+    }
+
+    /// <summary>
+    /// The frame of the two windows: the window <typeparamref name="T"/> on the Normal layer with its dimming mask, a
+    /// cream panel of 680 x <paramref name="height"/>, a bold title (named <paramref name="titleName"/>) and the red
+    /// "CloseButton" in the corner.
+    /// </summary>
+    public static (GameObject go, T window, RectTransform root, Text title, GameObject close) Frame<T>(string name, float height, string titleName, string title)
+        where T : UIWindowBase, new()
+    {
+        var go = UiBuilder.Window(name);
+        var w = go.AddComponent<T>();
+        w.m_UIType = UIType.Normal;
+        w.m_bgMask = WindowParts.Mask(go.transform);
+        var root = UiBuilder.Rect(go.transform, "Root", UiAnchor.Center, Vector2.Zero, new Vector2(680, height));
+        w.m_uiRoot = root.gameObject;
+        UiBuilder.Image(root, "Panel", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Resources.Load<Sprite>("Art/Panel/Cream"), null, ImageType.Sliced);
+        var t = Label(root, titleName, UiAnchor.Top, new Vector2(0, -62), new Vector2(460, 70), title, 50, Palette.Brown);
+        t.fontStyle = FontStyle.Bold;
+        t.outlineWidth = 4;
+        var close = WindowParts.Button(root, "CloseButton", UiAnchor.TopRight, new Vector2(-58, -58), new Vector2(76, 76), "X", "Red", 40).gameObject;
+        return (go, w, root, t, close);
+    }
+
     private static void Add(string path, Func<Sprite> build)
     {
         if (!Resources.Exists<Sprite>(path)) Resources.RegisterSprite(path, build);

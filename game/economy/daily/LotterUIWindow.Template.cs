@@ -13,28 +13,13 @@ public sealed partial class LotterUIWindow
         if (!UIManager.HasWindowTemplate(WindowName)) UiBuilder.RegisterWindow(WindowName, Build);
     }
 
-    private static Text Label(Transform parent, string name, UiAnchor anchor, Vector2 pos, Vector2 size, string text, float fontSize, Color? outline = null)
-    {
-        var t = UiBuilder.Text(parent, name, anchor, pos, size, text, fontSize, Color.white);
-        t.outlineColor = outline ?? Palette.TextOutline;
-        t.outlineWidth = 3;
-        t.raycastTarget = false;
-        return t;
-    }
+    private static Text Label(Transform parent, string name, UiAnchor anchor, Vector2 pos, Vector2 size, string text, float fontSize)
+        => DailyArt.Label(parent, name, anchor, pos, size, text, fontSize);
 
     public static GameObject Build()
     {
-        var go = UiBuilder.Window(WindowName);
-        var w = go.AddComponent<LotterUIWindow>();
-        w.m_UIType = UIType.Normal;
-        w.m_bgMask = WindowParts.Mask(go.transform);
-        var root = UiBuilder.Rect(go.transform, "Root", UiAnchor.Center, Vector2.Zero, new Vector2(680, 1080));
-        w.m_uiRoot = root.gameObject;
-        UiBuilder.Image(root, "Panel", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Resources.Load<Sprite>("Art/Panel/Cream"), null, ImageType.Sliced);
-        var title = Label(root, "Title", UiAnchor.Top, new Vector2(0, -62), new Vector2(460, 70), Util.ReplaceText(GameEntry.Text("Turntabletitle")), 50, Palette.Brown);
-        title.fontStyle = FontStyle.Bold;
-        title.outlineWidth = 4;
-        w.CloseButton = WindowParts.Button(root, "CloseButton", UiAnchor.TopRight, new Vector2(-58, -58), new Vector2(76, 76), "X", "Red", 40).gameObject;
+        var (go, w, root, _, close) = DailyArt.Frame<LotterUIWindow>(WindowName, 1080, "Title", Util.ReplaceText(GameEntry.Text("Turntabletitle")));
+        w.CloseButton = close;
 
         // The elf counter, shown on elf spins.
         var counter = UiBuilder.Image(root, "ElfCounter", UiAnchor.TopLeft, new Vector2(120, -140), new Vector2(170, 64),

@@ -29,28 +29,12 @@ public sealed partial class SignDayWindow
     }
 
     private static Text Label(Transform parent, string name, UiAnchor anchor, Vector2 pos, Vector2 size, string text, float fontSize, Color outline)
-    {
-        var t = UiBuilder.Text(parent, name, anchor, pos, size, text, fontSize, Color.white);
-        t.outlineColor = outline;
-        t.outlineWidth = 3;
-        t.raycastTarget = false;
-        t.horizontalOverflow = HorizontalWrapMode.Overflow;
-        return t;
-    }
+        => DailyArt.Label(parent, name, anchor, pos, size, text, fontSize, outline);
 
     public static GameObject Build()
     {
-        var go = UiBuilder.Window(WindowName);
-        var w = go.AddComponent<SignDayWindow>();
-        w.m_UIType = UIType.Normal;
-        w.m_bgMask = WindowParts.Mask(go.transform);
-        var root = UiBuilder.Rect(go.transform, "Root", UiAnchor.Center, Vector2.Zero, new Vector2(680, 1060));
-        w.m_uiRoot = root.gameObject;
-        UiBuilder.Image(root, "Panel", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Resources.Load<Sprite>("Art/Panel/Cream"), null, ImageType.Sliced);
-        w.SigninTitleText = Label(root, "SigninTitleText", UiAnchor.Top, new Vector2(0, -62), new Vector2(460, 70), "", 50, Palette.Brown);
-        w.SigninTitleText.fontStyle = FontStyle.Bold;
-        w.SigninTitleText.outlineWidth = 4;
-        WindowParts.Button(root, "CloseButton", UiAnchor.TopRight, new Vector2(-58, -58), new Vector2(76, 76), "X", "Red", 40);
+        var (go, w, root, title, _) = DailyArt.Frame<SignDayWindow>(WindowName, 1060, "SigninTitleText", "");
+        w.SigninTitleText = title;
         w.SignText = UiBuilder.Text(root, "SignText", UiAnchor.Top, new Vector2(0, -132), new Vector2(600, 50), "", 28, Palette.Brown);
         w.SignText.raycastTarget = false;
 
