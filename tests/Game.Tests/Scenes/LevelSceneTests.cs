@@ -253,6 +253,24 @@ public sealed class LevelSceneTests : SceneTest
         Assert.Equal(with == "none", UIManager.GetUI(StandInWindows.QuitAppWindowName) is not null);
     }
 
+    // A plain click on a side or bar button opens its window (a stand-in while the window is not built).
+    [Theory]
+    [InlineData("SignButton", "SignDayWindow")]
+    [InlineData("LotterButton", "LotterUIWindow")]
+    [InlineData("LevelChestButton", "ChestUIWindow")]
+    [InlineData("ContinuousWinButton", "ContinuousPanelWindow")]
+    [InlineData("GoldPigButton", "jinzuUIWindow")]
+    [InlineData("LifeAdd", "BuyLoveUIWindow")]
+    [InlineData("SettingButton", "SettingUIWindow")]
+    public void A_click_on_a_map_button_opens_its_window(string button, string window)
+    {
+        OpenMap(60);
+        Host.RunSeconds(0.3f);
+        Host.Click(Pellory.Tests.Play.UiScreen.Centre(GameObject.Find(button)!));
+        Host.RunSeconds(0.3f);
+        Assert.NotNull(UIManager.GetUI(window));
+    }
+
     [Theory]
     [InlineData(0, "Level 1")]
     [InlineData(1099, "Level 1100")]

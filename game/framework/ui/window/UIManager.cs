@@ -62,6 +62,8 @@ public partial class UIManager : Component
         SignDayWindow.Register();
         PlayWindow.RegisterWindows();
         RewardWindow.Register();
+        PaySuccessWindow.Register();
+        StandInWindows.Register();
         var go = FindManagerObject(null);
         if (go is null)
         {
