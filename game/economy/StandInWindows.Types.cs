@@ -29,12 +29,6 @@ public sealed class BuyGoldUIWindow : StandInWindow { }
 /// <summary>Stand-in of the chest window.</summary>
 public sealed partial class ChestUIWindow : StandInWindow { }
 
-/// <summary>Stand-in of the lucky wheel.</summary>
-public sealed partial class LotterUIWindow : StandInWindow { }
-
-/// <summary>Stand-in of the daily sign-in.</summary>
-public sealed partial class SignDayWindow : StandInWindow { }
-
 /// <summary>
 /// Stand-in of the piggy bank: it has no pay button of its own; a paid "Piggybank" order pays out through it
 /// (<see cref="PayBack"/>).

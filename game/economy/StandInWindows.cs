@@ -2,7 +2,7 @@ namespace Pellory;
 
 /// <summary>
 /// Stand-ins for the windows that play and the map open before they are built: the lives, booster and coin shops,
-/// the chests, the wheel, the sign-in, the piggy bank, the win streak's panel, the settings and the quit window.
+/// the chests, the piggy bank, the win streak's panel, the settings and the quit window.
 /// Each is a plain window of its real name that says it is not built yet and closes.
 /// </summary>
 public static class StandInWindows
@@ -11,8 +11,6 @@ public static class StandInWindows
     public const string BuySkillWindowName = "BuySkillWindow";
     public const string BuyGoldUIWindowName = "BuyGoldUIWindow";
     public const string ChestUIWindowName = "ChestUIWindow";
-    public const string LotterUIWindowName = "LotterUIWindow";
-    public const string SignDayWindowName = "SignDayWindow";
     public const string PiggyWindowName = "jinzuUIWindow";
     public const string ContinuousPanelWindowName = "ContinuousPanelWindow";
     public const string SettingUIWindowName = "SettingUIWindow";
@@ -25,8 +23,6 @@ public static class StandInWindows
         Add<BuySkillWindow>(BuySkillWindowName, "Booster shop");
         Add<BuyGoldUIWindow>(BuyGoldUIWindowName, "Coin shop");
         Add<ChestUIWindow>(ChestUIWindowName, "Chest", StandInWindow.NotBuiltWindowText);
-        Add<LotterUIWindow>(LotterUIWindowName, "Lucky wheel", StandInWindow.NotBuiltWindowText);
-        Add<SignDayWindow>(SignDayWindowName, "Daily reward", StandInWindow.NotBuiltWindowText);
         Add<jinzuUIWindow>(PiggyWindowName, "Piggy bank", StandInWindow.NotBuiltWindowText);
         Add<ContinuousPanelWindow>(ContinuousPanelWindowName, "Win streak", StandInWindow.NotBuiltWindowText);
         Add<SettingUIWindow>(SettingUIWindowName, "Settings", StandInWindow.NotBuiltWindowText);

@@ -58,6 +58,8 @@ public partial class UIManager : Component
     {
         UIManagerTemplate.Register();
         SampleWindow.Register();
+        LotterUIWindow.Register();
+        SignDayWindow.Register();
         PlayWindow.RegisterWindows();
         RewardWindow.Register();
         PaySuccessWindow.Register();
