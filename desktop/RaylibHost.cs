@@ -194,6 +194,7 @@ internal sealed class RaylibHost
     {
         int frames = 0;
         double workSeconds = 0;
+        m_workTimes.Clear();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         long start = 0;
         while (true)
@@ -233,7 +234,9 @@ internal sealed class RaylibHost
                 else { Console.Error.WriteLine($"Pellory: could not save the screenshot to {shot}"); code = 3; }
             }
             Raylib_cs.Rlgl.DrawRenderBatchActive();
-            workSeconds += (clock.ElapsedTicks - frameStart) / (double)System.Diagnostics.Stopwatch.Frequency;
+            double work = (clock.ElapsedTicks - frameStart) / (double)System.Diagnostics.Stopwatch.Frequency;
+            workSeconds += work;
+            m_workTimes.Add(work * 1000);
             if (frames == 1) start = clock.ElapsedTicks;
             Raylib.EndDrawing();
             if (last) break;
@@ -244,7 +247,21 @@ internal sealed class RaylibHost
             double fps = frames > 1 && seconds > 0 ? (frames - 1) / seconds : 0;
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"Pellory: {frames} frames at {fps:F1} fps, {workSeconds / Math.Max(1, frames) * 1000:F2} ms of work a frame, {renderer.LastQuadCount} quads in the last"));
+            Console.WriteLine(WorkSummary(m_workTimes));
         }
+    }
+
+    private readonly List<double> m_workTimes = new(4096);
+
+    /// <summary>The work time of a frame at the 50th, 95th and 99th percentiles and at its slowest, in ms.</summary>
+    internal static string WorkSummary(List<double> workMs)
+    {
+        if (workMs.Count == 0) return "Pellory: no frames";
+        var sorted = workMs.ToArray();
+        Array.Sort(sorted);
+        double At(double q) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Pellory: work a frame p50 {At(0.50):F2} ms, p95 {At(0.95):F2} ms, p99 {At(0.99):F2} ms, max {sorted[^1]:F2} ms");
     }
 
     /// <summary>Saves a road's screenshot as NAME.png in the shots folder; a picture not saved or of one colour fails the road.</summary>
