@@ -21,12 +21,7 @@ public sealed class LevelSceneTests : SceneTest
 
     private LevelScene OpenMap(int passed = 0)
     {
-        User("FirstInGame", 1);
-        UserData.Instance.SetPassLevel(passed);
-        Launch();
-        RunUntilShown("MainScene");
-        Host.Click(TitlePlay);
-        RunUntilShown("LevelScene");
+        OpenMapScene(passed);
         return Scene;
     }
 

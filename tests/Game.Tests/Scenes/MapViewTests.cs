@@ -15,12 +15,7 @@ public sealed class MapViewTests : SceneTest
 
     private void OpenMap(int passed, bool freshWin = false, bool chainFinished = true)
     {
-        RecordManager.SaveRecord(UserData.c_UserTable, "FirstInGame", 1);
-        UserData.Instance.SetPassLevel(passed);
-        Launch();
-        RunUntilShown("MainScene");
-        Host.Click(TitlePlay);
-        RunUntilShown("LevelScene");
+        OpenMapScene(passed);
         if (freshWin)
         {
             // As the win sequence leaves it: the map is rebuilt for the level just won.

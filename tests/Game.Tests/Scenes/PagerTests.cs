@@ -17,12 +17,7 @@ public sealed class PagerTests : SceneTest
 
     private void OpenMap(int passed = 30)
     {
-        RecordManager.SaveRecord(UserData.c_UserTable, "FirstInGame", 1);
-        UserData.Instance.SetPassLevel(passed);
-        Launch();
-        RunUntilShown("MainScene");
-        Host.Click(TitlePlay);
-        RunUntilShown("LevelScene");
+        OpenMapScene(passed);
         Settle();
     }
 

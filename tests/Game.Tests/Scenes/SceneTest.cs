@@ -34,6 +34,17 @@ public abstract class SceneTest : FrameworkTest
         SceneManager.SceneLoaded += Loaded.Add;
     }
 
+    /// <summary>Starts the game on a save at passed level <paramref name="passed"/> (not the first run) and goes from the title to the map.</summary>
+    protected void OpenMapScene(int passed)
+    {
+        RecordManager.SaveRecord(UserData.c_UserTable, "FirstInGame", 1);
+        UserData.Instance.SetPassLevel(passed);
+        Launch();
+        RunUntilShown("MainScene");
+        Host.Click(TitlePlay);
+        RunUntilShown("LevelScene");
+    }
+
     /// <summary>Runs frames until <paramref name="scene"/> is shown and no change is under way.</summary>
     protected void RunUntilShown(string scene)
         => Assert.True(Host.RunUntil(() => SceneManager.ActiveSceneName == scene && !GameEntry.IsChangingScene, 2000),
