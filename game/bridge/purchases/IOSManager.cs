@@ -13,6 +13,7 @@ public class IOSManager : Component
         var go = new GameObject("IOSManager");
         Instance = go.AddComponent<IOSManager>();
         DontDestroyOnLoad(go);
+        if (BridgeSettings.IsIPhone) go.AddComponent<Bugly>();
         Debug.Log("IOSManager::Init(): the iOS store receiver is not built yet");
     }
 
