@@ -280,24 +280,48 @@ internal sealed class RaylibHost
         Application.SetPaused(Raylib.IsWindowMinimized());
     }
 
+    // The pointer and keys of one poll into the engine; the X server's raw button events, when there are any, keep
+    // a press and a release that arrive within one poll (the window library keeps one button state a poll).
+    private static readonly HostInputFeed s_feed = new();
+    private static X11ButtonEvents? s_buttons;
+    private static bool s_buttonsOpened;
+    private static readonly List<Key> s_pressedKeys = new();
+    private static readonly bool[] s_oneChange = new bool[1];
+
     private static void FeedInput(Letterbox box)
     {
-        var pos = box.WindowToDesign(Raylib.GetMousePosition());
-        bool pressed = Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left);
-        bool released = Raylib.IsMouseButtonReleased(Raylib_cs.MouseButton.Left);
-        if (pressed && released)
+        if (!s_buttonsOpened)
         {
-            // A click shorter than a frame: let the game see the press and the release.
-            Input.QueuePointer(pos, true);
-            Input.QueuePointer(pos, false);
+            s_buttonsOpened = true;
+            s_buttons = X11ButtonEvents.Open();
         }
-        else Input.SetPointer(pos, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
+        var pos = box.WindowToDesign(Raylib.GetMousePosition());
+        if (s_buttons is not null)
+        {
+            var changes = s_buttons.Drain();
+            // Raw events come from the whole screen: only those over the window count.
+            if (!Raylib.IsCursorOnScreen() && !s_feed.Down) changes.Clear();
+            s_feed.Pointer(pos, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(changes));
+        }
+        else
+        {
+            bool down = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+            if (down != s_feed.Down) { s_oneChange[0] = down; s_feed.Pointer(pos, s_oneChange); }
+            else s_feed.Pointer(pos, ReadOnlySpan<bool>.Empty);
+        }
 
+        // Presses come from the queue of pressed keys, so a tap shorter than a poll still counts.
+        s_pressedKeys.Clear();
+        for (var k = (Key)Raylib.GetKeyPressed(); k != Key.Null; k = (Key)Raylib.GetKeyPressed()) s_pressedKeys.Add(k);
         foreach (var (name, keys) in KeyMap)
         {
-            bool down = false;
-            foreach (var k in keys) down |= Raylib.IsKeyDown(k);
-            Input.SetKey(name, down);
+            bool down = false, pressed = false;
+            foreach (var k in keys)
+            {
+                down |= Raylib.IsKeyDown(k);
+                pressed |= s_pressedKeys.Contains(k);
+            }
+            HostInputFeed.Key(name, down, pressed);
         }
         FeedTypedChars();
     }
@@ -313,8 +337,7 @@ internal sealed class RaylibHost
             if (cp < 0x20 || (cp >= 0x7F && cp < 0xA0) || cp > 0x10FFFF || (cp >= 0xD800 && cp <= 0xDFFF)) continue;
             foreach (var c in char.ConvertFromUtf32(cp)) Input.QueueChar(c);
         }
-        // Presses come from the queue of pressed keys, so a tap shorter than a frame still counts.
-        for (var k = (Key)Raylib.GetKeyPressed(); k != Key.Null; k = (Key)Raylib.GetKeyPressed())
+        foreach (var k in s_pressedKeys)
         {
             if (k == Key.Backspace) Input.QueueChar('\b');
             else if (k is Key.Enter or Key.KpEnter) Input.QueueChar('\n');

@@ -15,6 +15,9 @@ public sealed class HeadlessHost
     /// <summary>Real seconds one frame stands for.</summary>
     public float Step { get; set; }
 
+    /// <summary>When set, gives each frame's step instead of <see cref="Step"/> (uneven frames, as a real window has).</summary>
+    public Func<float>? StepSource { get; set; }
+
     public DrawContext Draw { get; } = new();
 
     // The host that has run frames on the world since its last reset: one world has one clock.
@@ -42,7 +45,7 @@ public sealed class HeadlessHost
     public void RunFrame()
     {
         ClaimWorld();
-        EngineLoop.Frame(Step);
+        EngineLoop.Frame(StepSource?.Invoke() ?? Step);
         if (BuildDrawList) FrameRenderer.Build(Draw);
     }
 

@@ -94,6 +94,7 @@ public static class SceneManager
                 Debug.LogError($"Scene \"{name}\" failed to build: {e}");
             }
             SceneLoaded?.Invoke(name);
+            Debug.Log($"Scene \"{name}\" loaded");
             op?.Finish();
         }
     }

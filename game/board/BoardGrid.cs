@@ -45,4 +45,11 @@ public static class BoardGrid
     {
         if (IsValidPos(row, col)) list.Add(new Point(row, col));
     }
+
+    // The neighbours of every cell, by row and column (fixed: the grid never changes).
+    private static readonly Point[][] s_around = Enumerable.Range(0, Rows * Cols)
+        .Select(i => GetAround(new Point(i / Cols, i % Cols)).ToArray()).ToArray();
+
+    /// <summary>The neighbours of <see cref="GetAround"/>, in its order, without a new list; none outside the grid.</summary>
+    public static ReadOnlySpan<Point> Around(Point p) => IsValidPos(p) ? s_around[p.X * Cols + p.Y] : default;
 }

@@ -179,6 +179,9 @@ public sealed class LevelManager : Singleton<LevelManager>
             return Finish(LevelLoadResult.Failure(level, source, error));
         }
         LogProblems(file);
+        // Rules of well-made levels the game plays through: said once, for whoever made the file.
+        var authoring = file.RuleBreaks.Where(b => !b.Blocks).Select(b => $"[{b.Rule}] {b.Message}").ToList();
+        if (authoring.Count > 0) Debug.LogWarning($"{name}: breaks level rules the game plays through: " + string.Join("; ", authoring));
         var unplayable = file.CheckPlayable();
         if (unplayable is not null)
         {

@@ -118,7 +118,7 @@ public sealed partial class FZDownBorder : Component
 
         int combo = GameManager.Instance?.iCombo ?? 0;
         int p = PointsFor(LevelManager.Instance.GetNowLevel(), combo);
-        GameScene.Instance?.AddScore(p, null, 11, tScoreTextPosition);
+        GameScene.Instance?.AddScore(p, null, ScoreKind.Bonus, tScoreTextPosition);
 
         fzScore = Math.Min(fzScore + p, fzMaxScore);
         if (isUse && skillImg is not null) skillImg.fillAmount = fzScore / fzMaxScore;

@@ -25,7 +25,8 @@ public sealed partial class GameControl : Component
     public const float FlightSpeed = 22f;
 
     /// <summary>Points for each wall the shot bounces off; score type of that bonus.</summary>
-    public const int WallBonus = 25, WallBonusType = 12;
+    public const int WallBonus = 25;
+    public const ScoreKind WallBonusType = ScoreKind.WallBounce;
 
     /// <summary>The magic arrow clears its line after this share of its flight.</summary>
     public const float ArrowClearShare = 0.8f;

@@ -160,7 +160,7 @@ public sealed partial class GameScene
             user.PlaySkillUseViedo = false;
             FlyBooster("Reward/Prop4", k, 0.15f * k, () =>
             {
-                OperationMove(5, true, 2);
+                OperationMove(5, true, MoveChangeShow.PlusFirst);
                 PlayBoom();
             });
             HandedOut.Add("moves");

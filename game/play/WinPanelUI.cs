@@ -166,6 +166,7 @@ public partial class WinPanelUI : Component
             star.gameObject.SetActive(false);
         }
         btFreeVideo?.ChangeStates(BtnState.Nomal);
+        ShowVideoButtonUsable(true);
         iconAds?.SetActive(true);
         btContinue?.ChangeStates(BtnState.Nomal);
         btClose?.ChangeStates(BtnState.Nomal);
@@ -343,6 +344,18 @@ public partial class WinPanelUI : Component
 
     // ---- the video ----
 
+    /// <summary>The video button's look: orange while it can be used, grey with a dimmed label once its reward is taken.</summary>
+    private void ShowVideoButtonUsable(bool usable)
+    {
+        if (btFreeVideo is null) return;
+        var image = btFreeVideo.gameObject.GetComponent<Image>();
+        if (image is not null) image.sprite = Resources.Load<Sprite>(usable ? VideoButtonArt : DisabledButtonArt);
+        var label = btFreeVideo.transform.Find(btFreeVideo.name + "Label")?.gameObject.GetComponent<Text>();
+        if (label is not null) label.color = usable ? Color.white : new Color(0.86f, 0.86f, 0.9f, 1f);
+    }
+
+    public const string VideoButtonArt = "Art/Button/Orange", DisabledButtonArt = "Art/Button/Grey";
+
     public void OnADClickCallback()
     {
         if (!IsCanOperationBT) return;
@@ -381,6 +394,7 @@ public partial class WinPanelUI : Component
         bRewardGranted = true;
 
         btFreeVideo?.ChangeStates(BtnState.Disabled);
+        ShowVideoButtonUsable(false);
         iconAds?.SetActive(false);
         m_Animation?.SetAnimation(0, "open", false);
 

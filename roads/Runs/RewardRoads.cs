@@ -25,7 +25,7 @@ public abstract class RewardRoad : Road
     protected void EndsWithCoins(int coins)
     {
         WaitUntil("the reward window has closed", () => UIManager.GetUI<RewardWindow>() is null);
-        WaitUntil("the counter shows " + coins, () => StandInMap.Instance?.CoinText?.text == coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        WaitUntil("the counter shows " + coins, () => LevelSceneTop.Instance?.GoldObj?.text == coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Say(() => $"coins {UserData.Instance.GetUserGold()}, journal {RewardCache.GetItem("Coin")}");
     }
 }

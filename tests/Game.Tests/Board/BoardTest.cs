@@ -21,7 +21,7 @@ public abstract class BoardTest : FrameworkTest
         BoardTemplates.RegisterAll();
     }
 
-    protected static string Sample(string name) => Path.Combine(SampleLevelsTests.Folder, name);
+    protected static string Sample(string name) => Path.Combine(SampleLevels.Folder, name);
 
     /// <summary>Writes a level file and returns its path.</summary>
     protected string WriteLevel(JsonNode level, string name = "level")

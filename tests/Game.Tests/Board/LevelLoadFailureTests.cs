@@ -197,7 +197,11 @@ public class LevelLoadFailureTests : LevelFixture
             Assert.True(Logged(result.Message), label);
             AssertPreviousLevelIntact();
         }
-        else Assert.Equal(2, LivesTaken);
+        else
+        {
+            Assert.Equal(2, LivesTaken);
+            Assert.Contains(Debug.LastErrors, e => e.StartsWith("Warning: Level_2: breaks level rules the game plays through: " + rule));
+        }
         var errors = LevelValidator.Validate("Level_2", text);
         Assert.Contains(errors, e => e.StartsWith("Level_2: " + rule, StringComparison.Ordinal));
         if (blocks) Assert.Contains(errors, e => e.EndsWith(result.Message, StringComparison.Ordinal));

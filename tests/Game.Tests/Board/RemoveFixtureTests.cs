@@ -126,7 +126,7 @@ public abstract class RemoveFixtureTests : BoardTest
 
     protected List<Transform> Falling => Gm.FallParent!.transform.Children.ToList();
 
-    protected List<int> PopScores => Log.Scores.Where(s => s.type == 1).Select(s => s.score).ToList();
+    protected List<int> PopScores => Log.Scores.Where(s => s.type == ScoreKind.Pop).Select(s => s.score).ToList();
 
     protected List<int> Praises => Log.Praises.ToList();
 

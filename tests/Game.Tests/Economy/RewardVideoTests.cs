@@ -119,14 +119,14 @@ public sealed class RewardVideoTests : FrameworkTest
         Assert.True(tip.IsShowing);
         Assert.Equal("The video is loading, please try again in a moment", tip.Text);
         Host.RunSeconds(0.2f);
-        Assert.True(Gui.IsHasRewardVideo);
+        Assert.True(Gui.IsHasRewardVideo());
         Bridge.ShowRewardVideo(L.freelives);
         WatchToEnd();
         Bridge.ShowRewardVideo(L.freelives);
         Assert.False(AdsTestKit.Playing);
         Assert.Equal("AdsShowFailTip_Tip_loading", "AdsShowFailTip_Tip_" + (Bridge.LastFailTip.Contains("loading") ? "loading" : "?"));
         Host.RunSeconds(2.1f);
-        Assert.True(Gui.IsHasRewardVideo);
+        Assert.True(Gui.IsHasRewardVideo());
     }
 
     [Theory]
@@ -140,7 +140,7 @@ public sealed class RewardVideoTests : FrameworkTest
         LocalAdNetwork.Script.RewardEntries = entries;
         BridgeSettings.Platform = platform;
         AdsTestKit.InitInstant();
-        Assert.Equal(ready, Gui.IsHasRewardVideo);
+        Assert.Equal(ready, Gui.IsHasRewardVideo());
     }
 
     [Fact]

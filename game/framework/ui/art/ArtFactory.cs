@@ -39,6 +39,8 @@ public static class ArtFactory
             Add($"Art/Button/{name}", () => PanelArt.Button(c, false, $"Button_{name}"));
             Add($"Art/Button/{name}Pressed", () => PanelArt.Button(c, true, $"Button_{name}Pressed"));
         }
+        // A button that cannot be used (a reward already taken).
+        Add("Art/Button/Grey", () => PanelArt.Button(new Color(0.6f, 0.6f, 0.65f, 1f), false, "Button_Grey"));
         Add("Art/Icon/Star", () => Icon(IconArt.Star()));
         Add("Art/Icon/Crown", () => Icon(IconArt.Crown()));
         Add("Art/Icon/Heart", () => Icon(IconArt.Heart()));
