@@ -295,7 +295,7 @@ public sealed class LocalAdNetwork : Component
 
     private GameObject BuildClip()
     {
-        var canvas = UiBuilder.Canvas(ClipName, 900);
+        var canvas = UiBuilder.Canvas(ClipName, 900, transform);
         UiBuilder.Blocker(canvas.transform, "Backdrop", Palette.DeepBlue);
         UiBuilder.Image(canvas.transform, "Sky", UiAnchor.Center, new Vector2(0, 120), new Vector2(640, 640), null, Palette.Sky);
         string[] colours = { "A", "B", "C", "D", "E" };
@@ -324,7 +324,7 @@ public sealed class LocalAdNetwork : Component
 
     private GameObject BuildCard()
     {
-        var canvas = UiBuilder.Canvas(CardName, 900);
+        var canvas = UiBuilder.Canvas(CardName, 900, transform);
         UiBuilder.Blocker(canvas.transform, "Dim", new Color(0, 0, 0, 0.75f));
         UiBuilder.Image(canvas.transform, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(560, 640),
             PanelArt.Panel(Palette.Cream, Palette.Brown, "LocalAdCard"), null, ImageType.Sliced).raycastTarget = false;
