@@ -304,7 +304,7 @@ public sealed class LocalAdNetwork : Component
             var key = colours[i % colours.Length];
             int row = i / 5, col = i % 5;
             var img = UiBuilder.RawImage(canvas.transform, "Bubble" + i, UiAnchor.Center,
-                new Vector2(-220 + col * 110 + row * 55, 300 - row * 96), new Vector2(104, 104), BubbleArt.ColorBubble(key));
+                new Vector2(-247 + col * 110 + row * 55, 300 - row * 96), new Vector2(104, 104), BubbleArt.ColorBubble(key));
             img.raycastTarget = false;
         }
         Label(canvas.transform, "Title", new Vector2(0, 20), "Pellory", 72, Palette.Gold);
