@@ -74,7 +74,10 @@ public partial class AdsSdkMgr : Component
         [EMAdLocaltion.freebooster] = FreeBoosterVideo,
         [EMAdLocaltion.freemoves] = ExtraMovesVideo,
         [EMAdLocaltion.retryfreeads1] = RetryVideo,
+        [EMAdLocaltion.freespin2] = WheelVideo,
+        [EMAdLocaltion.freespin4] = WheelVideo,
         [EMAdLocaltion.freelives] = FreeLifeVideo,
+        [EMAdLocaltion.signday] = SignDayVideo,
     };
 
     /// <summary>Makes the persistent object "AdsSdkMgr" with the bridge, and the ad-unit controller's object; a second call keeps the first.</summary>
@@ -130,6 +133,13 @@ public partial class AdsSdkMgr : Component
         if (state == EMBillboardState.success) return;
         if (ReferenceEquals(OpenTicket, ticket)) OpenTicket = null;
         ShowFailTip(state);
+        VideoEndedWithoutReward(location);
+    }
+
+    /// <summary>A video that could not play, or was closed before its end: the wheel that asked lets the back key go again.</summary>
+    private static void VideoEndedWithoutReward(EMAdLocaltion location)
+    {
+        if (location is EMAdLocaltion.freespin2 or EMAdLocaltion.freespin4) LotterUIWindow.Instance?.OnVideoClosedWithoutReward();
     }
 
     /// <summary>The floating tip when no video can be shown.</summary>
@@ -162,7 +172,9 @@ public partial class AdsSdkMgr : Component
     {
         Log(EMADType.video, ADLocaltion, EMADState.close, platform);
         Debug.Log("AdsSdkMgr: rewarded video closed at " + ADLocaltion);
+        var ticket = OpenTicket;
         OpenTicket = null;
+        if (ticket is { Rewarded: false }) VideoEndedWithoutReward(ticket.Location);
     }
 
     public void OnRewardVideoClickCallback(EMADPlatform platform) { }
@@ -209,6 +221,24 @@ public partial class AdsSdkMgr : Component
     {
         var ui = UIManager.GetUI(window);
         if (ui is not null) UIManager.CloseUIWindow(ui, animated);
+    }
+
+    /// <summary>The lucky wheel's video spin: the wheel spins when its window is there.</summary>
+    private static void WheelVideo() => LotterUIWindow.Instance?.ActivateTheLuckyDraw();
+
+    /// <summary>The sign-in's video: signed on the open window, or on the window opened again for it.</summary>
+    private static void SignDayVideo()
+    {
+        if (SignDayWindow.Instance is { windowStatus: UIWindowBase.WindowStatus.Open } open)
+        {
+            open.VideoCallback();
+            return;
+        }
+        UIManager.OpenUIAsync<SignDayWindow>((window, _) =>
+        {
+            if (window is SignDayWindow sign) sign.VideoCallback();
+            else Debug.LogError("AdsSdkMgr: the sign-in window did not open for its video");
+        });
     }
 
     /// <summary>The level-start window's free booster: the level starts with the video booster.</summary>

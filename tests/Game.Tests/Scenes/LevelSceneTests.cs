@@ -224,17 +224,17 @@ public sealed class LevelSceneTests : SceneTest
     {
         VideoReady();
         OpenMap(5);
-        Assert.NotNull(UIManager.GetUI(StandInWindows.SignDayWindowName));
+        Assert.NotNull(UIManager.GetUI(SignDayWindow.WindowName));
         Assert.True(SignDayWindow.TodayPopupSign && SignDayWindow.TodayIsAutoShow);
 
-        UIManager.CloseUIWindow(StandInWindows.SignDayWindowName, false);
+        UIManager.CloseUIWindow(SignDayWindow.WindowName, false);
         FixedNow.Advance(TimeSpan.FromDays(1)); // a new day, the same run
         GameEntry.ChangeScene(GameEntry.MainScene);
         RunUntilShown("MainScene");
         GameEntry.ChangeScene(GameEntry.LevelScene);
         RunUntilShown("LevelScene");
         Host.RunSeconds(1f);
-        Assert.Null(UIManager.GetUI(StandInWindows.SignDayWindowName));
+        Assert.Null(UIManager.GetUI(SignDayWindow.WindowName));
     }
 
     [Fact]
@@ -242,9 +242,9 @@ public sealed class LevelSceneTests : SceneTest
     {
         OpenMap(5);
         Host.RunSeconds(29.5f);
-        Assert.Null(UIManager.GetUI(StandInWindows.SignDayWindowName));
+        Assert.Null(UIManager.GetUI(SignDayWindow.WindowName));
         Host.RunSeconds(1f);
-        Assert.NotNull(UIManager.GetUI(StandInWindows.SignDayWindowName));
+        Assert.NotNull(UIManager.GetUI(SignDayWindow.WindowName));
     }
 
     [Theory]
@@ -261,6 +261,24 @@ public sealed class LevelSceneTests : SceneTest
         Host.RunSeconds(0.3f);
         Assert.Null(UIManager.GetUI(StandInWindows.SettingUIWindowName));
         Assert.Equal(with == "none", UIManager.GetUI(StandInWindows.QuitAppWindowName) is not null);
+    }
+
+    // A plain click on a side or bar button opens its window (a stand-in while the window is not built).
+    [Theory]
+    [InlineData("SignButton", "SignDayWindow")]
+    [InlineData("LotterButton", "LotterUIWindow")]
+    [InlineData("LevelChestButton", "ChestUIWindow")]
+    [InlineData("ContinuousWinButton", "ContinuousPanelWindow")]
+    [InlineData("GoldPigButton", "jinzuUIWindow")]
+    [InlineData("LifeAdd", "BuyLoveUIWindow")]
+    [InlineData("SettingButton", "SettingUIWindow")]
+    public void A_click_on_a_map_button_opens_its_window(string button, string window)
+    {
+        OpenMap(60);
+        Host.RunSeconds(0.3f);
+        Host.Click(Pellory.Tests.Play.UiScreen.Centre(GameObject.Find(button)!));
+        Host.RunSeconds(0.3f);
+        Assert.NotNull(UIManager.GetUI(window));
     }
 
     [Theory]
