@@ -6,9 +6,15 @@ public static class AdsTestKit
     /// <summary>Makes the bridge and the controller with instant fills and 1 s clips.</summary>
     public static void InitInstant(float loadSeconds = 0f)
     {
+        Instant(loadSeconds);
+        AdsSdkMgr.Init();
+    }
+
+    /// <summary>Instant fills and 1 s clips for the network start-up makes next.</summary>
+    public static void Instant(float loadSeconds = 0f)
+    {
         LocalAdNetwork.LoadSeconds = loadSeconds;
         LocalAdNetwork.ClipSecondsOverride = 1f;
-        AdsSdkMgr.Init();
     }
 
     /// <summary>A clip or a card is on screen.</summary>
