@@ -5,6 +5,7 @@ namespace Pellory;
 /// are headers, the row of key value k is line k + 2 (matched by position, the first cell is not compared),
 /// cells split at "," without quoting and not trimmed. Loaded whole on first use and kept for the run.
 /// </summary>
+[KeptAcrossResets("tables read from the game's own files")]
 public abstract class CsvTable<TSelf, TKey, TCol> : Singleton<TSelf>
     where TSelf : CsvTable<TSelf, TKey, TCol>, new()
     where TKey : struct, Enum

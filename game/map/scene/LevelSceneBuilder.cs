@@ -19,6 +19,7 @@ public static class LevelSceneBuilder
         TopBar(root);
         SideButtons(root, scene);
         PlayButton(root);
+        GameTopTip.Place();
     }
 
     private static Text Label(Transform parent, string name, UiAnchor anchor, Vector2 pos, Vector2 size, string text, float fontSize, Color? colour = null, float outline = 3)
@@ -120,7 +121,7 @@ public static class LevelSceneBuilder
         scene.LotterBarProgress = Picture(bar.transform, "LotterBarProgress", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, "Art/Panel/Cream", Palette.Gold);
         scene.LotterBarProgress.type = ImageType.Filled;
         scene.LotterBarProgress.fillMethod = FillMethod.Horizontal;
-        scene.LotterElf = Picture(bar.transform, "LotterElf", UiAnchor.Left, new Vector2(0, 0), new Vector2(36, 36), "Art/Bubble/Elf").gameObject;
+        scene.LotterElf = Picture(bar.transform, "LotterElf", UiAnchor.Left, new Vector2(16, 0), new Vector2(30, 30), "Art/Bubble/Elf").gameObject;
         scene.LotterCounterText = Label(bar.transform, "LotterCounterText", UiAnchor.Center, Vector2.Zero, new Vector2(120, 30), "", 22);
         scene.LotterTimerText = Label(bar.transform, "LotterTimerText", UiAnchor.Center, Vector2.Zero, new Vector2(120, 30), "", 22);
         scene.LotterTmr = UiBuilder.Rect(wt, "LotterTmr", UiAnchor.Center, Vector2.Zero, new Vector2(10, 10)).gameObject;

@@ -158,6 +158,7 @@ public sealed class GameResetTests
     {
         GameReset.All();
         var levels = LevelManager.Instance;
+        var table = DataBubble.Instance;
         GameGuid.shootBubble = false;
         ButtonAnimation.scaleTime1 = 9f;
         GameManager.removeTime = 3f;
@@ -168,6 +169,7 @@ public sealed class GameResetTests
         Assert.Equal(0.5f, ButtonAnimation.scaleTime1);
         Assert.Equal(0.1f, GameManager.removeTime);
         Assert.NotSame(levels, LevelManager.Instance);
+        Assert.Same(table, DataBubble.Instance); // a table read from the game's files is kept
         GameReset.All();
     }
 }

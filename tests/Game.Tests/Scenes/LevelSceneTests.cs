@@ -7,6 +7,16 @@ namespace Pellory.Tests.Scenes;
 [Collection("Game")]
 public sealed class LevelSceneTests : SceneTest
 {
+    // The local network's units list one reward entry unless a case makes a video ready, so no video is ready.
+    public LevelSceneTests() => LocalAdNetwork.Script.RewardEntries = 1;
+
+    /// <summary>The network fills at once with units of two reward entries: a video is ready from start-up.</summary>
+    private static void VideoReady()
+    {
+        LocalAdNetwork.Script.RewardEntries = 2;
+        LocalAdNetwork.LoadSeconds = 0f;
+    }
+
     private int Now => (int)FixedNow.UtcNow.ToUnixTimeSeconds();
 
     private static void User(string key, int value) => RecordManager.SaveRecord(UserData.c_UserTable, key, value);
@@ -169,7 +179,7 @@ public sealed class LevelSceneTests : SceneTest
     public void A_full_chest_breathes_once_a_video_is_ready_or_after_its_wait(bool dev, bool videoReady, float after)
     {
         Application.IsDevMode = dev;
-        MoPubEventListener.mopubInstance.VideoReady = () => videoReady;
+        if (videoReady) VideoReady();
         User("StarCount", 20);
         var s = OpenMap(3);
         if (after > 0)
@@ -212,19 +222,19 @@ public sealed class LevelSceneTests : SceneTest
     [Fact]
     public void With_a_video_ready_the_sign_in_pops_up_at_once_and_once_a_run()
     {
-        MoPubEventListener.mopubInstance.VideoReady = () => true;
+        VideoReady();
         OpenMap(5);
-        Assert.NotNull(UIManager.GetUI(StandInWindows.SignDayWindowName));
+        Assert.NotNull(UIManager.GetUI(SignDayWindow.WindowName));
         Assert.True(SignDayWindow.TodayPopupSign && SignDayWindow.TodayIsAutoShow);
 
-        UIManager.CloseUIWindow(StandInWindows.SignDayWindowName, false);
+        UIManager.CloseUIWindow(SignDayWindow.WindowName, false);
         FixedNow.Advance(TimeSpan.FromDays(1)); // a new day, the same run
         GameEntry.ChangeScene(GameEntry.MainScene);
         RunUntilShown("MainScene");
         GameEntry.ChangeScene(GameEntry.LevelScene);
         RunUntilShown("LevelScene");
         Host.RunSeconds(1f);
-        Assert.Null(UIManager.GetUI(StandInWindows.SignDayWindowName));
+        Assert.Null(UIManager.GetUI(SignDayWindow.WindowName));
     }
 
     [Fact]
@@ -232,9 +242,9 @@ public sealed class LevelSceneTests : SceneTest
     {
         OpenMap(5);
         Host.RunSeconds(29.5f);
-        Assert.Null(UIManager.GetUI(StandInWindows.SignDayWindowName));
+        Assert.Null(UIManager.GetUI(SignDayWindow.WindowName));
         Host.RunSeconds(1f);
-        Assert.NotNull(UIManager.GetUI(StandInWindows.SignDayWindowName));
+        Assert.NotNull(UIManager.GetUI(SignDayWindow.WindowName));
     }
 
     [Theory]
@@ -251,6 +261,24 @@ public sealed class LevelSceneTests : SceneTest
         Host.RunSeconds(0.3f);
         Assert.Null(UIManager.GetUI(StandInWindows.SettingUIWindowName));
         Assert.Equal(with == "none", UIManager.GetUI(StandInWindows.QuitAppWindowName) is not null);
+    }
+
+    // A plain click on a side or bar button opens its window (a stand-in while the window is not built).
+    [Theory]
+    [InlineData("SignButton", "SignDayWindow")]
+    [InlineData("LotterButton", "LotterUIWindow")]
+    [InlineData("LevelChestButton", "ChestUIWindow")]
+    [InlineData("ContinuousWinButton", "ContinuousPanelWindow")]
+    [InlineData("GoldPigButton", "jinzuUIWindow")]
+    [InlineData("LifeAdd", "BuyLoveUIWindow")]
+    [InlineData("SettingButton", "SettingUIWindow")]
+    public void A_click_on_a_map_button_opens_its_window(string button, string window)
+    {
+        OpenMap(60);
+        Host.RunSeconds(0.3f);
+        Host.Click(Pellory.Tests.Play.UiScreen.Centre(GameObject.Find(button)!));
+        Host.RunSeconds(0.3f);
+        Assert.NotNull(UIManager.GetUI(window));
     }
 
     [Theory]
