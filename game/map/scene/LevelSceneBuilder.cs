@@ -29,6 +29,7 @@ public static partial class LevelSceneBuilder
         manager.topTrs = top;
         TopBar(top);
         Tabs(root);
+        GameTopTip.Place();
     }
 
     private static Text Label(Transform parent, string name, UiAnchor anchor, Vector2 pos, Vector2 size, string text, float fontSize, Color? colour = null, float outline = 3)
