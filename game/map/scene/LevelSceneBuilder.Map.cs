@@ -155,10 +155,11 @@ public static partial class LevelSceneBuilder
     private static GameObject Avatar(Transform map)
     {
         var rt = UiBuilder.Rect(map, MapControl.AvatarName, UiAnchor.BottomLeft, Vector2.Zero, new Vector2(10, 10));
-        // Beside the button, behind it as it faces the next level (the scale's sign flips the side too).
-        Picture(rt, "Body", UiAnchor.Center, new Vector2(-74, 26), new Vector2(62, 62), "Art/Bubble/E");
-        Picture(rt, "Hat", UiAnchor.Center, new Vector2(-74, 64), new Vector2(46, 34), "Art/Icon/Crown");
-        Picture(rt, "Eye", UiAnchor.Center, new Vector2(-60, 32), new Vector2(14, 14), "Art/Panel/Cream", Color.white);
+        // Beside the button on the side it faces (the scale's sign flips the side too): the path swings back before
+        // the screen's edge, so the next level lies towards the middle and the avatar stays clear of the side buttons.
+        Picture(rt, "Body", UiAnchor.Center, new Vector2(74, 26), new Vector2(62, 62), "Art/Bubble/E");
+        Picture(rt, "Hat", UiAnchor.Center, new Vector2(74, 64), new Vector2(46, 34), "Art/Icon/Crown");
+        Picture(rt, "Eye", UiAnchor.Center, new Vector2(88, 32), new Vector2(14, 14), "Art/Panel/Cream", Color.white);
         return rt.gameObject;
     }
 
