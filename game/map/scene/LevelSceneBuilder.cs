@@ -49,6 +49,8 @@ public static class LevelSceneBuilder
         top.GoldFront = Picture(bt, "GoldFront", UiAnchor.Left, new Vector2(60, 0), new Vector2(64, 64), "Art/Icon/Coin").gameObject;
         top.GoldPos = UiBuilder.Rect(bt, "GoldPos", UiAnchor.Left, new Vector2(60, 0), new Vector2(10, 10)).gameObject;
         top.GoldObj = Label(bt, "GoldObj", UiAnchor.Left, new Vector2(170, 0), new Vector2(150, 70), "", 40, Palette.Brown, 0);
+        var buyGold = WindowParts.Button(bt, "BuyGoldButton", UiAnchor.Left, new Vector2(282, 0), new Vector2(60, 60), "+", "Green", 40);
+        buyGold.m_OnClick.Add(() => LevelScene.Instance?.ClickBuyGold());
 
         var lives = UiBuilder.Rect(bt, "LoveObj", UiAnchor.Left, new Vector2(440, 0), new Vector2(260, 90));
         top.LoveObj = lives.gameObject;

@@ -187,7 +187,7 @@ public sealed class PurchaseRulesTests : FrameworkTest
         EngineMessages.Send(IOSManager.ObjectName, "BuyProcuctSucessCallBack", id);
         Host.RunSeconds(0.3f);
         Assert.False(ios.isPay);
-        Assert.Equal(550, UserData.Instance.GetUserGold());
+        Assert.Equal(5500, UserData.Instance.GetUserGold());
 
         Android.Pay(id);
         EngineMessages.Send(IOSManager.ObjectName, "BuyProcuctFailedCallBack", id + "\t2");

@@ -63,6 +63,10 @@ public partial class UIManager : Component
         PlayWindow.RegisterWindows();
         RewardWindow.Register();
         PaySuccessWindow.Register();
+        ShopTemplates.Register();
+        jinzuUIWindow.Register();
+        TipBuyPiggyBankWindow.Register();
+        GiftPackWindow.Register();
         StandInWindows.Register();
         var go = FindManagerObject(null);
         if (go is null)
