@@ -94,7 +94,22 @@ public sealed class GoldPackItem : Component
     {
         Index = index;
         Paykey = ShopRow.PayKey(index);
-        var parts = ShopRow.Parts(ShopRow.Cell(index, PayGoldType.Package));
+        ShowPackage(ShopRow.Cell(index, PayGoldType.Package));
+        if (PackName is not null) PackName.text = ShopRow.Name(index);
+        if (CenterImage is not null) CenterImage.sprite = ShopRow.Background(index);
+        if (PayBtnText is not null) PayBtnText.text = ShopRow.Price(index);
+        if (GoldNum is not null) GoldNum.text = ShopRow.Coins(index).ToString(CultureInfo.InvariantCulture);
+        bool tag = ShopRow.ShowsNoAdsTag(index);
+        imgTipMoveAD?.SetActive(tag);
+        StopRoutine(m_watch);
+        m_watch = null;
+        if (tag && gameObject.activeInHierarchy) m_watch = StartRoutine(CheckRemoveADs());
+    }
+
+    /// <summary>Fills the content slots with the package's parts; spare slots hide, parts beyond the slots are not shown.</summary>
+    public void ShowPackage(string package)
+    {
+        var parts = ShopRow.Parts(package);
         for (int i = 0; i < IconObj.Length; i++)
         {
             var slot = IconObj[i];
@@ -108,15 +123,6 @@ public sealed class GoldPackItem : Component
             if (slot.transform.Find("NumText" + suffix)?.GetComponent<Text>() is { } num) num.text = parts[i].count;
             if (slot.transform.Find("Icon" + suffix)?.GetComponent<Image>() is { } icon) icon.sprite = Resources.Load<Sprite>("IconImage/Prop" + parts[i].kind + "_80x80");
         }
-        if (PackName is not null) PackName.text = ShopRow.Name(index);
-        if (CenterImage is not null) CenterImage.sprite = ShopRow.Background(index);
-        if (PayBtnText is not null) PayBtnText.text = ShopRow.Price(index);
-        if (GoldNum is not null) GoldNum.text = ShopRow.Coins(index).ToString(CultureInfo.InvariantCulture);
-        bool tag = ShopRow.ShowsNoAdsTag(index);
-        imgTipMoveAD?.SetActive(tag);
-        StopRoutine(m_watch);
-        m_watch = null;
-        if (tag && gameObject.activeInHierarchy) m_watch = StartRoutine(CheckRemoveADs());
     }
 
     /// <summary>Reads the payer flag now and then once a second; hides the tag once the player has paid.</summary>

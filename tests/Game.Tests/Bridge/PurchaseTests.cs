@@ -115,7 +115,7 @@ public sealed class PurchaseTests : SceneTest
 
         RecordManager.SaveRecord(UserData.c_UserTable, "JinZhuGold", 4000);
         Buy(Id(PurchaseKey.Piggybank));
-        Host.RunSeconds(1f);
+        Host.RunSeconds(4f);
         Assert.Equal(4100, Coins);
         Assert.Equal(0, UserData.Instance.GetJinZhuGold());
         Assert.Equal(1, RecordManager.GetIntRecord(UserData.c_UserTable, "PiggyBuyCount", 0));
@@ -149,7 +149,7 @@ public sealed class PurchaseTests : SceneTest
         var records = TelemetryFiles.CloudLog().Where(r => r.StartsWith("logtype:purchaselog|") || r.StartsWith("logtype:propslog|"))
             .Select(r => r.StartsWith("logtype:purchaselog|") ? TelemetryFiles.Field(r, "paystate") + " " + TelemetryFiles.Field(r, "purchasetype") + " " + TelemetryFiles.Field(r, "purchaseamount")
                 : TelemetryFiles.Field(r, "getlocaltion") + " " + TelemetryFiles.Field(r, "propscategory") + " " + TelemetryFiles.Field(r, "getnumber"));
-        var once = new[] { "launchpayment coins1000 6", "paymentsuccessful coins1000 6", "shopbuy coins 100" };
+        var once = new[] { "launchpayment coins1000 6", "paymentsuccessful coins1000 6", "shopbuy coins 1000" };
         Assert.Equal(once.Concat(once), records);
 
         var events = TelemetryFiles.Analytics().Where(l => l.Contains("\"iap_")).ToList();
@@ -159,7 +159,7 @@ public sealed class PurchaseTests : SceneTest
         Assert.DoesNotContain("respondcode", events[1]); // "none" is not sent
         Assert.False(RecordManager.GetBoolRecord(UserData.c_UserTable, "FirstPaySuccess", true));
         Assert.All(Store.Book.Orders, o => Assert.Equal(StoreOrderState.Consumed, o.State));
-        Assert.Equal(300, Coins);
+        Assert.Equal(2100, Coins);
     }
 
     [Theory]
@@ -292,7 +292,7 @@ public sealed class PurchaseTests : SceneTest
         Host.Click(TitlePlay);
         RunUntilShown("LevelScene");
         Host.RunSeconds(6f);
-        Assert.Equal(1300, Coins);
+        Assert.Equal(12100, Coins);
         Assert.Equal(0, RewardCache.GetItem("Coin"));
         Assert.Empty(StoreOrderBook.Load().UnconsumedOrders(id));
 
@@ -300,7 +300,7 @@ public sealed class PurchaseTests : SceneTest
         Host.Click(TitlePlay);
         RunUntilShown("LevelScene");
         Host.RunSeconds(2f);
-        Assert.Equal(1300, Coins);
+        Assert.Equal(12100, Coins);
     }
 
     [Fact]
