@@ -1,22 +1,11 @@
 using Pellory.Roads;
-using Pellory.Tests.Scenes;
 
 namespace Pellory.Tests.Economy;
 
 /// <summary>The coin shop's rows, views, drawing order, remove-adverts tag and the one purchase at a time.</summary>
 [Collection("Game")]
-public sealed class CoinShopTests : SceneTest
+public sealed class CoinShopTests : MapTest
 {
-    public CoinShopTests()
-    {
-        Host.Step = 0.02f;
-        RecordManager.SaveRecord(UserData.c_UserTable, "FirstInGame", 1);
-        Launch();
-        RunUntilShown("MainScene");
-        Host.Click(TitlePlay);
-        RunUntilShown("LevelScene");
-        Host.RunSeconds(0.3f);
-    }
 
     private BuyGoldUIWindow OpenShop()
     {

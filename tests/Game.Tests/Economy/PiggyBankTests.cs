@@ -1,21 +1,10 @@
-using Pellory.Tests.Scenes;
 
 namespace Pellory.Tests.Economy;
 
 /// <summary>The piggy bank window, its payout timeline, its hint and the dormant gift-pack window.</summary>
 [Collection("Game")]
-public sealed class PiggyBankTests : SceneTest
+public sealed class PiggyBankTests : MapTest
 {
-    public PiggyBankTests()
-    {
-        Host.Step = 0.02f;
-        RecordManager.SaveRecord(UserData.c_UserTable, "FirstInGame", 1);
-        Launch();
-        RunUntilShown("MainScene");
-        Host.Click(TitlePlay);
-        RunUntilShown("LevelScene");
-        Host.RunSeconds(0.3f);
-    }
 
     private jinzuUIWindow OpenPiggy(int coins)
     {
