@@ -6,7 +6,6 @@ namespace Pellory.Tests.Economy;
 [Collection("Game")]
 public sealed class CoinShopTests : MapTest
 {
-
     private BuyGoldUIWindow OpenShop()
     {
         var w = (BuyGoldUIWindow)UIManager.OpenUIWindow(BuyGoldUIWindow.WindowName)!;

@@ -1,11 +1,9 @@
-
 namespace Pellory.Tests.Economy;
 
 /// <summary>The piggy bank window, its payout timeline, its hint and the dormant gift-pack window.</summary>
 [Collection("Game")]
 public sealed class PiggyBankTests : MapTest
 {
-
     private jinzuUIWindow OpenPiggy(int coins)
     {
         RecordManager.SaveRecord(UserData.c_UserTable, "JinZhuGold", coins);
