@@ -62,6 +62,8 @@ public sealed class PiggyRoad : MapRoad
             UserData.Instance.SetPassLevel(40);
             RecordManager.SaveRecord(UserData.c_UserTable, "GoldNumBer", CoinsBefore);
             RecordManager.SaveRecord(UserData.c_UserTable, "JinZhuGold", 4500);
+            // Today's sign-in has popped up already, so it does not cover the piggy bank.
+            RecordManager.SaveRecord(UserData.c_UserTable, SignDayWindow.PopupKey, 1);
         })
     {
         Wait(0.5f);
