@@ -46,22 +46,10 @@ public partial class PauseUIWindow : OwnAnimWindow
     public void OnResumeBtn(InputUIOnClickEvent e) => UIManager.CloseUIWindow(this);
 
     /// <summary>Music off when it plays at all (any volume above 0), else fully on; saved at once.</summary>
-    public void OnMusicBtn(InputUIOnClickEvent e)
-    {
-        bool off = AudioPlayManager.MusicVolume > 0f;
-        AudioPlayManager.MusicVolume = off ? 0f : 1f;
-        MusicClose?.SetActive(off);
-        AudioPlayManager.SaveVolume();
-    }
+    public void OnMusicBtn(InputUIOnClickEvent e) => MusicClose?.SetActive(AudioPlayManager.ToggleMusic());
 
     /// <summary>Sound effects off when they play at all, else fully on; saved at once.</summary>
-    public void OnSoundBtn(InputUIOnClickEvent e)
-    {
-        bool off = AudioPlayManager.SFXVolume > 0f;
-        AudioPlayManager.SFXVolume = off ? 0f : 1f;
-        SoundClose?.SetActive(off);
-        AudioPlayManager.SaveVolume();
-    }
+    public void OnSoundBtn(InputUIOnClickEvent e) => SoundClose?.SetActive(AudioPlayManager.ToggleSfx());
 
     /// <summary>Retry and quit alike: the exit window opens over this one, which stays paused beneath it.</summary>
     public void OnRetryBtn(InputUIOnClickEvent e) => UIManager.OpenUIWindow(ExitUIWindow.WindowName);
