@@ -31,7 +31,10 @@ public sealed class AnywhereCoinTip : Component
     }
 }
 
-/// <summary>Tells why a video did not show: loading, failed, or no network. Nothing in the game opens it.</summary>
+/// <summary>
+/// Tells why a video did not show: loading, failed, or no network. Nothing in the game opens it. Its texts show
+/// "_" as a blank and "*" as a comma, as the player reads them.
+/// </summary>
 public sealed class ADSShowFailTipWindow : OwnAnimWindow
 {
     public const string WindowName = nameof(ADSShowFailTipWindow);
@@ -57,8 +60,11 @@ public sealed class ADSShowFailTipWindow : OwnAnimWindow
 
     private static void Set(Text? t, string key)
     {
-        if (t is not null) t.text = GameEntry.Text(key);
+        if (t is not null) t.text = Say(key);
     }
+
+    /// <summary>A key's text as the player reads it: "_" as a blank and "*" as a comma.</summary>
+    private static string Say(string key) => Util.ReplaceText(GameEntry.Text(key)).Replace("*", ",", StringComparison.Ordinal);
 
     /// <summary>Stores the state and says it: no network first, else loading or failed; a success leaves the text.</summary>
     public void SetBillboardState(AdsSdkMgr.EMBillboardState state)
@@ -70,7 +76,7 @@ public sealed class ADSShowFailTipWindow : OwnAnimWindow
             AdsSdkMgr.EMBillboardState.loadfail => "AdsShowFailTip_Tip_loadfail",
             _ => null,
         };
-        if (key is not null && txtTipContent is not null) txtTipContent.text = GameEntry.Text(key).Replace("*", ",");
+        if (key is not null && txtTipContent is not null) txtTipContent.text = Say(key);
     }
 
     public void OnCloseClickCallback() => UIManager.CloseUIWindow(this);

@@ -19,17 +19,6 @@ public sealed class LevelSceneTests : SceneTest
 
     private static string Text(GameObject? parent, string child) => parent!.transform.Find(child)!.GetComponent<Text>()!.text;
 
-    private LevelScene OpenMap(int passed = 0)
-    {
-        User("FirstInGame", 1);
-        UserData.Instance.SetPassLevel(passed);
-        Launch();
-        RunUntilShown("MainScene");
-        Host.Click(TitlePlay);
-        RunUntilShown("LevelScene");
-        return Scene;
-    }
-
     private static bool Shown(GameObject? go) => go is not null && go.activeInHierarchy;
 
     public static TheoryData<int, string, bool> Unlocks => new()
