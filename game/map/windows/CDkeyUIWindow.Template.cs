@@ -10,10 +10,10 @@ public sealed partial class CDkeyUIWindow
     /// <summary>A dimmed screen and a cream panel: the title, a close cross, the input field and two columns of action buttons.</summary>
     public static GameObject Build()
     {
-        var (go, w, root, _) = WindowParts.Dialog<CDkeyUIWindow>(WindowName, new Vector2(640, 1060), "Developer");
+        var (go, w, root, _) = WindowParts.Dialog<CDkeyUIWindow>(WindowName, new Vector2(640, 1000), "Developer");
         WindowParts.Button(root, "Close", UiAnchor.TopRight, new Vector2(-20, -20), new Vector2(80, 80), "X", "Red", 40);
         w.InputText = UiBuilder.InputField(root, "InputText", UiAnchor.Top, new Vector2(0, -160), new Vector2(540, 70), "A whole number", 32,
-            Palette.Cream, Palette.TextOutline);
+            Color.white, Palette.TextOutline);
 
         var actions = new (string name, string label, string colour, Action click)[]
         {
