@@ -233,6 +233,29 @@ public sealed class PurchaseTests : SceneTest
     }
 
     [Fact]
+    public void Escape_in_play_cancels_the_dialog_and_the_pause_does_not_open()
+    {
+        UserData.Instance.SetPassLevel(30);
+        LevelManager.Instance.SetNowSelectLevel(31);
+        GameEntry.ChangeScene(GameEntry.GameScene);
+        RunUntilShown(GameEntry.GameScene);
+        Assert.True(Host.RunUntil(() => GameScene.Instance is { initEnd: true } d && GameManager.Instance is { } gm && d.InputOpen(gm)
+            && UIManager.GetUI(ReadyGoUIWindow.WindowName) is null, 3000));
+        Android.Pay(Gold(PayGoldKey.Bubble_099_01));
+        Host.TapKey(Input.Escape);
+        Host.RunSeconds(0.3f);
+
+        Assert.Null(TestStoreDialog.Current);
+        Assert.Null(UIManager.GetUI<PauseUIWindow>());
+        Assert.False(ResultDialog!.ShownSuccess);
+        CloseResult();
+        Host.RunSeconds(0.3f);
+        Host.TapKey(Input.Escape);
+        Host.RunSeconds(0.3f);
+        Assert.True(UIManager.GetUI<PauseUIWindow>() is { } pause && UIManager.IsOpen(pause));
+    }
+
+    [Fact]
     public void A_duplicated_success_and_an_injected_success_with_no_order_grant_nothing()
     {
         var id = Gold(PayGoldKey.Bubble_499_01);
