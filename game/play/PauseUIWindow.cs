@@ -28,17 +28,12 @@ public partial class PauseUIWindow : OwnAnimWindow
 
     private void InitLanguage()
     {
-        Set(PauseText, "PauseUITitle");
-        Set(ResumeText, "PauseUI1");
-        Set(RetryText, "PauseUI2");
-        Set(QuitText, "PauseUI3");
-        Set(SoundText, "SetUI1");
-        Set(MusicText, "SetUI2");
-
-        static void Set(Text? t, string key)
-        {
-            if (t is not null) t.text = Util.ReplaceText(GameEntry.Text(key));
-        }
+        WindowParts.SetText(PauseText, "PauseUITitle");
+        WindowParts.SetText(ResumeText, "PauseUI1");
+        WindowParts.SetText(RetryText, "PauseUI2");
+        WindowParts.SetText(QuitText, "PauseUI3");
+        WindowParts.SetText(SoundText, "SetUI1");
+        WindowParts.SetText(MusicText, "SetUI2");
     }
 
     public void OnCloseBtn(InputUIOnClickEvent e) => UIManager.CloseUIWindow(this);

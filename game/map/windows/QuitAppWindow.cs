@@ -18,14 +18,9 @@ public sealed partial class QuitAppWindow : OwnAnimWindow
 
     public override void OnOpen()
     {
-        Set(TitleText, "QuitGame4");
-        Set(QuitText, "QuitGame2");
-        Set(CloseText, "QuitGame3");
-
-        static void Set(Text? t, string key)
-        {
-            if (t is not null) t.text = Util.ReplaceText(GameEntry.Text(key));
-        }
+        WindowParts.SetText(TitleText, "QuitGame4");
+        WindowParts.SetText(QuitText, "QuitGame2");
+        WindowParts.SetText(CloseText, "QuitGame3");
     }
 
     public override void OnRefresh() { }

@@ -35,17 +35,12 @@ public sealed partial class SettingUIWindow : OwnAnimWindow
 
     public void InitLanguage()
     {
-        Set(TitleText, "SetUITitle");
-        Set(SoundText, "SetUI1");
-        Set(MusicText, "SetUI2");
-        Set(RateText, "SetUI3");
-        Set(SupportText, "SetUI4");
+        WindowParts.SetText(TitleText, "SetUITitle");
+        WindowParts.SetText(SoundText, "SetUI1");
+        WindowParts.SetText(MusicText, "SetUI2");
+        WindowParts.SetText(RateText, "SetUI3");
+        WindowParts.SetText(SupportText, "SetUI4");
         if (VersionCode is not null) VersionCode.text = Application.version;
-
-        static void Set(Text? t, string key)
-        {
-            if (t is not null) t.text = Util.ReplaceText(GameEntry.Text(key));
-        }
     }
 
     public void OnMusicBtn() => MusicClose?.SetActive(AudioPlayManager.ToggleMusic());
