@@ -52,6 +52,7 @@ public sealed class RoadRunner : IDisposable
         if (m_started) throw new InvalidOperationException("the road has started already");
         m_started = true;
         LaunchOptions.Current = Road.Configure(LaunchOptions.Current);
+        if (Road.Dev) Application.IsDevMode = true;
         m_oldClock = Pellory.Engine.Clock.Source;
         Clock = new OffsetClock(m_oldClock);
         Pellory.Engine.Clock.Source = Clock;
