@@ -2,7 +2,7 @@ namespace Pellory;
 
 /// <summary>
 /// Stand-ins for the windows that play and the map open before they are built: the lives and booster shops,
-/// the chests, the win streak's panel, the settings and the quit window.
+/// the chests and the win streak's panel.
 /// Each is a plain window of its real name that says it is not built yet and closes.
 /// </summary>
 public static class StandInWindows
@@ -11,8 +11,6 @@ public static class StandInWindows
     public const string BuySkillWindowName = "BuySkillWindow";
     public const string ChestUIWindowName = "ChestUIWindow";
     public const string ContinuousPanelWindowName = "ContinuousPanelWindow";
-    public const string SettingUIWindowName = "SettingUIWindow";
-    public const string QuitAppWindowName = "QuitAppWindow";
 
     /// <summary>Registers each stand-in whose real window has no template yet.</summary>
     public static void Register()
@@ -21,8 +19,6 @@ public static class StandInWindows
         Add<BuySkillWindow>(BuySkillWindowName, "Booster shop");
         Add<ChestUIWindow>(ChestUIWindowName, "Chest", StandInWindow.NotBuiltWindowText);
         Add<ContinuousPanelWindow>(ContinuousPanelWindowName, "Win streak", StandInWindow.NotBuiltWindowText);
-        Add<SettingUIWindow>(SettingUIWindowName, "Settings", StandInWindow.NotBuiltWindowText);
-        Add<QuitAppWindow>(QuitAppWindowName, "Quit", StandInWindow.NotBuiltWindowText);
     }
 
     private static void Add<T>(string name, string title, string message = StandInWindow.NotBuiltText) where T : StandInWindow, new()

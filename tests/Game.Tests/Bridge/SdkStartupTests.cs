@@ -110,4 +110,19 @@ public sealed class SdkStartupTests : FrameworkTest
         fb.OnShareClickCallback();
         Assert.Equal("Error Response: " + LocalSocial.NotAvailable, fb.LastResult);
     }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void The_test_panel_pays_its_products_in_turn_only_with_dev(bool dev, int index)
+    {
+        Application.IsDevMode = dev;
+        TamberlyGameSDKMgr.Init();
+        var panel = new GameObject("TestSDK").AddComponent<TestSDK>();
+        panel.OnPay();
+        Assert.Equal(index, panel.iPurchaseIndex);
+        panel.iPurchaseIndex = panel.strArrPurchaseID.Length - 1;
+        panel.OnPay();
+        Assert.Equal(dev ? 0 : panel.strArrPurchaseID.Length - 1, panel.iPurchaseIndex);
+    }
 }

@@ -67,6 +67,7 @@ public partial class UIManager : Component
         jinzuUIWindow.Register();
         TipBuyPiggyBankWindow.Register();
         GiftPackWindow.Register();
+        MapWindows.Register();
         StandInWindows.Register();
         var go = FindManagerObject(null);
         if (go is null)
