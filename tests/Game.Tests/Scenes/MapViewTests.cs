@@ -13,9 +13,9 @@ public sealed class MapViewTests : SceneTest
 
     private static DynamicScrollView List => EngineObject.FindObjectOfType<DynamicScrollView>()!;
 
-    private void OpenMap(int passed, bool freshWin = false, bool chainFinished = true)
+    private void OpenAt(int passed, bool freshWin = false, bool chainFinished = true)
     {
-        OpenMapScene(passed);
+        OpenMap(passed);
         if (freshWin)
         {
             // As the win sequence leaves it: the map is rebuilt for the level just won.
@@ -45,7 +45,7 @@ public sealed class MapViewTests : SceneTest
     [MemberData(nameof(Geometry))]
     public void A_level_lies_at_its_templates_anchor_on_its_page(int i, int page, int template, int anchor)
     {
-        OpenMap(Math.Min(i, 1099));
+        OpenAt(Math.Min(i, 1099));
         var m = Map;
         var inPage = m.GetLevelPositionInMap(i);
         Assert.Equal(m.m_MapResList[template].Anchor(anchor) + new Vector3(360, 640, 0), inPage);
@@ -62,7 +62,7 @@ public sealed class MapViewTests : SceneTest
     [InlineData(1100, 111)]
     public void The_end_pages_show_only_their_backgrounds(int passed, int page)
     {
-        OpenMap(passed);
+        OpenAt(passed);
         var c = EngineObject.FindObjectsOfType<MapScrollViewItem>().Single(x => x.PageIndex == page && x.gameObject.activeInHierarchy);
         Assert.All(c.m_LevelItemList, b => Assert.False(b.gameObject.activeSelf));
         Assert.Same(LevelSceneManager.Instance!.mapBGSprite[page % 5], c.background!.sprite);
@@ -95,7 +95,7 @@ public sealed class MapViewTests : SceneTest
     [MemberData(nameof(Looks))]
     public void Each_button_shows_its_look_by_the_passed_level(string _, int passed, bool freshWin, bool chainDone, int level, string look)
     {
-        OpenMap(passed, freshWin, chainDone);
+        OpenAt(passed, freshWin, chainDone);
         Assert.Equal(look, Look(level));
     }
 
@@ -106,7 +106,7 @@ public sealed class MapViewTests : SceneTest
     [InlineData(57, false, 57)]
     public void The_avatar_stands_at_the_level_to_play_facing_the_next(int passed, bool freshWin, int index)
     {
-        OpenMap(passed, freshWin);
+        OpenAt(passed, freshWin);
         var m = Map;
         var avatar = m.GetPlayerAvatar()!;
         Assert.Equal("PlayerAvatar", avatar.name);
@@ -127,7 +127,7 @@ public sealed class MapViewTests : SceneTest
     [InlineData(1100)]
     public void The_focused_level_lies_in_the_view_clear_of_the_bars(int passed)
     {
-        OpenMap(passed);
+        OpenAt(passed);
         var button = GameObject.Find("Level " + (Math.Min(passed, 1099) + 1))!;
         var r = ScreenRectOf(button);
         var view = ScreenRectOf(GameObject.Find("MapScrollView")!);
@@ -186,7 +186,7 @@ public sealed class MapViewTests : SceneTest
     [InlineData("flings of three pages a frame", 48)]
     public void Scrolling_the_whole_map_and_back_recycles_five_containers(string _, int notchesPerFrame)
     {
-        OpenMap(0);
+        OpenAt(0);
         int seeded = CountObjects() - List.containers.Sum(c => c.GetComponent<MapScrollViewItem>()!.m_LevelItemList.Count(b => b.m_FxPassedGo is not null));
         var list = List;
         var at = new Vector2(360, 700);
@@ -213,7 +213,7 @@ public sealed class MapViewTests : SceneTest
     [Fact]
     public void The_wheel_scrolls_the_map_and_leaves_the_pager_on_its_page()
     {
-        OpenMap(300);
+        OpenAt(300);
         var list = List;
         var pager = LevelSceneManager.Instance!.levelScrollView!;
         float a = list.A, p = pager.scrollRect!.horizontalNormalizedPosition;
@@ -232,7 +232,7 @@ public sealed class MapViewTests : SceneTest
     [Fact]
     public void Scrolling_far_shows_the_return_button_which_jumps_back()
     {
-        OpenMap(300);
+        OpenAt(300);
         var back = Map.m_ReturnButton!;
         Assert.False(back.activeSelf);
         var list = List;

@@ -15,9 +15,9 @@ public sealed class PagerTests : SceneTest
 
     private static readonly Vector2 OnMap = new(360, 760);
 
-    private void OpenMap(int passed = 30)
+    private void OpenPager(int passed = 30)
     {
-        OpenMapScene(passed);
+        OpenMap(passed);
         Settle();
     }
 
@@ -48,7 +48,7 @@ public sealed class PagerTests : SceneTest
     [Fact]
     public void Turning_is_kept_within_the_pages_and_entering_the_shop_is_counted()
     {
-        OpenMap();
+        OpenPager();
         Assert.Equal(1, Pager.GetPageNum());
         LevelSceneManager.Instance!.ChangePage(5);
         Settle();
@@ -76,7 +76,7 @@ public sealed class PagerTests : SceneTest
     [InlineData(-600, 2)]
     public void A_swipe_turns_at_most_one_page(float dx, int page)
     {
-        OpenMap();
+        OpenPager();
         Swipe(dx);
         Assert.Equal(page, Pager.GetPageNum());
         Assert.Equal(page * 0.5f, Pager.scrollRect!.horizontalNormalizedPosition);
@@ -88,7 +88,7 @@ public sealed class PagerTests : SceneTest
     [InlineData(2, -300)]
     public void A_swipe_past_an_end_page_stays_on_it(int page, float dx)
     {
-        OpenMap();
+        OpenPager();
         LevelSceneManager.Instance!.ChangePage(page);
         Settle();
         Swipe(dx);
@@ -102,7 +102,7 @@ public sealed class PagerTests : SceneTest
     [InlineData(136, false)]
     public void A_drag_scrolls_the_map_within_45_degrees_of_vertical_and_else_swipes_the_pager(float degrees, bool pager)
     {
-        OpenMap(300);
+        OpenPager(300);
         float a = List.A;
         DragAt(OnMap, degrees);
         Settle();
@@ -122,7 +122,7 @@ public sealed class PagerTests : SceneTest
     [Fact]
     public void The_ease_to_a_page_snaps_once_within_a_thousandth_and_stops()
     {
-        OpenMap();
+        OpenPager();
         var sr = Pager.scrollRect!;
         Pager.ChangePage(2, true);
         var seen = new List<float>();
@@ -147,7 +147,7 @@ public sealed class PagerTests : SceneTest
     [InlineData(868f, 0.8f)]
     public void Short_page_areas_draw_the_shop_and_lives_pages_smaller(float height, float scale)
     {
-        OpenMap();
+        OpenPager();
         var m = LevelSceneManager.Instance!;
         var area = m.contentTrs!;
         area.offsetMin = area.offsetMin with { Y = area.offsetMin.Y + (1085f - height) };
@@ -190,7 +190,7 @@ public sealed class PagerTests : SceneTest
     public void The_tabs_show_the_selected_page_and_the_life_box_count()
     {
         RecordManager.SaveRecord(UserData.c_UserTable, "LifeBox", "AdsLove,ADSBuyLove,");
-        OpenMap();
+        OpenPager();
         var tabs = LevelSceneBtn.Instance!;
         Host.RunSeconds(0.3f);
         void Check(int selected)

@@ -34,8 +34,13 @@ public abstract class SceneTest : FrameworkTest
         SceneManager.SceneLoaded += Loaded.Add;
     }
 
-    /// <summary>Starts the game on a save at passed level <paramref name="passed"/> (not the first run) and goes from the title to the map.</summary>
-    protected void OpenMapScene(int passed)
+    /// <summary>Runs frames until <paramref name="scene"/> is shown and no change is under way.</summary>
+    protected void RunUntilShown(string scene)
+        => Assert.True(Host.RunUntil(() => SceneManager.ActiveSceneName == scene && !GameEntry.IsChangingScene, 2000),
+            "never settled in " + scene + "; loaded: " + string.Join(", ", Loaded));
+
+    /// <summary>From the title to the map, on a save that is not the first run, at <paramref name="passed"/>.</summary>
+    protected LevelScene OpenMap(int passed = 0)
     {
         RecordManager.SaveRecord(UserData.c_UserTable, "FirstInGame", 1);
         UserData.Instance.SetPassLevel(passed);
@@ -43,12 +48,8 @@ public abstract class SceneTest : FrameworkTest
         RunUntilShown("MainScene");
         Host.Click(TitlePlay);
         RunUntilShown("LevelScene");
+        return LevelScene.Instance!;
     }
-
-    /// <summary>Runs frames until <paramref name="scene"/> is shown and no change is under way.</summary>
-    protected void RunUntilShown(string scene)
-        => Assert.True(Host.RunUntil(() => SceneManager.ActiveSceneName == scene && !GameEntry.IsChangingScene, 2000),
-            "never settled in " + scene + "; loaded: " + string.Join(", ", Loaded));
 
     protected static string UserRecord(string key, string def) => RecordManager.GetStringRecord(UserData.c_UserTable, key, def);
 }
