@@ -155,6 +155,8 @@ internal sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
             var run = plan[i];
             if (run.Utf8 is not null)
             {
+                FrameStats.Use(m_font.Texture.Id);
+                FrameStats.Area(RunWidth(run, size) * size);
                 fixed (byte* p = run.Utf8)
                     Raylib.DrawTextPro(m_font, (sbyte*)p, topLeft, new Vector2(-x, 0), -rotation, size, spacing, color);
             }

@@ -80,9 +80,10 @@ internal sealed class RaylibHost
     private void Loop(RaylibRenderer renderer, ref int code)
     {
         int frames = 0;
-        double workSeconds = 0;
+        var run = new FrameStats.Run();
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        long start = 0;
+        // The figures of --frames leave out the first quarter of the frames (loading, first uploads).
+        int warmup = m_options.Frames is int total ? total / 4 : 60;
         while (true)
         {
             long frameStart = clock.ElapsedTicks;
@@ -106,9 +107,12 @@ internal sealed class RaylibHost
             if (!Application.isPaused) EngineLoop.Frame(dt);
 
             frames++;
+            if (frames == warmup + 1) run.Start();
             bool last = Application.QuitRequested || (m_options.Frames is int n && frames >= n);
 
             FrameRenderer.Build(m_draw);
+            long gameEnd = clock.ElapsedTicks;
+            FrameStats.BeginFrame();
             Raylib.BeginDrawing();
             renderer.Draw(m_draw, box, FrameRenderer.ClearColor);
             if (last && m_options.ScreenshotPath is { } shot)
@@ -117,19 +121,16 @@ internal sealed class RaylibHost
                 else { Console.Error.WriteLine($"Pellory: could not save the screenshot to {shot}"); code = 3; }
             }
             Raylib_cs.Rlgl.DrawRenderBatchActive();
-            workSeconds += (clock.ElapsedTicks - frameStart) / (double)System.Diagnostics.Stopwatch.Frequency;
-            if (frames == 1) start = clock.ElapsedTicks;
+            long workEnd = clock.ElapsedTicks;
+            run.Add(Ms(workEnd - frameStart), Ms(gameEnd - frameStart), true, (double)Raylib.GetScreenWidth() * Raylib.GetScreenHeight());
             Raylib.EndDrawing();
             if (last) break;
         }
         if (m_options.Frames is not null || m_options.Dev)
-        {
-            double seconds = (clock.ElapsedTicks - start) / (double)System.Diagnostics.Stopwatch.Frequency;
-            double fps = frames > 1 && seconds > 0 ? (frames - 1) / seconds : 0;
-            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"Pellory: {frames} frames at {fps:F1} fps, {workSeconds / Math.Max(1, frames) * 1000:F2} ms of work a frame, {renderer.LastQuadCount} quads in the last"));
-        }
+            Console.WriteLine(run.Report(frames) + $", {renderer.LastQuadCount} quads in the last");
     }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
     private void FeedWindowState()
     {

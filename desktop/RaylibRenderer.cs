@@ -29,10 +29,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         m_box = box;
         LastQuadCount = 0;
         Raylib.ClearBackground(RColor.Black);
+        FrameStats.Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var area = box.ToWindowPixels(new Rect(0, 0, DrawContext.DesignWidth, DrawContext.DesignHeight));
         m_clips.Clear();
         m_clips.Push(area);
-        Raylib.BeginScissorMode(area.x, area.y, area.width, area.height);
+        Scissor(area.x, area.y, area.width, area.height);
         var a = box.WindowArea;
         GpuDraw.SolidQuad(new Vector2(a.xMin, a.yMin), new Vector2(a.xMin, a.yMax), new Vector2(a.xMax, a.yMax), new Vector2(a.xMax, a.yMin), GpuDraw.ToRaylib(clear));
 
@@ -50,6 +51,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             }
         }
         Raylib.EndScissorMode();
+        FrameStats.Unclip();
+    }
+
+    private static void Scissor(int x, int y, int w, int h)
+    {
+        Raylib.BeginScissorMode(x, y, w, h);
+        FrameStats.Clip(x, y, w, h);
     }
 
     private void DrawOne(in DrawCommand c)
@@ -79,7 +87,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 int x1 = Math.Min(r.x + r.width, top.x + top.w), y1 = Math.Min(r.y + r.height, top.y + top.h);
                 var clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
                 m_clips.Push(clip);
-                Raylib.BeginScissorMode(clip.x0, clip.y0, clip.Item3, clip.Item4);
+                Scissor(clip.x0, clip.y0, clip.Item3, clip.Item4);
                 break;
             }
             case DrawKind.PopClip:
@@ -87,7 +95,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 {
                     m_clips.Pop();
                     var t = m_clips.Peek();
-                    Raylib.BeginScissorMode(t.x, t.y, t.w, t.h);
+                    Scissor(t.x, t.y, t.w, t.h);
                 }
                 break;
         }
