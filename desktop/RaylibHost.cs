@@ -41,7 +41,8 @@ internal sealed class RaylibHost
         Raylib.SetExitKey(Key.Null);
         Raylib_cs.Rlgl.DisableBackfaceCulling();
         m_fps = Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
-        Raylib.SetTargetFPS(m_fps);
+        // The host paces its frames itself (an undrawn frame never reaches Raylib's wait).
+        Raylib.SetTargetFPS(0);
 
         var font = RaylibFont.Load();
         DrawContext.Measurer = font;
@@ -77,6 +78,11 @@ internal sealed class RaylibHost
         return code;
     }
 
+    /// <summary>
+    /// The frame loop. A frame whose draw list draws what the last one did is not drawn: no drawing and no swap
+    /// (the window keeps showing it), only the input is polled. Frames are paced by the host's own clock, which
+    /// also gives the frame time (Raylib's only moves when a frame is drawn).
+    /// </summary>
     private void Loop(RaylibRenderer renderer, ref int code)
     {
         int frames = 0;
@@ -84,23 +90,24 @@ internal sealed class RaylibHost
         var clock = System.Diagnostics.Stopwatch.StartNew();
         // The figures of --frames leave out the first quarter of the frames (loading, first uploads).
         int warmup = m_options.Frames is int total ? total / 4 : 60;
+        long freq = System.Diagnostics.Stopwatch.Frequency;
+        long lastStart = clock.ElapsedTicks, nextDue = lastStart, lastShown = 0;
+        bool first = true;
         while (true)
         {
             long frameStart = clock.ElapsedTicks;
             bool closing = Raylib.WindowShouldClose();
             if (closing || Application.QuitRequested) break;
 
-            if (Application.targetFrameRate > 0 && Application.targetFrameRate != m_fps)
-            {
-                m_fps = Application.targetFrameRate;
-                Raylib.SetTargetFPS(m_fps);
-            }
+            if (Application.targetFrameRate > 0) m_fps = Application.targetFrameRate;
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             FeedWindowState();
             FeedInput(box);
 
-            float dt = Raylib.GetFrameTime();
+            float dt = first ? 1f / m_fps : (float)((frameStart - lastStart) / (double)freq);
+            first = false;
+            lastStart = frameStart;
             if (!(dt > 0)) dt = 1f / m_fps;
             dt = MathF.Min(dt, MaxFrameTime);
             // A minimised game is paused: its world waits, as on a phone in the background.
@@ -112,22 +119,53 @@ internal sealed class RaylibHost
 
             FrameRenderer.Build(m_draw);
             long gameEnd = clock.ElapsedTicks;
+            bool changed = renderer.Changed(m_draw, box, FrameRenderer.ClearColor);
+            bool shot = last && m_options.ScreenshotPath is not null;
+            // An unchanged frame is still shown now and then, in case the window system lost what it showed.
+            bool show = changed || shot || frameStart - lastShown > freq / 2;
             FrameStats.BeginFrame();
-            Raylib.BeginDrawing();
-            renderer.Draw(m_draw, box, FrameRenderer.ClearColor);
-            if (last && m_options.ScreenshotPath is { } shot)
+            if (show)
             {
-                if (RaylibRenderer.SaveScreenshot(shot)) Console.WriteLine($"Pellory: saved the last frame to {shot}");
-                else { Console.Error.WriteLine($"Pellory: could not save the screenshot to {shot}"); code = 3; }
+                Raylib.BeginDrawing();
+                renderer.Show(m_draw, box, FrameRenderer.ClearColor, changed);
+                if (shot)
+                {
+                    var path = m_options.ScreenshotPath!;
+                    if (RaylibRenderer.SaveScreenshot(path)) Console.WriteLine($"Pellory: saved the last frame to {path}");
+                    else { Console.Error.WriteLine($"Pellory: could not save the screenshot to {path}"); code = 3; }
+                }
+                Raylib_cs.Rlgl.DrawRenderBatchActive();
             }
-            Raylib_cs.Rlgl.DrawRenderBatchActive();
             long workEnd = clock.ElapsedTicks;
-            run.Add(Ms(workEnd - frameStart), Ms(gameEnd - frameStart), true, (double)Raylib.GetScreenWidth() * Raylib.GetScreenHeight());
-            Raylib.EndDrawing();
+            run.Add(Ms(workEnd - frameStart), Ms(gameEnd - frameStart), changed, (double)Raylib.GetScreenWidth() * Raylib.GetScreenHeight());
+            if (show)
+            {
+                Raylib.EndDrawing();
+                lastShown = clock.ElapsedTicks;
+            }
+            else Raylib.PollInputEvents();
             if (last) break;
+            nextDue = WaitForNextFrame(clock, nextDue, freq / m_fps);
         }
         if (m_options.Frames is not null || m_options.Dev)
-            Console.WriteLine(run.Report(frames) + $", {renderer.LastQuadCount} quads in the last");
+            Console.WriteLine(run.Report(frames) + $", {renderer.LastQuadCount} quads in the last drawn");
+    }
+
+    /// <summary>Sleeps until the next frame is due; after a long frame the schedule starts again from now.</summary>
+    private static long WaitForNextFrame(System.Diagnostics.Stopwatch clock, long due, long period)
+    {
+        due += period;
+        long now = clock.ElapsedTicks;
+        if (now >= due) return now - due > period ? now : due;
+        long freq = System.Diagnostics.Stopwatch.Frequency;
+        while ((now = clock.ElapsedTicks) < due)
+        {
+            long left = due - now;
+            // Sleep for all but the last half millisecond, then yield until the moment.
+            if (left > freq / 1000) Thread.Sleep(TimeSpan.FromTicks((long)((left - freq / 2000) * (TimeSpan.TicksPerSecond / (double)freq))));
+            else Thread.Yield();
+        }
+        return due;
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;

@@ -24,23 +24,142 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Quads drawn in the last frame.</summary>
     public int LastQuadCount { get; private set; }
 
-    public void Draw(DrawContext ctx, Letterbox box, Color clear)
+    private readonly DrawListDiff m_diff = new();
+    private Raylib_cs.RenderTexture2D m_canvas;
+    private int m_canvasW, m_canvasH;
+    private Letterbox m_lastBox;
+    private Color m_lastClear;
+    private (int x, int y, int w, int h) m_base;
+    private Rect m_only;
+    private bool m_cull;
+    private bool m_kept;
+
+    /// <summary>
+    /// Compares the frame's list with the last drawn one. False when it draws the same (nothing to draw);
+    /// true when <see cref="Render"/> has something to redraw.
+    /// </summary>
+    public bool Changed(DrawContext ctx, Letterbox box, Color clear)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (box != m_lastBox || clear != m_lastClear) m_diff.Reset();
+        if (w != m_canvasW || h != m_canvasH) m_kept = false;
+        m_diff.Compare(ctx.Commands);
+        return !m_diff.Unchanged;
+    }
+
+    /// <summary>
+    /// Draws the frame into the window's back buffer (between BeginDrawing and EndDrawing). A frame that changed
+    /// everywhere is drawn straight into the back buffer; one that changed in a few places is redrawn there in
+    /// the kept frame (each changed rectangle cleared and drawn again with every command that touches it), which
+    /// is then copied to the back buffer. An unchanged frame is the kept one copied again.
+    /// </summary>
+    public void Show(DrawContext ctx, Letterbox box, Color clear, bool changed)
     {
         m_box = box;
-        LastQuadCount = 0;
+        m_lastBox = box;
+        m_lastClear = clear;
+        if (changed && m_diff.Everything)
+        {
+            LastQuadCount = 0;
+            DrawWhole(ctx, clear);
+            m_kept = false;
+            return;
+        }
+        if (!m_kept)
+        {
+            // The kept frame is stale (the last frames went straight to the window): draw it whole once.
+            EnsureCanvas();
+            LastQuadCount = 0;
+            Raylib.BeginTextureMode(m_canvas);
+            FrameStats.Break();
+            DrawWhole(ctx, clear);
+            Raylib.EndTextureMode();
+            FrameStats.Break();
+            m_kept = true;
+        }
+        else if (changed)
+        {
+            LastQuadCount = 0;
+            Raylib.BeginTextureMode(m_canvas);
+            FrameStats.Break();
+            DrawChanged(ctx, clear);
+            Raylib.EndTextureMode();
+            FrameStats.Break();
+        }
+        Present();
+    }
+
+    private void DrawWhole(DrawContext ctx, Color clear)
+    {
+        // The bars around the design area are black; the area is cleared with the camera's colour.
         Raylib.ClearBackground(RColor.Black);
         FrameStats.Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var area = box.ToWindowPixels(new Rect(0, 0, DrawContext.DesignWidth, DrawContext.DesignHeight));
+        m_cull = false;
+        Pass(ctx, m_box.ToWindowPixels(new Rect(0, 0, DrawContext.DesignWidth, DrawContext.DesignHeight)), clear);
+    }
+
+    private void DrawChanged(DrawContext ctx, Color clear)
+    {
+        var area = m_box.ToWindowPixels(new Rect(0, 0, DrawContext.DesignWidth, DrawContext.DesignHeight));
+        m_cull = true;
+        // Commands are culled against a rectangle in design pixels, grown by the pixel added around it in the window.
+        float grow = 2f / MathF.Max(m_box.Scale, 1e-3f);
+        foreach (var d in m_diff.Dirty)
+        {
+            var r = m_box.ToWindowPixels(d);
+            int x0 = Math.Max(r.x - 1, area.x), y0 = Math.Max(r.y - 1, area.y);
+            int x1 = Math.Min(r.x + r.width + 1, area.x + area.width), y1 = Math.Min(r.y + r.height + 1, area.y + area.height);
+            if (x1 <= x0 || y1 <= y0) continue;
+            m_only = Rect.MinMax(d.xMin - grow, d.yMin - grow, d.xMax + grow, d.yMax + grow);
+            Pass(ctx, (x0, y0, x1 - x0, y1 - y0), clear);
+        }
+    }
+
+    /// <summary>Copies the kept frame to the window's back buffer.</summary>
+    private void Present()
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        const uint readFramebuffer = 0x8CA8, drawFramebuffer = 0x8CA9;
+        const int colourBuffer = 0x4000;
+        Raylib_cs.Rlgl.BindFramebuffer(readFramebuffer, m_canvas.Id);
+        Raylib_cs.Rlgl.BindFramebuffer(drawFramebuffer, 0);
+        BlitFramebuffer(0, 0, m_canvasW, m_canvasH, 0, 0, m_canvasW, m_canvasH, colourBuffer);
+        Raylib_cs.Rlgl.BindFramebuffer(readFramebuffer, 0);
+        FrameStats.Break();
+        FrameStats.Use(m_canvas.Texture.Id);
+        FrameStats.Rect(0, 0, m_canvasW, m_canvasH);
+    }
+
+    // Raylib-cs binds this rlgl call without its arguments; the native one takes the two rectangles and the buffers.
+    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    private void EnsureCanvas()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w == m_canvasW && h == m_canvasH && Raylib.IsRenderTextureValid(m_canvas)) return;
+        m_kept = false;
+        if (Raylib.IsRenderTextureValid(m_canvas)) Raylib.UnloadRenderTexture(m_canvas);
+        m_canvas = Raylib.LoadRenderTexture(w, h);
+        m_canvasW = w;
+        m_canvasH = h;
+    }
+
+    /// <summary>One pass over the list inside a window rectangle: cleared, then every command that touches it.</summary>
+    private void Pass(DrawContext ctx, (int x, int y, int width, int height) rect, Color clear)
+    {
+        m_base = (rect.x, rect.y, rect.width, rect.height);
         m_clips.Clear();
-        m_clips.Push(area);
-        Scissor(area.x, area.y, area.width, area.height);
-        var a = box.WindowArea;
-        GpuDraw.SolidQuad(new Vector2(a.xMin, a.yMin), new Vector2(a.xMin, a.yMax), new Vector2(a.xMax, a.yMax), new Vector2(a.xMax, a.yMin), GpuDraw.ToRaylib(clear));
+        m_clips.Push(m_base);
+        Scissor(rect.x, rect.y, rect.width, rect.height);
+        Raylib.ClearBackground(GpuDraw.ToRaylib(clear));
+        FrameStats.Rect(rect.x, rect.y, rect.width, rect.height);
 
         var cmds = ctx.Commands;
         for (int i = 0; i < cmds.Count; i++)
         {
             var c = cmds[i];
+            if (m_cull && c.Kind is not (DrawKind.PushClip or DrawKind.PopClip) && !m_diff.BoundsOf(i).Overlaps(m_only)) continue;
             try
             {
                 DrawOne(in c);
@@ -221,5 +340,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
-    public void Dispose() => m_atlas.Dispose();
+    public void Dispose()
+    {
+        if (Raylib.IsRenderTextureValid(m_canvas)) Raylib.UnloadRenderTexture(m_canvas);
+        m_atlas.Dispose();
+    }
 }
