@@ -4,7 +4,7 @@ namespace Pellory.Desktop;
 
 /// <summary>
 /// Finds a TrueType font on this machine: fontconfig's choice for a sans face that has the game's
-/// symbols, else the first likely file in the usual font folders. Setting PELLORY_NO_SYSTEM_FONT=1 finds nothing
+/// symbols, else the first likely file in the usual font folders. With the launch option NoSystemFont (PELLORY_NO_SYSTEM_FONT=1) it finds nothing
 /// (to try the built-in fallback).
 /// </summary>
 internal static class FontFinder
@@ -17,7 +17,7 @@ internal static class FontFinder
 
     public static string? Find()
     {
-        if (Environment.GetEnvironmentVariable("PELLORY_NO_SYSTEM_FONT") is "1" or "true") return null;
+        if (LaunchOptions.Current.NoSystemFont) return null;
         return FromFontconfig() ?? FromFolders();
     }
 

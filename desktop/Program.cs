@@ -1,11 +1,13 @@
+using Pellory.Roads;
+
 namespace Pellory.Desktop;
 
-/// <summary>The desktop program: reads the command line, then runs the window (or checks a screenshot).</summary>
+/// <summary>The desktop program: reads the command line, then runs the window (the game, or a road through it) or checks a screenshot.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = LaunchOptions.Parse(args, out var error);
+        var options = LaunchOptions.Read(args, out var error);
         if (error is not null)
         {
             Console.Error.WriteLine($"Pellory: {error}");
@@ -19,10 +21,22 @@ public static class Program
         }
         if (options.CheckPngPath is { } png) return PngCheck.Run(png);
 
+        Road? road = null;
+        if (options.Road is { } name)
+        {
+            road = RoadCatalog.Create(name);
+            if (road is null)
+            {
+                Console.Error.WriteLine($"Pellory: no road named '{name}'; the roads: {string.Join(", ", RoadCatalog.Names)}");
+                return 64;
+            }
+            options = road.Configure(options);
+        }
+
         LaunchOptions.Current = options;
         Application.IsDevMode = options.Dev;
         Debug.Enabled = options.Dev;
         Debug.EchoToConsole = options.Dev;
-        return new RaylibHost(options).Run();
+        return new RaylibHost(options, road).Run();
     }
 }

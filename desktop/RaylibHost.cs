@@ -1,11 +1,14 @@
 using Raylib = Raylib_cs.Raylib;
 using Key = Raylib_cs.KeyboardKey;
+using Pellory.Roads;
 
 namespace Pellory.Desktop;
 
 /// <summary>
 /// The desktop window and its loop: each frame feeds the pointer, keys, focus and pause to the engine,
-/// runs the shared engine frame, builds the draw list and draws it letterboxed.
+/// runs the shared engine frame, builds the draw list and draws it letterboxed. Running a road, the road's steps
+/// feed the input instead (the window's own pointer and keys are not read), its screenshots are saved as they are
+/// asked for, and the program quits when it ends (exit code 1 when it failed).
 /// </summary>
 internal sealed class RaylibHost
 {
@@ -17,13 +20,15 @@ internal sealed class RaylibHost
     private static readonly (string name, Key[] keys)[] KeyMap = BuildKeyMap();
 
     private readonly LaunchOptions m_options;
+    private readonly RoadRunner? m_road;
     private readonly DrawContext m_draw = new();
     private bool m_hadFocus;
     private int m_fps;
 
-    public RaylibHost(LaunchOptions options)
+    public RaylibHost(LaunchOptions options, Road? road)
     {
         m_options = options;
+        if (road is not null) m_road = new RoadRunner(road, Console.WriteLine);
     }
 
     public int Run()
@@ -56,8 +61,14 @@ internal sealed class RaylibHost
             HostCheckScene.Register();
             HostBenchScene.Register();
             UiBenchScene.Register();
-            GameBoot.Start(m_options.Scene);
+            if (m_road is not null) m_road.Start();
+            else
+            {
+                if (m_options.Dev) DevScenes.Register();
+                GameBoot.Start(m_options.Scene);
+            }
             Loop(renderer, ref code);
+            if (m_road is not null) code = Math.Max(code, ReportRoad(m_road));
         }
         catch (Exception e)
         {
@@ -68,6 +79,7 @@ internal sealed class RaylibHost
         {
             try { World.SendApplicationQuit(); }
             catch (Exception e) { Console.Error.WriteLine($"Pellory: quitting failed: {e.Message}"); }
+            m_road?.Dispose();
             AudioSystem.Backend = new NullAudioBackend();
             audio?.Dispose();
             renderer.Dispose();
@@ -103,7 +115,8 @@ internal sealed class RaylibHost
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             FeedWindowState();
-            FeedInput(box);
+            if (m_road is null) FeedInput(box);
+            else m_road.BeforeFrame();
 
             float dt = first ? 1f / m_fps : (float)((frameStart - lastStart) / (double)freq);
             first = false;
@@ -114,20 +127,23 @@ internal sealed class RaylibHost
             if (!Application.isPaused) EngineLoop.Frame(dt);
 
             frames++;
+            m_road?.AfterFrame();
             if (frames == warmup + 1) run.Start();
-            bool last = Application.QuitRequested || (m_options.Frames is int n && frames >= n);
+            bool last = Application.QuitRequested || (m_options.Frames is int n && frames >= n) || m_road is { Done: true };
 
             FrameRenderer.Build(m_draw);
             long gameEnd = clock.ElapsedTicks;
             bool changed = renderer.Changed(m_draw, box, FrameRenderer.ClearColor);
+            var roadShot = m_road?.PendingScreenshot;
             bool shot = last && m_options.ScreenshotPath is not null;
             // An unchanged frame is still shown now and then, in case the window system lost what it showed.
-            bool show = changed || shot || frameStart - lastShown > freq / 2;
+            bool show = changed || shot || roadShot is not null || frameStart - lastShown > freq / 2;
             FrameStats.BeginFrame();
             if (show)
             {
                 Raylib.BeginDrawing();
                 renderer.Show(m_draw, box, FrameRenderer.ClearColor, changed);
+                if (roadShot is not null) SaveRoadScreenshot(m_road!, roadShot);
                 if (shot)
                 {
                     var path = m_options.ScreenshotPath!;
@@ -169,6 +185,30 @@ internal sealed class RaylibHost
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+
+    /// <summary>Saves a road's screenshot as NAME.png in the shots folder; a picture not saved or of one colour fails the road.</summary>
+    private void SaveRoadScreenshot(RoadRunner road, string name)
+    {
+        var folder = m_options.ShotsFolder ?? ".";
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, name + ".png");
+        if (!RaylibRenderer.SaveScreenshot(path)) road.Fail($"could not save the screenshot {path}");
+        else if (PngCheck.Run(path) != 0) road.Fail($"the screenshot {path} is blank");
+        else Console.WriteLine($"Pellory: road {road.Road.Name}: saved {name} to {path}");
+    }
+
+    /// <summary>Tells how the road ended: 0 when it passed, 1 when it failed or did not end within --frames.</summary>
+    private static int ReportRoad(RoadRunner road)
+    {
+        if (!road.Done) road.Fail($"the road did not end within {road.Frames} frames (--frames), at step '{road.Current?.Name}'");
+        if (road.Passed)
+        {
+            Console.WriteLine($"Pellory: road {road.Road.Name} passed in {road.Frames} frames");
+            return 0;
+        }
+        Console.Error.WriteLine($"Pellory: road {road.Road.Name} failed: {road.Failure}");
+        return 1;
+    }
 
     private void FeedWindowState()
     {

@@ -19,6 +19,9 @@ public static class Debug
     /// <summary>Called for every line written: message, stack trace (may be empty), level.</summary>
     public static event Action<string, string, LogLevel>? MessageReceived;
 
+    /// <summary>Called for every error line, even while the log is off (a scripted run fails on one).</summary>
+    public static event Action<string>? ErrorWritten;
+
     /// <summary>The last 50 errors and warnings, kept even while the log is off (tests and crash reports read them).</summary>
     public static IReadOnlyCollection<string> LastErrors => s_lastErrors;
 
@@ -40,6 +43,7 @@ public static class Debug
                 while (s_lastErrors.Count > 50) s_lastErrors.Dequeue();
             }
         }
+        if (level == LogLevel.Error) ErrorWritten?.Invoke(message);
         if (!Enabled) return;
         if (EchoToConsole) Console.Error.WriteLine($"[{level}] {message}");
         MessageReceived?.Invoke(message, level == LogLevel.Info ? "" : Environment.StackTrace, level);

@@ -276,6 +276,7 @@ public static class World
         Time.BeginFrame(unscaledDelta);
         Input.BeginFrame();
         Sweep();
+        EngineMessages.DeliverQueued();
         CallStarts();
 
         int fixedSteps = Time.ConsumeFixedSteps();
@@ -482,6 +483,7 @@ public static class World
         Renderer2D.ResetAll();
         FrameRenderer.ResetAll();
         Application.ResetState();
+        EngineMessages.Clear();
         ResetHooks?.Invoke();
     }
 }

@@ -57,6 +57,9 @@ public static class Input
     /// </summary>
     public static void QueuePointer(Vector2 designPosition, bool held) => s_pointerEvents.Enqueue((held, designPosition));
 
+    /// <summary>Queued pointer changes not yet seen by a frame.</summary>
+    public static int QueuedPointerChanges => s_pointerEvents.Count;
+
     public static void SetKey(string name, bool held)
     {
         if (held) s_hostKeys.Add(name);

@@ -7,8 +7,9 @@ public static class AppPaths
     private static string? s_resources;
 
     /// <summary>
-    /// The per-user data folder: <c>$PELLORY_DATA_DIR</c>, else <c>$XDG_DATA_HOME/Pellory</c> or
-    /// <c>~/.local/share/Pellory</c> on Linux, <c>%APPDATA%\Pellory</c> on Windows. Tests set it directly.
+    /// The per-user data folder: the launch options' data folder (<c>$PELLORY_DATA_DIR</c>), else
+    /// <c>$XDG_DATA_HOME/Pellory</c> or <c>~/.local/share/Pellory</c> on Linux, <c>%APPDATA%\Pellory</c> on Windows.
+    /// Tests set it directly.
     /// </summary>
     public static string PersistentDataPath
     {
@@ -25,11 +26,11 @@ public static class AppPaths
 
     public static string DefaultPersistent()
     {
-        var env = Environment.GetEnvironmentVariable("PELLORY_DATA_DIR");
-        if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
+        var options = LaunchOptions.Current;
+        if (options.DataFolder is { } given) return Path.GetFullPath(given);
         if (OperatingSystem.IsWindows())
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Pellory");
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var xdg = options.XdgDataHome;
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "Pellory");
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return Path.Combine(home, ".local", "share", "Pellory");

@@ -7,9 +7,12 @@ public interface IWallClock
     TimeZoneInfo LocalZone { get; }
 }
 
+/// <summary>The machine's clock: the one place that reads it (everything else asks <see cref="Clock"/>).</summary>
 public sealed class SystemClock : IWallClock
 {
+#pragma warning disable RS0030 // the engine's clock reads the machine's
     public DateTimeOffset UtcNow => DateTimeOffset.UtcNow;
+#pragma warning restore RS0030
     public TimeZoneInfo LocalZone => TimeZoneInfo.Local;
 }
 

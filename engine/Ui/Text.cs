@@ -126,11 +126,11 @@ public class Text : Graphic
         _ => r.yMin + total,
     };
 
-    private float LineLeft(Rect r, TextLayout.Line line) => (line.Align ?? ColumnAlign) switch
+    private float LineLeft(Rect r, TextLayout.Line line, float widthScale = 1f) => (line.Align ?? ColumnAlign) switch
     {
         LineAlign.Left => r.xMin,
-        LineAlign.Center => r.center.X - line.Width / 2,
-        _ => r.xMax - line.Width,
+        LineAlign.Center => r.center.X - line.Width * widthScale / 2,
+        _ => r.xMax - line.Width * widthScale,
     };
 
     protected internal override void OnDraw(in UiDrawArgs a)
@@ -144,6 +144,10 @@ public class Text : Graphic
         float top = Top(r, lay.Lines.Count * lh);
         float scale = a.PixelScale;
         float size = fontSize * scale;
+        // Glyphs are drawn at the vertical scale: under a scale that differs across, the line is as wide as that
+        // makes it, and stays aligned in its rectangle.
+        float across = Vector2.Distance(a.ToScreen(Vector2.Zero), a.ToScreen(Vector2.UnitX));
+        float widthScale = across > 1e-4f ? scale / across : 1f;
         float rot = transform.rotationZ;
         var outline = outlineColor.a > 0 && outlineWidth > 0 ? outlineColor.WithAlpha(outlineColor.a * col.a) : (Color?)null;
         bool shadow = shadowColor.a > 0;
@@ -152,11 +156,11 @@ public class Text : Graphic
             float y = top - i * lh;
             if (verticalOverflow == VerticalWrapMode.Truncate && i > 0 && y - lh < r.yMin - 0.01f) break;
             var line = lay.Lines[i];
-            float left = LineLeft(r, line);
+            float left = LineLeft(r, line, widthScale);
             foreach (var s in line.Segments)
             {
                 var c = s.Color is { } sc ? sc.WithAlpha(sc.a * col.a) : col;
-                var at = new Vector2(left + s.X, y);
+                var at = new Vector2(left + s.X * widthScale, y);
                 if (s.IsBox)
                 {
                     DrawBox(a, at, s.Width, lh, c);

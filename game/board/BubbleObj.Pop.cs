@@ -138,26 +138,6 @@ public partial class BubbleObj
         }
     }
 
-    // The area effects, mirrors, hives, spirits and the light spot are the chain reactions of a later board issue;
-    // each fills its part here.
-    partial void RemoveAddMove();
-    partial void RemoveCutMove();
-    partial void RemoveHuoQiu();
-    partial void RemoveShanDian();
-    partial void RemoveBing();
-    partial void RemoveMu();
-    partial void RemoveBBB();
-    partial void RemoveSkill3Count();
-    partial void RemoveSkill4Count();
-    partial void RemoveProp1();
-    partial void RemoveProp2();
-    partial void RemoveProp3();
-    partial void RemoveLightSpot();
-    partial void BeeFlyAway();
-    partial void CheckHiveAround(Point pHive);
-    partial void SpiritHouseFunc(string szKey);
-    partial void CheckJingXiang();
-
     /// <summary>
     /// The end of a pop: the pop effect when asked, the cover off, an object body reported to the level driver,
     /// then back to the pool. Does nothing for a bubble already back in its pool.

@@ -81,7 +81,7 @@ public partial class BubbleObj
     // ---- the area effects ----
 
     /// <summary>The zap: its whole row (11 cells on even rows, 10 on odd ones), each at its own delay.</summary>
-    partial void RemoveShanDian()
+    private void RemoveShanDian()
     {
         BoardSound.Play("b_lightning");
         Shake();
@@ -92,7 +92,7 @@ public partial class BubbleObj
     }
 
     /// <summary>The fire: ring 1 pops 1.0 s after its own step, ring 2 1.5 s after; the fall check counts the cells popped.</summary>
-    partial void RemoveHuoQiu()
+    private void RemoveHuoQiu()
     {
         BoardSound.Play("b_fire");
         PlaySkillEff("fx_skill_fire_remove", 2, false);
@@ -105,7 +105,7 @@ public partial class BubbleObj
     }
 
     /// <summary>The ice: ring 1 at its own delay; no fall check of its own.</summary>
-    partial void RemoveBing()
+    private void RemoveBing()
     {
         BoardSound.Play("b_bingshuang");
         Shake();
@@ -118,7 +118,7 @@ public partial class BubbleObj
     /// The wood: a strip up to five rows above, one row every 0.5 s. Straight up its column, plus the second cell
     /// above it on the staggered side in the rows of the other parity.
     /// </summary>
-    partial void RemoveMu()
+    private void RemoveMu()
     {
         BoardSound.Play("b_wood");
         PlaySkillEff("fx_skill_wood_remove", 2, false);
@@ -148,7 +148,7 @@ public partial class BubbleObj
     }
 
     /// <summary>The laser: ring 1, three steps after its pop; fall check 8.</summary>
-    partial void RemoveBBB()
+    private void RemoveBBB()
     {
         BoardSound.Play("sfx_laser");
         Shake();
@@ -158,7 +158,7 @@ public partial class BubbleObj
     }
 
     /// <summary>The three-skill sweep: rows r to r + 3, then r − 1 to r − 3, each over all its columns.</summary>
-    partial void RemoveSkill3Count()
+    private void RemoveSkill3Count()
     {
         BoardSound.Play("skill_super_4");
         Shake();
@@ -179,7 +179,7 @@ public partial class BubbleObj
     }
 
     /// <summary>The four-skill sweep: the twelve rows up to the lowest one in use, 2.0 s after its pop.</summary>
-    partial void RemoveSkill4Count()
+    private void RemoveSkill4Count()
     {
         BoardSound.Play("skill_super_2");
         PlaySkillEff("fx_4skill_light", 3, false);
@@ -209,7 +209,7 @@ public partial class BubbleObj
     }
 
     /// <summary>The bomb: ring 1 then ring 2 at their own delays; fall check 8.</summary>
-    partial void RemoveProp1()
+    private void RemoveProp1()
     {
         BoardSound.Play("item_boom");
         Shake();
@@ -222,7 +222,7 @@ public partial class BubbleObj
     }
 
     /// <summary>The magic arrow did its work in flight; its pop only takes the prop background off.</summary>
-    partial void RemoveProp2()
+    private void RemoveProp2()
     {
         Debug.Log("RemoveProp2");
         PropBgOff();
@@ -235,7 +235,7 @@ public partial class BubbleObj
     /// The colour magic: one colour (the bubble the shot aimed at, else the first plain neighbour, else one on
     /// screen) pops everywhere in the eleven lowest rows, 0.9 s later.
     /// </summary>
-    partial void RemoveProp3()
+    private void RemoveProp3()
     {
         BoardSound.Play("skill_super_4");
         Timer.DelayCallBack(1.5f, _ => PropBgOff());
@@ -278,10 +278,10 @@ public partial class BubbleObj
     }
 
     /// <summary>+3 moves, unless the level's target is already reached.</summary>
-    partial void RemoveAddMove() => MovesBubble(true);
+    private void RemoveAddMove() => MovesBubble(true);
 
     /// <summary>−3 moves, unless the level's target is already reached.</summary>
-    partial void RemoveCutMove() => MovesBubble(false);
+    private void RemoveCutMove() => MovesBubble(false);
 
     private void MovesBubble(bool add)
     {
@@ -294,7 +294,7 @@ public partial class BubbleObj
     }
 
     /// <summary>A light-spot cover popped: the level driver flies the spot on.</summary>
-    partial void RemoveLightSpot() => GameScene.Instance?.RemoveGuangDian(this);
+    private void RemoveLightSpot() => GameScene.Instance?.RemoveGuangDian(this);
 
     // ---- hives, bees and the spirit house ----
 
@@ -306,15 +306,15 @@ public partial class BubbleObj
 
     internal void MarkHiveBursting() => m_hiveBurstUse = m_useSerial;
 
-    partial void CheckHiveAround(Point pHive) => HiveBurst.CheckAround(pHive);
+    private void CheckHiveAround(Point pHive) => HiveBurst.CheckAround(pHive);
 
     /// <summary>The hive cluster search from <paramref name="pBee"/> (see <see cref="HiveBurst.Link"/>).</summary>
     public void CheckHiveLink(Point pBee) => HiveBurst.Link(pBee);
 
-    partial void BeeFlyAway() => HiveBurst.FlyAway(this);
+    private void BeeFlyAway() => HiveBurst.FlyAway(this);
 
     /// <summary>Releases the spirits once, on the colour of <paramref name="szKey"/> (empty: a colour on screen).</summary>
-    partial void SpiritHouseFunc(string szKey) => SpiritHouseSpirits.Release(this, szKey);
+    private void SpiritHouseFunc(string szKey) => SpiritHouseSpirits.Release(this, szKey);
 
     // ---- mirrors ----
 
@@ -322,7 +322,7 @@ public partial class BubbleObj
     /// Mirrors around a popped plain bubble take its colour (a mirror behind a door does not), and 1.1 s later each
     /// still at rest pops with its colour group of three or more, one step apart, its neighbours reacting in turn.
     /// </summary>
-    partial void CheckJingXiang()
+    private void CheckJingXiang()
     {
         var gm = Board;
         if (gm is null) return;

@@ -83,9 +83,9 @@ public sealed class GameManager : Component
         return new Vector2(x / 100f, y / 100f);
     }
 
-    /// <summary>A tall phone screen (height over width above 1 in whole numbers) on the phone player only.</summary>
+    /// <summary>A tall phone screen (height over width above 1 in whole numbers) on the iPhone road only.</summary>
     public static bool GetFullScreen() =>
-        Application.platformName == "IPhonePlayer" && ScreenWidth > 0 && ScreenHeight / ScreenWidth > 1;
+        BridgeSettings.IsIPhone && ScreenWidth > 0 && ScreenHeight / ScreenWidth > 1;
 
     /// <summary>Fits the camera so at least 7.2 units show across, moves it to y 15, and starts the level's counters.</summary>
     public void InitCamera()

@@ -6,7 +6,8 @@ namespace Pellory;
 /// The map scene "LevelScene" while the real map is being built: the coins, the lives and the time to the next
 /// life, refreshed once a second (which is also when lives refill over time), and a play button that picks the
 /// next level (1100 at most) and goes to the level. On start it clears the boosters chosen for a level and the
-/// retry count; the back key closes the top window.
+/// retry count; the back key closes the top window. The top bar and the play button carry what reward flights
+/// look for (<see cref="LevelSceneTop"/>, <see cref="LevelMainBottom"/>).
 /// </summary>
 public sealed class StandInMap : Component
 {
@@ -33,7 +34,10 @@ public sealed class StandInMap : Component
 
         var bar = UiBuilder.Image(root, "TopBar", UiAnchor.StretchTop, new Vector2(0, -70), new Vector2(-40, 110), Resources.Load<Sprite>("Art/Panel/Cream"), type: ImageType.Sliced);
         var bt = bar.transform;
-        UiBuilder.Image(bt, "CoinIcon", UiAnchor.Left, new Vector2(60, 0), new Vector2(64, 64), Resources.Load<Sprite>("Art/Icon/Coin"));
+        var coin = UiBuilder.Image(bt, "CoinIcon", UiAnchor.Left, new Vector2(60, 0), new Vector2(64, 64), Resources.Load<Sprite>("Art/Icon/Coin"));
+        var top = bar.gameObject.AddComponent<LevelSceneTop>();
+        top.GoldFront = coin.gameObject;
+        top.GoldPos = UiBuilder.Rect(bt, "GoldPos", UiAnchor.Left, new Vector2(60, 0), new Vector2(10, 10)).gameObject;
         map.CoinText = BarText(bt, "CoinText", new Vector2(180, 0), 160);
         UiBuilder.Image(bt, "LoveIcon", UiAnchor.Left, new Vector2(330, 0), new Vector2(64, 64), Resources.Load<Sprite>("Art/Icon/Heart"));
         map.LoveText = BarText(bt, "LoveText", new Vector2(400, 0), 60);
@@ -48,6 +52,7 @@ public sealed class StandInMap : Component
         label.outlineColor = Palette.Brown;
         label.outlineWidth = 4;
         label.raycastTarget = false;
+        button.gameObject.AddComponent<LevelMainBottom>().mPlayButton = button.gameObject;
     }
 
     private static Text BarText(Transform parent, string name, Vector2 pos, float width)
@@ -68,6 +73,7 @@ public sealed class StandInMap : Component
         user.PlaySkillUse3 = false;
         user.LoseRetryCount = 0;
         AudioPlayManager.PlayMusic2D(MapMusic, 1, 1f, true, 0.5f, 0f);
+        FirebaseAnalyticsMgr.Instance.UploadUserInterface(FirebaseAnalyticsMgr.UIState.ui_screen_home);
         GlobalEvent.AddEvent(GameEventEnum.UIFlushChane, _ => Refresh());
         Refresh();
     }

@@ -4,11 +4,10 @@ public partial class BuyBubbleMoveNumWindow
 {
     public const string WindowName = nameof(BuyBubbleMoveNumWindow);
 
-    /// <summary>Registers the window's template and makes it the level driver's answer to running out of moves.</summary>
+    /// <summary>Registers the window's template (the play scene's <see cref="GameLevelServices"/> opens it when the moves run out).</summary>
     public static void Install()
     {
         if (!Resources.HasTemplate(UIManager.WindowPath(WindowName))) UiBuilder.RegisterWindow(WindowName, Build);
-        GameScene.OpenBuyMoves = _ => UIManager.OpenUIWindow(WindowName);
     }
 
     /// <summary>

@@ -50,7 +50,8 @@ public partial class ExitUIWindow : OwnAnimWindow
         var user = UserData.Instance;
         int level = LevelManager.Instance.GetNowLevel();
         user.SetAliyunFailCount(level, user.AliyunFailCount(level) + 1);
-        PlayWindow.LevelLog("pause_quit_quit", PlayTimeSource?.Invoke() ?? 0f);
+        AliyunLog.Instance.LevelLog(AliyunLog.EMLevelState.pause_quit_quit, PlayTimeSource?.Invoke() ?? 0f,
+            GameScene.Instance?.dicUsededPropCount);
         if (level > user.GetPassLevel()) ContinuousItemArranger.SetAndSave(0);
         PlayWindow.Open(PlayWindow.EMWindownType.loseWindow);
         PlayWindow.ShowInterstitial("quit");

@@ -174,6 +174,7 @@ public sealed partial class FZDownBorder : Component
             3 => AliyunLog.EMProps.magic3,
             _ => AliyunLog.EMProps.magic4,
         };
+        AliyunLog.Instance.LevelConsumeLog(prop);
         GameScene.Instance?.MarkPropUsedCount(prop, 1);
 
         fzScore = 0;

@@ -218,7 +218,6 @@ public sealed partial class GameScene
     internal static void ResetPlayPartStatics()
     {
         HeroineRandom = null;
-        OpenWindowHook = null;
         FZDownBorder.OpenWindow = null;
         GameGuid.ResetPermissions();
         if (BubbleObj.AddSkillBg?.Target is GameScene) BubbleObj.AddSkillBg = null;

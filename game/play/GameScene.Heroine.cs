@@ -96,7 +96,7 @@ public sealed partial class GameScene
     /// <summary>One shot cleared more than 16 bubbles.</summary>
     public void GirlAni_lively1()
     {
-        GirlAnis.Add("lively1");
+        HeroineAnimated?.Invoke("lively1");
         SwitchoverElfAni("happy2", false);
     }
 
@@ -106,7 +106,7 @@ public sealed partial class GameScene
     /// </summary>
     public void GirlAni_fault(bool b)
     {
-        GirlAnis.Add(b ? "fault:true" : "fault:false");
+        HeroineAnimated?.Invoke(b ? "fault:true" : "fault:false");
         if (!b)
         {
             iFaultCombo += 1;
@@ -167,7 +167,7 @@ public sealed partial class GameScene
     /// <summary>Two short swings of the main camera (amount 0.3, 0.6; distance 0.2; speed 55; decay 0.6).</summary>
     public void CameraShake()
     {
-        CameraShakes++;
+        CameraShaken?.Invoke();
         var cam = Camera.main;
         if (cam is null) return;
         var shake = cam.GetComponent<Pellory.Engine.CameraShake>() ?? cam.gameObject.AddComponent<Pellory.Engine.CameraShake>();
@@ -215,10 +215,10 @@ public sealed partial class GameScene
     /// <summary>Back to the map.</summary>
     public void Test1() => GoTo(GameEntry.LevelScene);
 
-    private static void GoTo(string scene)
+    private void GoTo(string scene)
     {
-        if (ChangeScene is not null) ChangeScene(scene);
-        else if (TransitionManager.Instance is not null) GameEntry.ChangeScene(scene);
+        if (Services.TakeSceneChange(scene)) return;
+        if (TransitionManager.Instance is not null) GameEntry.ChangeScene(scene);
         else SceneManager.LoadScene(scene);
     }
 }

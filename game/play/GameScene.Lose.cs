@@ -25,12 +25,6 @@ public sealed partial class GameScene
     /// <summary>The level ended as lost.</summary>
     public bool bLevelLost { get; private set; }
 
-    /// <summary>Opens the extra-moves offer (a later issue); none: the offer is declined at once and the level is lost.</summary>
-    public static Action<GameScene>? OpenBuyMoves;
-
-    /// <summary>Opens the level-start window in its lose view (a later issue); none: the plain lose panel.</summary>
-    public static Action<GameScene>? OpenLoseView;
-
     /// <summary>Starts the lose check unless one is already pending.</summary>
     public void StartCheckGameLose()
     {
@@ -110,8 +104,7 @@ public sealed partial class GameScene
         Debug.Log(LoseLog);
         bLoseOfferShown = true;
         LoseOffers++;
-        if (OpenBuyMoves is not null) OpenBuyMoves(this);
-        else GameLoseUI();
+        Services.OpenBuyMoves(this);
     }
 
     /// <summary>
@@ -128,10 +121,10 @@ public sealed partial class GameScene
         int level = levels.GetNowLevel();
         RequestInterstitial("fail");
         user.SetAliyunFailCount(level, user.AliyunFailCount(level) + 1);
+        AliyunLog.Instance.LevelLog(AliyunLog.EMLevelState.fail, fLevelPlayerTime, dicUsededPropCount);
         if (WinPanel is not null && !WinPanel.IsDestroyed) WinPanel.SetActive(false);
         if (level > user.GetPassLevel()) ContinuousItemArranger.SetAndSave(0);
-        if (OpenLoseView is not null) OpenLoseView(this);
-        else ResultPanelStandIn.ShowLose(this);
+        Services.OpenLoseView(this);
         int selected = levels.GetNowSelectLevel();
         user.dicLevelFailCount[selected] = user.dicLevelFailCount.TryGetValue(selected, out var n) ? n + 1 : 1;
     }

@@ -17,7 +17,6 @@ public sealed partial class GameScene
         ReadyGoUIWindow.Register();
         BuyGuangUIWindow.Register();
         RegisterBackgrounds();
-        OpenReadyGo = ReadyGoUIWindow.Open;
 
         var circles = new FZDownBorder[4];
         for (int i = 0; i < 4; i++) circles[i] = BuildCircle(down.transform, i + 1, new Vector3(CircleX[i], CircleY, 0));

@@ -27,9 +27,6 @@ public sealed partial class GameScene
     /// <summary>Used props of the level by cloud-log kind (sent with the level's record).</summary>
     public readonly Dictionary<AliyunLog.EMProps, int> dicUsededPropCount = new();
 
-    /// <summary>Opens a window by name (the window manager's; tests may replace it).</summary>
-    public static Action<string>? OpenWindowHook;
-
     public const string BuySkillWindowName = "BuySkillWindow";
     public const string DostFlyEffect = "FX/Skill/fx_dost_fly";
     public const string Infinite = "∞";
@@ -176,12 +173,18 @@ public sealed partial class GameScene
             OpenWindow(BuySkillWindowName);
             return false;
         }
-        switch (index)
+        var prop = index switch
         {
-            case 3: MarkPropUsedCount(AliyunLog.EMProps.bomb, 1); break;
-            case 4: MarkPropUsedCount(AliyunLog.EMProps.magicarrow, 1); break;
-            case 5: MarkPropUsedCount(AliyunLog.EMProps.magicelf, 1); break;
-            default: Debug.LogError("CanUseProp type: " + index); break;
+            3 => AliyunLog.EMProps.bomb,
+            4 => AliyunLog.EMProps.magicarrow,
+            5 => AliyunLog.EMProps.magicelf,
+            _ => AliyunLog.EMProps.none,
+        };
+        if (prop == AliyunLog.EMProps.none) Debug.LogError("CanUseProp type: " + index);
+        else
+        {
+            AliyunLog.Instance.LevelConsumeLog(prop);
+            MarkPropUsedCount(prop, 1);
         }
         RecordManager.SaveRecord(UserData.c_LevelTable, "SkillOpenNum_" + index, Math.Max(0, count - 1));
         return true;
@@ -192,11 +195,7 @@ public sealed partial class GameScene
         dicUsededPropCount[prop] = dicUsededPropCount.GetValueOrDefault(prop) + useCount;
     }
 
-    private static void OpenWindow(string name)
-    {
-        if (OpenWindowHook is not null) OpenWindowHook(name);
-        else UIManager.OpenUIWindow(name);
-    }
+    private void OpenWindow(string name) => Services.OpenWindow(name);
 
     // ---- the magic circles ----
 
@@ -268,8 +267,7 @@ public sealed partial class GameScene
     /// </summary>
     public void RemoveGuangDian(BubbleObj bubble)
     {
-        LightSpots.Add(bubble);
-        LightSpotHandler?.Invoke(bubble);
+        LightSpotPopped?.Invoke(bubble);
         var list = Candidates(false);
         if (list is null) return;
         var target = list[GameRandom.Logic.Range(0, list.Count)];
@@ -330,7 +328,7 @@ public sealed partial class GameScene
 
     public void RemovePropBg()
     {
-        PropBgRemovals++;
+        PropBgRemoved?.Invoke();
         CloseSlot(m_SkillBgFxMid);
     }
 
@@ -367,7 +365,7 @@ public sealed partial class GameScene
 
     public void RemoveSkillBg()
     {
-        SkillBgRemovals++;
+        SkillBgRemoved?.Invoke();
         CloseSlot(m_SkillBgFxMid);
         CloseSlot(m_SkillBgFxLeft);
         CloseSlot(m_SkillBgFxRight);

@@ -90,7 +90,7 @@ public sealed partial class GameScene
     public void AddScore(int score, BubbleObj? bubble, int type, Transform? trs)
     {
         gameScore += score;
-        Scores.Add(new ScoreCall(score, bubble, type, trs));
+        ScoreAdded?.Invoke(new ScoreCall(score, bubble, type, trs));
         if (scoreText is not null) scoreText.text = gameScore.ToString();
 
         var levels = LevelManager.Instance;
@@ -210,7 +210,7 @@ public sealed partial class GameScene
     /// <summary>The combo banner from combo 5 on: in, a pause, out; each starts where the last one stopped.</summary>
     public void ShowCombo(int combo)
     {
-        Combos.Add(combo);
+        ComboShown?.Invoke(combo);
         if (combo < 5) return;
         if (comboText is not null) comboText.text = combo.ToString();
         if (comboText2 is not null && GameEntry.buildType == GameEntry.BuildType.IosZH) comboText2.text = "连击";
@@ -303,10 +303,10 @@ public sealed partial class GameScene
         if (moveText is not null && !moveText.IsDestroyed) moveText.text = MoveNum.ToString();
     }
 
-    /// <summary>The heroine's animation by name (recorded; her rig is a later issue's).</summary>
+    /// <summary>The heroine's animation by name (told to the listeners).</summary>
     private void HeroineAni(string name, bool loop)
     {
-        GirlAnis.Add(name);
+        HeroineAnimated?.Invoke(name);
         SwitchoverElfAni(name, loop);
     }
 
@@ -384,7 +384,7 @@ public sealed partial class GameScene
     /// </summary>
     public void Operation(BubbleObj obj, bool isAddMove)
     {
-        MoveOperations.Add(new MoveCall(obj, isAddMove));
+        MovesBubblePopped?.Invoke(new MoveCall(obj, isAddMove));
         ShowHSBJ(0.3f, 0.5f);
         CameraShake();
         iNowMoveTextNum += 1;

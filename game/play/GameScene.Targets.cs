@@ -30,7 +30,7 @@ public sealed partial class GameScene
     /// <summary>A bubble the board destroyed: a small (100) or big (101) elf bursts and flies; anything else counts nothing.</summary>
     public void RemoveTarget(BubbleObj obj)
     {
-        Targets.Add(obj);
+        TargetReported?.Invoke(obj);
         int attr = obj.GetAttributes();
         if (attr != (int)BubbleAttribute.SmallElf && attr != (int)BubbleAttribute.BigElf) return;
         var pos = obj.IsDestroyed ? Vector3.Zero : obj.transform.position;

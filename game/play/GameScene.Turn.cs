@@ -26,7 +26,7 @@ public sealed partial class GameScene
     public int iNowMoveTargetNum { get; set; }
     public int iNowMoveTextNum { get; set; }
     public int MoveNum { get; set; }
-    public float fLevelPlayerTime { get; private set; }
+    public float fLevelPlayerTime { get; internal set; }
     public int gameStar;
     public int CurrerStar;
     public int iWatchBuyMove;
@@ -38,22 +38,8 @@ public sealed partial class GameScene
     /// <summary>Why the last level start went back to the map (null when it did not).</summary>
     public static string? LastLoadFailure;
 
-    /// <summary>Opens the ready-go window (a later issue); none: the level goes straight on.</summary>
-    public static Action? OpenReadyGo;
-
-    /// <summary>Whether a window of the Normal layer is open; none: the window manager is asked.</summary>
-    public static Func<bool>? NormalWindowOpen;
-
-    /// <summary>Opens the pause window (a later issue); none: the back key returns to the map.</summary>
-    public static Action? OpenPause;
-
-    /// <summary>Changes scene (the scene fade's; none: a plain scene load).</summary>
-    public static Action<string>? ChangeScene;
-
     /// <summary>A window of the Normal layer is open (the pause, exit and extra-moves windows stop the play loop).</summary>
-    private static bool AnyNormalWindow => NormalWindowOpen is { } ask
-        ? ask()
-        : UIManager.s_UIStackManager is { IsDestroyed: false } && UIManager.GetNormalUICount() > 0;
+    private bool AnyNormalWindow => Services.IsNormalWindowOpen();
 
     protected override void Start()
     {
@@ -63,6 +49,7 @@ public sealed partial class GameScene
     /// <summary>The level start, in order: board state, camera, the level file, borders and panel, queue and board, heads-up, intro.</summary>
     public void LevelStart()
     {
+        AliyunLog.MoveCount = 0;
         ApplicationManager.SceneName = GameEntry.GameScene;
         RemoveControl.Instance.InitRemoveControl();
         m_bLastGameWin = false;
@@ -111,6 +98,8 @@ public sealed partial class GameScene
         Timer.DelayCallBack(0.5f, _ => CameraMove.Instance.UpMove());
         InitPlayParts();
         if (GameGuid.Running) GameGuid.SetUseFalse();
+        UMengSdkMgr.Instance.StartLevel(LevelManager.Instance.GetNowLevel());
+        FirebaseAnalyticsMgr.Instance.UploadUserInterface(FirebaseAnalyticsMgr.UIState.ui_screen_levelPlay);
     }
 
     /// <summary>The heads-up display: score 0, the target, the moves and the level number.</summary>
@@ -156,9 +145,9 @@ public sealed partial class GameScene
     public void DownEnd()
     {
         ReadyBubbleController.Instance?.InitReadyBubble();
-        OpenReadyGo?.Invoke();
+        bool readyGo = Services.OpenReadyGo();
         initEnd = true;
-        if (OpenReadyGo is null) ReadyGoEnd();
+        if (!readyGo) ReadyGoEnd();
     }
 
     // ReadyGoEnd is the boosters' part (it applies the streak's flags first).
@@ -275,8 +264,7 @@ public sealed partial class GameScene
     public void OpenPauseUI()
     {
         if (GameGuid.Running && !GameGuid.usePause) return;
-        if (OpenPause is not null) OpenPause();
-        else LeaveToMap();
+        Services.OpenPause(this);
     }
 
     /// <summary>
@@ -286,11 +274,8 @@ public sealed partial class GameScene
     public void LeaveToMap()
     {
         CameraMove.Instance.KillMove();
-        if (ChangeScene is not null)
-        {
-            ChangeScene(GameEntry.LevelScene);
-        }
-        else if (TransitionManager.Instance is not null)
+        bool taken = Services.TakeSceneChange(GameEntry.LevelScene);
+        if (!taken && TransitionManager.Instance is not null)
         {
             // A change asked for while the fade into this scene still runs would be dropped: wait for its end.
             if (GameEntry.IsChangingScene) StartRoutine(ChangeWhenSettled());
@@ -300,7 +285,7 @@ public sealed partial class GameScene
         ReadyBubbleController.Instance?.RemoveReadyBubble();
         var gm = GameManager.Instance;
         if (gm is not null && !gm.isExitGame) gm.ExitGame();
-        if (ChangeScene is null) SceneManager.LoadScene(GameEntry.LevelScene);
+        if (!taken) SceneManager.LoadScene(GameEntry.LevelScene);
     }
 
     private static System.Collections.IEnumerator ChangeWhenSettled()
@@ -313,10 +298,6 @@ public sealed partial class GameScene
     {
         m_bLastGameWin = m_bLastGameNewWin = false;
         LastLoadFailure = null;
-        OpenReadyGo = null;
-        NormalWindowOpen = null;
-        OpenPause = null;
-        ChangeScene = null;
         ResetPlayPartStatics();
     }
 }

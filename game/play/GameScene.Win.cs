@@ -34,18 +34,12 @@ public sealed partial class GameScene
     /// <summary>Bonus bubbles thrown in this win, with their index and score factor.</summary>
     public readonly List<(int index, int count)> BonusShots = new();
 
-    /// <summary>Asks the advert bridge for an interstitial at a location ("win", "fail"); none: nothing shows.</summary>
-    public static Action<string>? ShowInterstitial;
-
-    /// <summary>Sets the win panel up; none: the plain result panel.</summary>
-    public static Action<GameScene>? InitWinPanel;
-
     /// <summary>The win sequence reached its records (the panel is up and everything is saved).</summary>
     public bool WinSaved { get; private set; }
 
     /// <summary>
     /// The level start's bookkeeping of results: the result handed to the map is emptied, the level's entry is
-    /// counted, and while the passed level is a positive multiple of 25 the map chest starts afresh (its start time
+    /// counted and recorded, and while the passed level is a positive multiple of 25 the map chest starts afresh (its start time
     /// now, no keys) at every start.
     /// </summary>
     public void StartLevelRecords()
@@ -54,6 +48,7 @@ public sealed partial class GameScene
         var user = UserData.Instance;
         int level = LevelManager.Instance.GetNowLevel();
         user.SetAliyunEntryCount(level, user.AliYunEntryCount(level) + 1);
+        AliyunLog.Instance.LevelLog(AliyunLog.EMLevelState.enter, 0, null);
         int passed = user.GetPassLevel();
         if (passed >= 25 && passed % 25 == 0)
         {
@@ -104,6 +99,8 @@ public sealed partial class GameScene
     public IEnumerator GameWinShoot()
     {
         ReadyBubbleController.Instance?.RemoveReadyBubble();
+        AliyunLog.MoveCount = MoveNum;
+        AliyunLog.WinLevel = LevelManager.Instance.GetNowSelectLevel();
         int count = 0;
         bool first = true;
         while (MoveNum > 0)
@@ -132,18 +129,13 @@ public sealed partial class GameScene
 
         if (WinPanel is not null && !WinPanel.IsDestroyed) WinPanel.SetActive(true);
         GameGuid.Instance?.HidePropArrows();
-        if (InitWinPanel is not null) InitWinPanel(this);
-        else ResultPanelStandIn.ShowWin(this);
+        Services.InitWinPanel(this);
         SaveUserData();
         PrepareLevelPopupEvent();
         WinSaved = true;
     }
 
-    private static void RequestInterstitial(string location)
-    {
-        if (ShowInterstitial is not null) ShowInterstitial(location);
-        else Debug.Log("GameScene: no interstitial at \"" + location + "\" (no advert bridge)");
-    }
+    private void RequestInterstitial(string location) => Services.ShowInterstitial(location);
 
     /// <summary>A queue bubble of a random colour at the shooting slot, to be thrown.</summary>
     private BubbleObj? MakeBonusBubble()
@@ -223,11 +215,16 @@ public sealed partial class GameScene
             ed.iElfCount = levels.iLevelCount;
             if (passed > 35) RewardCache.AddItem(RewardCache.CacheType.GoldPigBalance, 200 * ed.iNewStarCount);
             if (passed > 25 && MapChestRunning()) RewardCache.AddItem(RewardCache.CacheType.MapChestKey, 1);
-            if (level < 10) user.AddElf(ed.iElfCount);
+            if (level < 10)
+            {
+                user.AddElf(ed.iElfCount);
+                AliyunLog.Instance.WinRewardLog(AliyunLog.EMProps.elf, ed.iElfCount);
+            }
             else RewardCache.AddItem(RewardType.EMPropType.Sprite, ed.iElfCount);
             if (level == 1)
             {
                 user.AddUserGold(10);
+                AliyunLog.Instance.WinRewardLog(AliyunLog.EMProps.coins, 10);
                 RecordManager.SaveRecord(UserData.c_UserTable, "StarCount", ed.iTotalStarCount);
             }
             else
@@ -261,10 +258,6 @@ public sealed partial class GameScene
     internal static void ResetPlayStatics()
     {
         iiOverShootBubbleCountIndex = -5;
-        ShowInterstitial = null;
-        InitWinPanel = null;
-        OpenBuyMoves = null;
-        OpenLoseView = null;
         LevelPopupEvent.ResetStatics();
         ResultPanelStandIn.ResetStatics();
         ContinuousItemArranger.ResetStatics();

@@ -1,17 +1,17 @@
 namespace Pellory;
 
 /// <summary>
-/// HEADLESS STAND-IN of the level driver until the level-play issues build it: it keeps the calls the board makes
-/// (score and praise, freed targets, combos, the heroine's reactions, the end of camera moves) so the board can be
-/// driven and checked on its own. The end of a camera move after the start reaches <see cref="RemoveControl.MoveEnd"/>
-/// as the real driver does; before the start it only ends the intro.
+/// The level driver: it plays a level's intro, turns, win and loss over the board, and tells listeners what the
+/// board reports (score and praise, destroyed targets, combos, the heroine's reactions, the ends of camera moves;
+/// see <c>GameScene.Events.cs</c>). The end of a camera move after the start reaches
+/// <see cref="RemoveControl.MoveEnd"/>; before the start it only ends the intro.
 /// </summary>
 public sealed partial class GameScene : Component
 {
-    /// <summary>One call of <see cref="AddScore"/>.</summary>
-    public readonly record struct ScoreCall(int score, BubbleObj? bubble, int type, Transform? trs);
-
     public static GameScene? Instance { get; private set; }
+
+    /// <summary>The windows, scene changes and adverts the driver asks for (the play scene's builder sets the game's).</summary>
+    public LevelServices Services = LevelServices.Bare;
 
     /// <summary>The level has started (the intro has ended); camera scrolls then run at play speed.</summary>
     public bool initEnd;
@@ -26,13 +26,6 @@ public sealed partial class GameScene : Component
     public GameObject? propsParent;
 
     public int gameScore;
-
-    public readonly List<ScoreCall> Scores = new();
-    public readonly List<BubbleObj> Targets = new();
-    public readonly List<int> Combos = new();
-    public readonly List<string> GirlAnis = new();
-    public int IntroEnds;
-    public int PlayMoveEnds;
 
     protected override void Awake()
     {
@@ -58,24 +51,21 @@ public sealed partial class GameScene : Component
         catch (Exception e) { Debug.LogError("GameScene: closing the extra-moves offer failed: " + e.Message); }
     }
 
-    // AddScore, RemoveTarget, ShowCombo and GetGameWin are the score and target parts' (they still record the calls).
+    // AddScore, RemoveTarget, ShowCombo and GetGameWin are the score and target parts'.
 
-    // GirlAni_lively1 and GirlAni_fault are the heroine part's (they still record the calls).
+    // GirlAni_lively1 and GirlAni_fault are the heroine part's.
 
     /// <summary>The end of a camera move: the intro's end before the start, the board's per-turn step after it.</summary>
     public void MoveEnd()
     {
         if (!initEnd)
         {
-            IntroEnds++;
+            IntroEnded?.Invoke();
             if (DriveLevel) MoveDown();
             return;
         }
-        PlayMoveEnds++;
+        PlayMoveEnded?.Invoke();
         RemoveControl.Instance.MoveEnd();
         bTurnInProgress = false;
     }
-
-    /// <summary>Praise types sent so far (score calls with score 0 and no bubble).</summary>
-    public IEnumerable<int> Praises => Scores.Where(s => s.score == 0 && s.bubble is null).Select(s => s.type);
 }

@@ -4,7 +4,7 @@ namespace Pellory;
 /// The play scene "GameScene", built in code: the camera with the side walls, the arrow's stop line, the catch line
 /// and the bottom panel (shooting slot, queue, swap target, move counter) riding on it; the board with its parents
 /// and top border; the aiming controller with its line; the level driver; a button back to the map.
-/// The desktop's --level-file plays that file instead of the selected level; PELLORY_SCRIPTED_SHOT plays by script.
+/// The desktop's --level-file plays that file instead of the selected level.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -15,6 +15,9 @@ public static class GameSceneBuilder
 
     /// <summary>The shooting slot, the next slot and the look-ahead slot in the bottom panel (the panel sits at the screen's bottom edge).</summary>
     public static readonly Vector2 Slot1 = new(0, 1.4f), Slot2 = new(-1.3f, 1.0f), Slot3 = new(-2.25f, 0.8f);
+
+    /// <summary>The parents the play scene provides for the board, in the order they are made.</summary>
+    public static readonly string[] BoardParents = { "-Line", "-Box", "-Ball", "-Fall", "-Remove", "-Fly", "-FX" };
 
     public static void Build() => Build(LaunchOptions.Current.LevelFile);
 
@@ -49,7 +52,7 @@ public static class GameSceneBuilder
         FallBubbleFloor.Create(-s - 1.5f, camT);
 
         var board = new GameObject("Board");
-        foreach (var name in BoardView.Parents) new GameObject(name, board.transform);
+        foreach (var name in BoardParents) new GameObject(name, board.transform);
         var top = Border(board.transform, "TopBorder", BoardLayers.TopBorder);
         top.transform.position = new Vector3(0, s - 0.75f, 0);
 
@@ -107,6 +110,7 @@ public static class GameSceneBuilder
         var sceneGo = new GameObject("GameScene");
         var driver = sceneGo.AddComponent<GameScene>();
         driver.DriveLevel = true;
+        driver.Services = GameLevelServices.Instance;
         driver.DownObject = down;
         driver.TopBorder = top;
         driver.TopBorder2 = top2;
@@ -127,8 +131,6 @@ public static class GameSceneBuilder
         control.HideAtStart();
         driver.BuildPlayParts(camT, down);
         GameGuidView.Build(camT, down);
-        FZDownBorderDemo.AddIfAsked(sceneGo);
-        ScriptedShot.AddIfAsked(sceneGo);
         WinPanelUI.Build(driver);
         return driver;
     }

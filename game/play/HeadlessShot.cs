@@ -3,7 +3,7 @@ namespace Pellory;
 /// <summary>
 /// Plays one shot of a level with no window: builds the play scene from a level file, runs its intro, aims along
 /// the first of a fan of directions that gives a path, releases, and runs until the turn is over. Used by the
-/// play check of the CI and by the scripted shot of the desktop's smoke runs.
+/// play check of the CI and by the play roads.
 /// </summary>
 public static class HeadlessShot
 {

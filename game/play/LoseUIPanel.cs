@@ -44,10 +44,10 @@ public class LoseUIPanel : OwnAnimWindow
             imgFreeBoosterRewardIcon.sprite = spriteRewardIcon.Length > 0 ? spriteRewardIcon[0] : null;
         AudioPlayManager.PlaySFX2D("ui_lose");
         int played = LevelManager.Instance.GetNowLevel();
-        PlayWindow.FailLevel(played);
+        UMengSdkMgr.Instance.FailLevel(played);
         Debug.Log(LogFailLevel + played);
         if (Retries >= 2) hideFree = true;
-        else PlayWindow.AdExposure("retryfreeads1");
+        else PlayWindow.AdExposure(AliyunLog.EMAdLocaltion.retryfreeads1);
         transform.localPosition = hideFree ? new Vector3(0, -PlayWindow.PanelHeight(ADSPanel) / 2f, 0) : Vector3.Zero;
         ADSPanel?.SetActive(!hideFree);
         // One listener however often the view is shown; the event bus is cleared at the next scene change.

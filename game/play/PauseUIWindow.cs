@@ -21,7 +21,7 @@ public partial class PauseUIWindow : OwnAnimWindow
         InitLanguage();
         MusicClose?.SetActive(AudioPlayManager.MusicVolume < 0.5f);
         SoundClose?.SetActive(AudioPlayManager.SFXVolume < 0.5f);
-        PlayWindow.ScreenShown("ui_screen_setting");
+        FirebaseAnalyticsMgr.Instance.UploadUserInterface(FirebaseAnalyticsMgr.UIState.ui_screen_setting);
     }
 
     public override void OnRefresh() { }

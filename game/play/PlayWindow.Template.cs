@@ -16,7 +16,6 @@ public partial class PlayWindow
         ExitUIWindow.Register();
         StandInWindows.Register();
         WireDriver();
-        PlayWindowPreview.AddIfAsked();
     }
 
     /// <summary>

@@ -3,14 +3,11 @@ namespace Pellory;
 public partial class PlayWindow
 {
     /// <summary>
-    /// Hands the level driver its window openers where nothing else has set them: the pause window (pause
-    /// button and back key) and the lose view after a loss. The exit window reads the level's play time from
-    /// the driver.
+    /// The exit window reads the level's play time from the driver. (The driver opens the pause window and the lose
+    /// view through <see cref="GameLevelServices"/> once these windows are registered.)
     /// </summary>
     public static void WireDriver()
     {
-        GameScene.OpenPause ??= () => UIManager.OpenUIWindow(PauseUIWindow.WindowName);
-        GameScene.OpenLoseView ??= _ => Open(EMWindownType.loseWindow);
         ExitUIWindow.PlayTimeSource ??= () => GameScene.Instance?.fLevelPlayerTime ?? 0f;
     }
 }

@@ -54,7 +54,7 @@ public partial class PlayWindow : OwnAnimWindow
     public override void OnOpen()
     {
         Instance = this;
-        ScreenShown("ui_screen_levelSelect");
+        FirebaseAnalyticsMgr.Instance.UploadUserInterface(FirebaseAnalyticsMgr.UIState.ui_screen_levelSelect);
     }
 
     public override void OnClose() { }
@@ -145,7 +145,7 @@ public partial class PlayWindow : OwnAnimWindow
         Star2?.SetActive(stars > 1);
         Star3?.SetActive(stars > 2);
         IsCanClick = false;
-        if (AdsPanel is { activeInHierarchy: true }) AdExposure("freebooster");
+        if (AdsPanel is { activeInHierarchy: true }) AdExposure(AliyunLog.EMAdLocaltion.freebooster);
         LoadSelectSkill();
     }
 
@@ -277,7 +277,7 @@ public partial class PlayWindow : OwnAnimWindow
         user.LoseRetryCount++;
         if (user.LoseRetryCount <= 2)
         {
-            LevelLog("retry", 0f);
+            AliyunLog.Instance.LevelLog(AliyunLog.EMLevelState.retry, 0f, null);
             if (!HasLife)
             {
                 UIManager.OpenUIWindow(StandInWindows.BuyLoveUIWindowName);

@@ -95,8 +95,8 @@ public sealed class ResultPanelStandIn : Component
             CameraMove.Instance.KillMove();
         }
         LeftTo = target;
-        if (GameScene.ChangeScene is not null) GameScene.ChangeScene(target);
-        else if (TransitionManager.Instance is not null) GameEntry.ChangeScene(target);
+        if (scene.Services.TakeSceneChange(target)) return;
+        if (TransitionManager.Instance is not null) GameEntry.ChangeScene(target);
         else SceneManager.LoadScene(target);
     }
 

@@ -29,61 +29,13 @@ public partial class WinPanelUI
 
     public const string FullStarIcon = "IconImage/FullStar_80x80";
 
-    public static string IconPath(RewardType.EMPropType kind) => "IconImage/Prop" + (int)kind + "_80x80";
+    public static string IconPath(RewardType.EMPropType kind) => RewardWindow.IconPath(kind);
 
-    /// <summary>The art each reward kind's icon is drawn with until its own pictures exist.</summary>
-    private static string IconArtOf(int kind) => kind switch
-    {
-        1 or 9 or 10 or 11 => "Art/Icon/Heart",
-        2 => "Art/Icon/Coin",
-        3 => "Art/Bubble/LightSpot",
-        4 => "Art/Bubble/A",
-        5 or 13 => "Art/Bubble/Zap",
-        6 => "Art/Bubble/Fire",
-        7 => "Art/Bubble/Mirror",
-        8 => "Art/Bubble/ColorChange",
-        12 => "Art/Bubble/Elf",
-        _ => "Art/Placeholder",
-    };
-
-    /// <summary>Registers the reward icon pictures and the icon template "Reward/RewardObj" (once per registry).</summary>
+    /// <summary>Registers the reward icons and the flying icon (the reward window's) and the full-star picture (once per registry).</summary>
     public static void RegisterResources()
     {
-        if (ArtFactory.Paths.Count == 0) ArtFactory.RegisterAll();
-        for (int k = 1; k <= 13; k++)
-        {
-            var path = IconPath((RewardType.EMPropType)k);
-            if (Resources.Exists<Sprite>(path)) continue;
-            var art = IconArtOf(k);
-            Resources.RegisterSprite(path, () => Icon80(art));
-        }
-        if (!Resources.Exists<Sprite>(FullStarIcon)) Resources.RegisterSprite(FullStarIcon, () => Icon80("Art/Icon/Star"));
-        if (!Resources.HasTemplate(RewardIconTemplate)) Resources.RegisterTemplate(RewardIconTemplate, BuildRewardIcon);
-    }
-
-    /// <summary>The art at <paramref name="art"/> drawn 80 design pixels wide at its native size.</summary>
-    private static Sprite? Icon80(string art)
-    {
-        var source = Resources.Load<Sprite>(art);
-        if (source is null) return null;
-        float ppu = Canvas.PixelsPerUnit * source.rect.width / 80f;
-        return new Sprite(source.texture, source.name + "_80x80", ppu, source.pivot, new RectInt((int)source.rect.x, (int)source.rect.y, (int)source.rect.width, (int)source.rect.height));
-    }
-
-    /// <summary>The flying icon: a root, its frame and the picture with its amount text ("Text").</summary>
-    private static GameObject BuildRewardIcon()
-    {
-        var go = new GameObject("RewardObj", true);
-        var rt = go.rectTransform!;
-        rt.sizeDelta = new Vector2(90, 90);
-        var frame = UiBuilder.Rect(go.transform, "Frame", UiAnchor.Center, Vector2.Zero, new Vector2(90, 90));
-        var pic = UiBuilder.Image(frame, "Icon", UiAnchor.Center, Vector2.Zero, new Vector2(80, 80));
-        pic.raycastTarget = false;
-        var text = UiBuilder.Text(pic.transform, "Text", UiAnchor.Bottom, new Vector2(20, -10), new Vector2(90, 40), "", 30, Color.white);
-        text.outlineColor = Palette.TextOutline;
-        text.outlineWidth = 2;
-        text.raycastTarget = false;
-        return go;
+        RewardWindow.RegisterResources();
+        if (!Resources.Exists<Sprite>(FullStarIcon)) Resources.RegisterSprite(FullStarIcon, () => RewardWindow.Icon80("Art/Icon/Star"));
     }
 
     /// <summary>
@@ -182,28 +134,9 @@ public partial class WinPanelUI
 
         go.SetActive(false);
         driver.WinPanel = go;
-        InstallHooks();
-        return panel;
-    }
-
-    /// <summary>
-    /// The level driver's win step opens this panel, its out-of-moves step the extra-moves offer, and its
-    /// interstitials go to the advert bridge.
-    /// </summary>
-    public static void InstallHooks()
-    {
-        GameScene.InitWinPanel = _ =>
-        {
-            // The win's records are saved right after this call: a fault of the panel must not cost them.
-            try { Instance?.InitUI(); }
-            catch (Exception e) { Debug.LogException(e); }
-        };
-        GameScene.ShowInterstitial = location =>
-        {
-            if (AdsSdkMgr.Instance is { } bridge && Enum.TryParse<AliyunLog.EMAdLocaltion>(location, out var at)) bridge.ShowInterstitial(at);
-            else Debug.Log("GameScene: no interstitial at \"" + location + "\" (no advert bridge)");
-        };
+        // The play scene's services open the panel at the win and this offer when the moves run out.
         BuyBubbleMoveNumWindow.Install();
+        return panel;
     }
 
     private static Text Label(Transform parent, string name, Vector2 pos, Vector2 size, float fontSize)

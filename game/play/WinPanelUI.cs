@@ -16,7 +16,7 @@ public partial class WinPanelUI : Component
     public const string UnknownKindNoVideoLog = "WinPanelUI::WatchWinVideo(): 未知奖励类型,不播放视频";
     public const string NoRewardInfoLog = "奖励信息为空";
     public const string UnknownKindLog = "未知奖励类型";
-    public const string RewardIconTemplate = "Reward/RewardObj";
+    public const string RewardIconTemplate = RewardWindow.RewardIconTemplate;
 
     public enum EMADRewardType
     {
@@ -136,7 +136,8 @@ public partial class WinPanelUI : Component
         var scene = Level;
 
         user.SetAliyunSuccessCount(played, user.AliyunSuccessCount(played) + 1);
-        AliyunLog.Instance.LevelLog(AliyunLog.EMLevelState.win, scene?.fLevelPlayerTime ?? 0, null);
+        AliyunLog.Instance.LevelLog(AliyunLog.EMLevelState.win, scene?.fLevelPlayerTime ?? 0, scene?.dicUsededPropCount);
+        UMengSdkMgr.Instance.FinishLevel(played);
 
         var root = panelRoot ?? transform;
         root.KillTweens();
@@ -490,11 +491,7 @@ public partial class WinPanelUI : Component
     {
         LeftTo = scene;
         CameraMove.Instance.KillMove();
-        if (GameScene.ChangeScene is not null)
-        {
-            GameScene.ChangeScene(scene);
-            return;
-        }
+        if ((Level?.Services ?? LevelServices.Bare).TakeSceneChange(scene)) return;
         if (TransitionManager.Instance is not null)
         {
             GameEntry.ChangeScene(scene);

@@ -20,7 +20,7 @@ public sealed class ShotResolveBenchmark : IBenchmark
     private readonly List<BubbleData> m_records = new();
     private readonly List<double> m_resolve = new();
     private readonly List<double> m_fall = new();
-    private int m_popped, m_dropped, m_caught;
+    private int m_popped, m_dropped, m_caught, m_popCalls;
 
     public string Name => "shot-resolve";
 
@@ -36,6 +36,7 @@ public sealed class ShotResolveBenchmark : IBenchmark
         m_board = BoardView.Build(null);
         m_scene = new GameObject("GameScene").AddComponent<GameScene>();
         m_scene.initEnd = true;
+        m_scene.ScoreAdded += s => { if (s.type == 1) m_popCalls++; };
         m_floor = FallBubbleFloor.Create(m_board.BoxParent!.transform.position.Y - 7f);
         BuildRecords();
     }
@@ -68,8 +69,7 @@ public sealed class ShotResolveBenchmark : IBenchmark
         LevelManager.Instance.LTBubbleTop = new List<BubbleData>();
         board.InitBubble();
         board.iCombo = 0;
-        m_scene!.Scores.Clear();
-        m_scene.Targets.Clear();
+        m_popCalls = 0;
         rc.InitRemoveControl();
         cam.InitData();
         cam.oldRow = cam.GetMaxRow();
@@ -84,7 +84,7 @@ public sealed class ShotResolveBenchmark : IBenchmark
         EngineLoop.Frame(3f);
         Time.fixedDeltaTime = 0.02f;
         long b = Stopwatch.GetTimestamp();
-        m_popped = m_scene.Scores.Count(s => s.type == 1);
+        m_popped = m_popCalls;
         m_dropped = board.FallParent!.transform.childCount;
         if (before - board.BubbleArray.Count != m_popped + m_dropped) throw new InvalidOperationException("the board lost bubbles it did not pop or drop");
 

@@ -260,6 +260,7 @@ public partial class AdsSdkMgr : Component
     public void OnInterstitialCloseCallback(EMADPlatform platform)
     {
         Log(EMADType.insertads, ADLocaltion, EMADState.close, platform);
+        FirebaseAnalyticsMgr.Instance.UploadInterstitialState(ADLocaltion);
         Debug.Log("AdsSdkMgr: interstitial closed at " + ADLocaltion);
     }
 
@@ -275,6 +276,5 @@ public partial class AdsSdkMgr : Component
     {
         s_instance = null;
         s_routes.Clear();
-        AliyunLog.Recorded.Clear();
     }
 }

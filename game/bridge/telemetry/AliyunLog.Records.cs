@@ -1,82 +1,119 @@
 namespace Pellory;
 
-/// <summary>
-/// The advert, prop and level records and the names they use. The cloud-log transport is not built yet: each
-/// record is kept in <see cref="Recorded"/> (the last 200, for the developer) and logged.
-/// </summary>
+/// <summary>The records: level play, adverts, props, win rewards, logins, purchases and the wheel.</summary>
 public sealed partial class AliyunLog
 {
-    public enum EMLevelState
-    {
-        enter = 0, pause_quit_quit = 1, win = 2, fail = 3, retry = 4, retry1 = 5, retry2 = 6, retry3 = 7,
-        movecount = 8, nowmovecount = 9,
-    }
-
-    public enum EMPropsGetLocaltion
-    {
-        winfreeads = 0, startprops1 = 1, startprops2 = 2, startprops3 = 3, innerprops1 = 4, innerprops2 = 5,
-        innerprops3 = 6, freeelf1 = 7, freeelf2 = 8, freegold1 = 9, freegold2 = 10, freegold3 = 11, freelives1 = 12,
-        freelives2 = 13, freestars = 14, retryfreeads1 = 15, retryfreeads2 = 16, retryfreeads3 = 17, freespin3 = 18,
-        freespin5 = 19, freelives = 20, dailyrewards = 21, levelchest = 22, starschest = 23, elfspin = 24,
-        mapchest = 25, piggybank = 26, coinsbuy = 27, shopbuy = 28, legendarypack = 29, megapack = 30,
-        superpack = 31, masterpack = 32, propack = 33, starterpack = 34, levegain = 35, videorewardguang1 = 36,
-        videorewardguang2 = 37, videorewardguang3 = 38, videorewardguang4 = 39, none = 40,
-    }
-
-    public enum EMUsePropLocaltion
-    {
-        useelfspin = 0, buymagic1 = 1, buymagic2 = 2, buymagic3 = 3, buymagic4 = 4, buymagicarrow = 5, buybomb = 6,
-        buymagicelf = 7, buylife = 8, buymove = 9, leveconsume = 10, buyauxiliaryline = 11, buyballchanger = 12,
-        buymagicenergy = 13, none = 14,
-    }
-
-    /// <summary>The advert locations: where a video or an interstitial was asked for.</summary>
-    public enum EMAdLocaltion
-    {
-        freebooster = 0, startprops1 = 1, startprops2 = 2, startprops3 = 3, innerprops1 = 4, innerprops2 = 5,
-        innerprops3 = 6, freeelf1 = 7, freeelf2 = 8, freegold1 = 9, freegold2 = 10, freegold3 = 11, freestars = 12,
-        freelives1 = 13, freemoves = 14, retryfreeads1 = 15, freespin2 = 16, freespin4 = 17, freelives = 18,
-        signday = 19, win = 20, fail = 21, quit = 22, payfail = 23, quitapp = 24, levelchest = 25, starchest = 26,
-        mapchest = 27, buyguang1 = 28, buyguang2 = 29, buyguang3 = 30, buyguang4 = 31, none = 32,
-    }
-
-    public enum EMADType { insertads = 0, video = 1, fullvideo = 2 }
-
-    public enum EMADState { adsloading = 0, loadfail = 1, show = 2, over = 3, reward = 4, close = 5, click = 6, exposure = 7 }
-
-    /// <summary>The advert networks; <see cref="none"/> for adverts no network served.</summary>
-    public enum EMADPlatform { admob = 0, facebook = 1, unity = 2, mopub = 3, ironsource = 4, none = 5 }
-
-    /// <summary>The records made so far in this run, newest last (at most 200 are kept).</summary>
-    public static readonly List<string> Recorded = new();
-
-    private static void Keep(string record)
-    {
-        Recorded.Add(record);
-        if (Recorded.Count > 200) Recorded.RemoveAt(0);
-        Debug.Log("AliyunLog (not sent, the cloud log is not built yet): " + record);
-    }
-
-    private static int SelectedLevel => LevelManager.Instance.GetNowSelectLevel();
-
-    /// <summary>One advert record.</summary>
-    public void AdsLog(EMADType type, EMAdLocaltion localtion, EMADState state, EMADPlatform platform)
-        => Keep("logtype:adlog|adtype:" + type + "|platform:" + platform + "|localtion:" + localtion + "|state:" + state
-                + "|thislevelid:" + SelectedLevel + "|");
-
-    /// <summary>One prop record: gained (isAdd) at a get location, or used at a use location.</summary>
-    public void PropLog(EMPropsGetLocaltion getLocaltion, EMUsePropLocaltion useLocation, EMProps name, int number, bool isAdd)
-        => Keep("logtype:propslog|propstype:" + (isAdd ? "getprops" : "useprops") + "|propscategory:" + name + "|"
-                + (isAdd ? "getlocaltion:" + getLocaltion : "uselocaltion:" + useLocation) + "|"
-                + (isAdd ? "getnumber:" : "usenumber:") + number + "|thislevelid:" + SelectedLevel + "|");
-
-    /// <summary>One level record of the selected level.</summary>
+    /// <summary>One level record of the selected level; also the analytics level event.</summary>
     public void LevelLog(EMLevelState state, float usetime, IReadOnlyDictionary<EMProps, int>? dicUsePropCount)
     {
-        var uses = dicUsePropCount is null ? "" : string.Concat(dicUsePropCount.Select(p => "use" + p.Key + ":" + p.Value + "|"));
-        Keep("logtype:levellog|levelid:" + SelectedLevel + "|state:" + state + "|usetime:" + (int)usetime + "|" + uses);
+        var scene = GameScene.Instance;
+        var levels = LevelManager.Instance;
+        var user = UserData.Instance;
+        int selected = SelectedLevel;
+        var f = new Fields().Add("logtype", "levellog").Add("thislevelid", selected).Add("levelstate", state);
+        if (state is EMLevelState.pause_quit_quit or EMLevelState.win or EMLevelState.fail)
+            f.Add("coinplay", scene?.AliyunLogRealiveCoinBuy ?? 0).Add("adsplay", scene?.AliyunLogRealiveWatchVideo ?? 0);
+
+        int harvested = scene is null ? 0 : scene.iHarvestNum - scene.iNowMoveTargetNum;
+        int movesLeft = scene?.MoveNum ?? 0;
+        int used = (int)usetime;
+        void Stars() => f.Add("onestarscore", levels.star1).Add("twostarscore", levels.star2).Add("threestarscore", levels.star3);
+        void Counts(int level)
+            => f.Add("faiseveraltimes", user.AliyunFailCount(level)).Add("enterseveraltimes", user.AliYunEntryCount(level))
+                .Add("wincount", user.AliyunSuccessCount(level)).Add("enterseveraltimes", user.AliYunEntryCount(level));
+        switch (state)
+        {
+            case EMLevelState.win:
+                f.Add("movecount", levels.AllBubbleCount - MoveCount).Add("nowmovecount", MoveCount)
+                    .Add("levelmovecount", levels.InitBubbleCount);
+                Counts(WinLevel);
+                user.SetAliyunFailCount(WinLevel, 0);
+                user.SetAliyunEntryCount(WinLevel, 0);
+                f.Add("leveltarget", levels.iLevelCount).Add("collecttarget", harvested);
+                Stars();
+                f.Add("score", scene?.gameScore ?? 0).Add("levelstar", scene?.GetScoreStar() ?? 0).Add("usetime", used);
+                break;
+            case EMLevelState.pause_quit_quit when ApplicationManager.SceneName == GameEntry.GameScene:
+                f.Add("movecount", levels.AllBubbleCount - movesLeft).Add("nowmovecount", movesLeft)
+                    .Add("levelmovecount", levels.InitBubbleCount);
+                Counts(selected);
+                f.Add("usetime", used).Add("leveltarget", levels.iLevelCount).Add("collecttarget", harvested);
+                Stars();
+                f.Add("score", scene?.gameScore ?? 0);
+                break;
+            case EMLevelState.fail:
+                f.Add("movecount", levels.AllBubbleCount - movesLeft).Add("nowmovecount", movesLeft)
+                    .Add("levelmovecount", levels.InitBubbleCount);
+                Counts(selected);
+                f.Add("leveltarget", levels.iLevelCount).Add("collecttarget", harvested);
+                Stars();
+                f.Add("score", scene?.gameScore ?? 0).Add("usetime", used);
+                break;
+        }
+        if (dicUsePropCount is not null)
+            foreach (var (prop, count) in dicUsePropCount) f.Add("use" + prop, count);
+
+        int playTime = scene is null ? used : (int)scene.fLevelPlayerTime;
+        FirebaseAnalyticsMgr.Instance.UploadLevelState(state, state == EMLevelState.win ? WinLevel : selected, playTime);
+        AddAliEvent(f.Append(AllPropCount()).ToString());
     }
 
-    /// <summary>One record of a reward credited after a win.</summary>
-    public void WinRewardLog(EMProps name, int number) => Keep("logtype:winrewardlog|props:" + name + "|number:" + number + "|");
+    /// <summary>One advert record; a video's also sends the analytics video event.</summary>
+    public void AdsLog(EMADType type, EMAdLocaltion localtion, EMADState state, EMADPlatform platform)
+    {
+        if (type == EMADType.video) FirebaseAnalyticsMgr.Instance.UploadRewardVideoState(localtion, state);
+        var f = new Fields().Add("logtype", "adlog").Add("adtype", type).Add("adplatform", platform)
+            .Add("adlocaltion", localtion).Add("adstate", state).Add("thislevelid", SelectedLevel);
+        AddAliEvent(f.Append(AllPropCount()).ToString());
+    }
+
+    /// <summary>One prop record: gained (isAdd) at a get location, or used at a use location; also the analytics prop event.</summary>
+    public void PropLog(EMPropsGetLocaltion getLocaltion, EMUsePropLocaltion useLocation, EMProps name, int number, bool isAdd)
+    {
+        var f = new Fields().Add("logtype", "propslog").Add("propstype", isAdd ? "getprops" : "useprops").Add("propscategory", name);
+        string location = isAdd ? getLocaltion.ToString() : useLocation.ToString();
+        if (isAdd) f.Add("getlocaltion", location).Add("getnumber", number);
+        else f.Add("uselocaltion", location).Add("usenumber", number);
+        FirebaseAnalyticsMgr.Instance.UploadPropState(isAdd ? FirebaseAnalyticsMgr.PropState.prop_obtain : FirebaseAnalyticsMgr.PropState.prop_consum,
+            location, name.ToString(), number);
+        f.Add("thislevelid", SelectedLevel);
+        AddAliEvent(f.Append(AllPropCount()).ToString());
+    }
+
+    /// <summary>One prop spent in play (a booster, an in-level prop, a circle's skill): a use at <c>leveconsume</c> of 1.</summary>
+    public void LevelConsumeLog(EMProps prop) => PropLog(EMPropsGetLocaltion.none, EMUsePropLocaltion.leveconsume, prop, 1, false);
+
+    /// <summary>One record of a reward credited after a win, at the level before the selected one (at least 1).</summary>
+    public void WinRewardLog(EMProps name, int number)
+    {
+        var f = new Fields().Add("logtype", "propslog").Add("propstype", "getprops").Add("propscategory", name)
+            .Add("getlocaltion", EMPropsGetLocaltion.levegain).Add("getnumber", number)
+            .Add("thislevelid", Math.Max(1, SelectedLevel - 1));
+        AddAliEvent(f.Append(AllPropCount()).ToString());
+    }
+
+    /// <summary>One user-data record; leaving and quitting carry the time online and send the first-exit event.</summary>
+    public void LoginLog(EMLoginState state)
+    {
+        var user = UserData.Instance;
+        var f = new Fields().Add("logtype", "userdatalog").Add("userdatatype", state).Add("maxlevelid", user.GetPassLevel());
+        if (state is EMLoginState.leavegame or EMLoginState.exitgame)
+        {
+            f.Add("onlineduration", (Clock.LocalTicks - user.lGameStartTime) / TimeSpan.TicksPerSecond);
+            FirebaseAnalyticsMgr.Instance.UploadFirstOpenFirstExitLocation(
+                SceneManager.ActiveSceneName + "_" + LevelManager.Instance.GetNowLevel());
+        }
+        AddAliEvent(f.ToString());
+        if (state == EMLoginState.startgame) user.lGameStartTime = Clock.LocalTicks;
+    }
+
+    /// <summary>One purchase record with the price text given.</summary>
+    public void PurchaseLog(EMPurchaseType type, EMPurchaseState state, string strMoney)
+        => AddAliEvent(new Fields().Add("logtype", "purchaselog").Add("purchasetype", type).Add("paystate", state)
+            .Add("purchaseamount", strMoney).ToString());
+
+    /// <summary>One record of the wheel's elf spin: its start or its result, with today's spin count.</summary>
+    public void SystemUsededLog(EMSystemState state, int usedCount)
+        => AddAliEvent(new Fields().Add("logtype", "systemlog").Add("systemtype", "elfspin").Add("systemstate", state)
+            .Add("howmonytimes", usedCount).ToString());
 }

@@ -113,7 +113,7 @@ public sealed class ApplicationManager : Component
             Debug.LogError(e.ToString());
         }
         AliyunLog.Instance.LoginLog(focused ? AliyunLog.EMLoginState.entergame : AliyunLog.EMLoginState.leavegame);
-        if (Application.platformName == "IPhonePlayer") IOSManager.Instance?.RequstALLProductInfo();
+        if (BridgeSettings.IsIPhone) IOSManager.Instance?.RequstALLProductInfo();
     }
 
     protected override void OnApplicationQuit()

@@ -6,26 +6,22 @@ public static class GameBoot
     /// <summary>The scene the game opens with: the first scene, which goes on to the title.</summary>
     public const string FirstScene = GameScenes.FirstScene;
 
-    /// <summary>The environment settings a host may give: the geo-IP service and the automatic memory check.</summary>
-    public const string GeoIpEndpointVariable = "PELLORY_GEOIP_ENDPOINT";
-    public const string MemoryWatchVariable = "PELLORY_MEMORY_WATCH";
-
     /// <summary>
     /// Registers the scenes and loads the first one, or <paramref name="sceneOverride"/> when it names a known
-    /// scene ("Splash", "gallery" and the developer scenes stay reachable this way).
+    /// scene ("Splash" and, once registered by <see cref="DevScenes"/>, the developer scenes stay reachable this way).
     /// </summary>
     public static void Start(string? sceneOverride)
     {
         // Fail fast on broken data before anything reads it.
         GameDataCheck.LoadAll();
-        ArtGallery.Register();
-        BoardView.Register();
-        FallBubbleDemo.Register();
+        // The art and the sounds made in code.
+        ArtFactory.RegisterAll();
+        SoundLibrary.RegisterAll();
         GameBootList.Install();
         SceneManager.Register(SplashScene.SceneName, SplashScene.Build);
         GameScenes.Register();
-        GeoIpLookup.Endpoint = Environment.GetEnvironmentVariable(GeoIpEndpointVariable) ?? "";
-        MemoryManager.s_autoCheck = Environment.GetEnvironmentVariable(MemoryWatchVariable) == "1";
+        GeoIpLookup.Endpoint = LaunchOptions.Current.GeoIpEndpoint;
+        MemoryManager.s_autoCheck = LaunchOptions.Current.MemoryWatch;
 
         if (!string.IsNullOrWhiteSpace(sceneOverride))
         {

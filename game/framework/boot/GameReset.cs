@@ -8,6 +8,8 @@ internal static class GameReset
 {
     internal static void All()
     {
+        // Before the world goes: a flush on the way out must not write the last case's lines anywhere.
+        TelemetrySink.ResetAll();
         World.Reset();
         SceneManager.ResetRegistry();
         Resources.ResetRegistry();
@@ -20,7 +22,14 @@ internal static class GameReset
         GameEntry.ResetStatics();
         UIManager.ResetStatics();
         UIManager.ResetRewardStatics();
+        LevelSceneTop.ResetStatics();
         AdsSdkMgr.ResetStatics();
+        AliyunLog.ResetStatics();
+        FirebaseAnalyticsMgr.ResetStatics();
+        UMengSdkMgr.ResetStatics();
+        TamberlyGameSDKMgr.ResetStatics();
+        PublisherSdk.ResetStatics();
+        BridgeSettings.ResetStatics();
         AudioPlayManager.ResetStatics();
         MemoryManager.ResetStatics();
         GeoIpLookup.Endpoint = "";

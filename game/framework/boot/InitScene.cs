@@ -23,7 +23,7 @@ public sealed class InitScene : Component
     protected override void Start()
     {
         int level = OldSaveMigration.OldPassLevel();
-        EnsureFirstStartTime();
+        AliyunLog.GetAliyunLogRegTime();
         bool regTimeEmpty = RecordManager.GetStringRecord(UserData.c_UserTable, RegTimeKey, "") == "";
         if (level != 0)
         {
@@ -33,12 +33,6 @@ public sealed class InitScene : Component
         }
         if (regTimeEmpty) RecordManager.SaveRecord(UserData.c_UserTable, RegTimeKey, Util.GetNowTime());
         GameEntry.ChangeScene(GameEntry.MainScene);
-    }
-
-    /// <summary>The preference of the first start's Unix time, set once.</summary>
-    private static void EnsureFirstStartTime()
-    {
-        if (!Preferences.HasKey(FirstStartKey)) Preferences.SetInt(FirstStartKey, Util.GetNowTime());
     }
 
     /// <summary>

@@ -25,7 +25,7 @@ public sealed class LoadingScene : Component
         StepObserver?.Invoke("Collect");
         GC.Collect();
         if (ApplicationManager.SceneName == GameEntry.GameScene)
-            Debug.Log("LoadingScene::Start(): level start screen");
+            FirebaseAnalyticsMgr.Instance.UploadUserInterface(FirebaseAnalyticsMgr.UIState.ui_screen_levelStart);
         StepObserver?.Invoke("LoadSceneOut");
         TransitionManager.Instance?.LoadSceneOut(ApplicationManager.SceneName);
     }

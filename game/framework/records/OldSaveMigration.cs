@@ -45,7 +45,7 @@ public static class OldSaveMigration
     {
         var table = RecordManager.GetData(UserData.c_UserTable);
         if (table.GetRecord(BonusPaidKey, 0) != 0) return false;
-        int total = UserData.Instance.GetUserGold() + CoinBonus(oldCoins, Application.platformName);
+        int total = UserData.Instance.GetUserGold() + CoinBonus(oldCoins, BridgeSettings.PlatformName);
         table.SetRecord("GoldNumBer", total);
         table.SetRecord(BonusPaidKey, 1);
         RecordManager.SaveData(UserData.c_UserTable, table);

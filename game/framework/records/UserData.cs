@@ -23,8 +23,8 @@ public sealed class UserData : Singleton<UserData>
     public static Func<int>? NowLevelSource;
 
     /// <summary>
-    /// A start booster was spent (slots 0 to 2): the cloud log's prop-use record and the level driver's
-    /// used-prop count hang here (category, count).
+    /// A start booster was spent (slots 0 to 2), after its cloud-log prop-use record: the level driver's
+    /// used-prop count hangs here (category, count).
     /// </summary>
     public static Action<AliyunLog.EMProps, int>? PropUsedHook;
 
@@ -287,12 +287,18 @@ public sealed class UserData : Singleton<UserData>
         int level = NowLevelSource?.Invoke() ?? 0;
         if ((index == 0 && level == 11) || (index == 1 && level == 12) || (index == 2 && level == 13)) return;
         RecordManager.SaveRecord(c_LevelTable, "SkillOpenNum_" + index, RecordManager.GetIntRecord(c_LevelTable, "SkillOpenNum_" + index, 0) - 1);
-        switch (index)
+        var prop = index switch
         {
-            case 0: PropUsedHook?.Invoke(AliyunLog.EMProps.auxiliaryline, 1); break;
-            case 1: PropUsedHook?.Invoke(AliyunLog.EMProps.ballchanger, 1); break;
-            case 2: PropUsedHook?.Invoke(AliyunLog.EMProps.magicenergy, 1); break;
-            default: Debug.LogError("DelProps type: " + index); break;
+            0 => AliyunLog.EMProps.auxiliaryline,
+            1 => AliyunLog.EMProps.ballchanger,
+            2 => AliyunLog.EMProps.magicenergy,
+            _ => AliyunLog.EMProps.none,
+        };
+        if (prop == AliyunLog.EMProps.none) Debug.LogError("DelProps type: " + index);
+        else
+        {
+            AliyunLog.Instance.LevelConsumeLog(prop);
+            PropUsedHook?.Invoke(prop, 1);
         }
         Flush();
     }

@@ -59,6 +59,23 @@ public sealed class TextTests : UiTestBase
         Assert.Equal(top - 40, runs[2].P0.Y, 2);
     }
 
+    // Glyphs are drawn at the vertical scale: a text squashed to half its height is half as wide, and a centred
+    // line stays centred (a right-aligned one at the right edge) where the layout would have spread it wider.
+    [Theory]
+    [InlineData(TextAnchor.MiddleCenter, 350f, 360f)]
+    [InlineData(TextAnchor.MiddleRight, 540f, 550f)]
+    [InlineData(TextAnchor.MiddleLeft, 160f, 170f)]
+    public void A_text_squashed_on_one_axis_stays_aligned(TextAnchor anchor, float left, float third)
+    {
+        var t = Label("abcd", anchor);
+        t.transform.localScale = new Vector3(1f, 0.5f, 1f);
+        var runs = Runs();
+        Assert.Equal(10f, runs[0].FontSize, 2);
+        Assert.Equal(left, runs[0].P0.X, 2);
+        t.text = "ab<color=#ff0000>cd</color>";
+        Assert.Equal(third, Runs()[1].P0.X, 2);
+    }
+
     [Theory]
     [InlineData("<align=\"right\">abc", 530f)]
     [InlineData("<align=right>abc", 530f)]

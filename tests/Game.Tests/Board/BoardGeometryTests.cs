@@ -28,7 +28,7 @@ public sealed class BoardGeometryTests : BoardTest
     [Fact]
     public void A_tall_phone_screen_moves_row_0_down_to_4_88_once_the_camera_is_fitted()
     {
-        Application.platformName = "IPhonePlayer";
+        BridgeSettings.Platform = PlatformProfile.IPhone;
         GameManager.ScreenWidth = 1125;
         GameManager.ScreenHeight = 2436;
         try
@@ -46,7 +46,7 @@ public sealed class BoardGeometryTests : BoardTest
         }
         finally
         {
-            Application.platformName = "Linux";
+            BridgeSettings.Platform = PlatformProfile.Android;
         }
     }
 

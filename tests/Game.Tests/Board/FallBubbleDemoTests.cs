@@ -13,6 +13,7 @@ public sealed class FallBubbleDemoTests : BoardTest
         var sounds = new List<string>();
         BoardSound.Played += sounds.Add;
         FallBubbleDemo.Build(null);
+        var log = new SceneLog(GameScene.Instance!);
         var gm = GameManager.Instance!;
         var floor = EngineObject.FindObjectOfType<FallBubbleFloor>()!;
         int before = gm.BubbleArray.Count;
@@ -22,15 +23,14 @@ public sealed class FallBubbleDemoTests : BoardTest
         Assert.Equal(0f, Camera.main!.transform.position.Y, 3);
         Host.RunSeconds(8f);
 
-        var scene = GameScene.Instance!;
-        Assert.Equal(11, scene.Scores.Count(s => s.type == 1) - 1); // the band and the shot, plus the freed elf
-        Assert.Contains(scene.Targets, b => b.key == "CJ");
+        Assert.Equal(11, log.Scores.Count(s => s.type == 1) - 1); // the band and the shot, plus the freed elf
+        Assert.Contains(log.Targets, b => b.key == "CJ");
         Assert.Equal((65, 32), (before, gm.BubbleArray.Count));    // 10 red and 23 below them gone
         Assert.Equal(22, floor.Caught);                             // all below but the elf
         Assert.Equal(0, gm.FallParent!.transform.childCount);
         Assert.Equal(0, gm.RemoveParent!.transform.childCount);
         Assert.Contains("b_boom", sounds);
-        Assert.Contains(10, scene.Praises);                           // 23 falling at once
+        Assert.Contains(10, log.Praises);                           // 23 falling at once
     }
 
     [Fact]

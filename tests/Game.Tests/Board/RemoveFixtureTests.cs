@@ -9,7 +9,21 @@ namespace Pellory.Tests.Board;
 public abstract class RemoveFixtureTests : BoardTest
 {
     protected readonly HeadlessHost Frames = new(0.01f);
-    protected GameScene Scene = null!;
+    private GameScene m_scene = null!;
+
+    /// <summary>The level driver under test; setting it starts <see cref="Log"/> on it.</summary>
+    protected GameScene Scene
+    {
+        get => m_scene;
+        set
+        {
+            m_scene = value;
+            Log = new SceneLog(value);
+        }
+    }
+
+    /// <summary>What <see cref="Scene"/> told its listeners.</summary>
+    protected SceneLog Log = null!;
     protected GameObject Combo5 = null!;
     protected Camera Cam = null!;
     protected RemoveControl Rc => RemoveControl.Instance;
@@ -66,7 +80,7 @@ public abstract class RemoveFixtureTests : BoardTest
         Cam = camGo.AddComponent<Camera>();
         camGo.transform.localPosition = new Vector3(0, 0, -10);
         var board = new GameObject("Board");
-        foreach (var name in BoardView.Parents) new GameObject(name, board.transform);
+        foreach (var name in GameSceneBuilder.BoardParents) new GameObject(name, board.transform);
         new GameObject("FXSkill4", board.transform).transform.localPosition = new Vector3(1.5f, -2f, 0);
 
         Gm = new GameObject("GameManager").AddComponent<GameManager>();
@@ -111,9 +125,9 @@ public abstract class RemoveFixtureTests : BoardTest
 
     protected List<Transform> Falling => Gm.FallParent!.transform.Children.ToList();
 
-    protected List<int> PopScores => Scene.Scores.Where(s => s.type == 1).Select(s => s.score).ToList();
+    protected List<int> PopScores => Log.Scores.Where(s => s.type == 1).Select(s => s.score).ToList();
 
-    protected List<int> Praises => Scene.Praises.ToList();
+    protected List<int> Praises => Log.Praises.ToList();
 
     protected static List<string> ErrorsNow() => Errors();
 }

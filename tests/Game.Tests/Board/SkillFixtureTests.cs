@@ -33,7 +33,7 @@ public abstract class SkillFixtureTests : RemoveFixtureTests
     {
         var cells = Cells();
         Gm.iCombo = 1;
-        Scene.Scores.Clear();
+        Log.Scores.Clear();
         float t0 = Time.time;
         start();
         var times = new Dictionary<Point, float>();
@@ -41,9 +41,9 @@ public abstract class SkillFixtureTests : RemoveFixtureTests
         int frames = (int)MathF.Ceiling(seconds / Frames.Step);
         for (int i = 0; i <= frames; i++)
         {
-            for (; seen < Scene.Scores.Count; seen++)
+            for (; seen < Log.Scores.Count; seen++)
             {
-                var s = Scene.Scores[seen];
+                var s = Log.Scores[seen];
                 if (s.type != 1 || s.bubble is null || !cells.TryGetValue(s.bubble, out var p)) continue;
                 Assert.False(times.ContainsKey(p), "the bubble of " + p + " scored twice");
                 times[p] = Time.time - t0;

@@ -1,3 +1,4 @@
+using Pellory.Tests.Bridge;
 using Pellory.Tests.Framework;
 using L = Pellory.AliyunLog.EMAdLocaltion;
 
@@ -15,13 +16,12 @@ public sealed class RewardVideoTests : FrameworkTest
         StartApplicationManager();
         UIManager.Init();
         AdsSdkMgr.Init();
-        AliyunLog.Recorded.Clear();
+        TelemetryFiles.OpenCloudLog();
     }
 
     private static AdsSdkMgr Bridge => AdsSdkMgr.Instance!;
 
-    private static List<string> AdStates() => AliyunLog.Recorded.Where(r => r.StartsWith("logtype:adlog", StringComparison.Ordinal))
-        .Select(r => r.Split('|').First(p => p.StartsWith("state:", StringComparison.Ordinal))[6..]).ToList();
+    private static List<string> AdStates() => TelemetryFiles.Records("adlog").Select(r => TelemetryFiles.Field(r, "adstate")).ToList();
 
     [Fact]
     public void The_stand_in_video_reports_completion_after_two_seconds_to_the_route_of_its_location()
@@ -98,6 +98,7 @@ public sealed class RewardVideoTests : FrameworkTest
         UserData.Instance.SetPassLevel(10);
         RecordManager.SaveRecord(UserData.c_UserTable, "LoveCount", lives);
         Bridge.RouteVideo(L.freelives);
+        Host.RunFrame();
         Assert.Equal(after, UserData.Instance.GetUserLoveCount());
         Assert.Equal(boxed, LifeBoxUIWindow.GetLifeBoxLifeCount());
     }

@@ -187,7 +187,7 @@ public sealed class LaunchTests : FrameworkTest
         Application.SetFocus(true);
         World.SendApplicationQuit();
 
-        var logins = log.Where(l => l.StartsWith("AliyunLog::LoginLog(): ")).ToArray();
+        var logins = log.Where(l => l.Contains("logtype:userdatalog|")).ToArray();
         Assert.Equal(3, logins.Length);
         Assert.Contains("leavegame", logins[0]);
         Assert.Contains("entergame", logins[1]);

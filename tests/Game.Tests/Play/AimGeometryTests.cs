@@ -89,7 +89,7 @@ public sealed class AimGeometryTests : PlayTest
         float start = Time.time;
         Assert.True(Frames.RunUntil(() => !Control.isShooting, 1000));
         Assert.InRange(Time.time - start, 1.35f, 1.40f);
-        var bounces = Driver.Scores.Where(s => s.type == GameControl.WallBonusType).ToList();
+        var bounces = DriverLog.Scores.Where(s => s.type == GameControl.WallBonusType).ToList();
         Assert.Equal(4, bounces.Count);
         Assert.Equal(100, bounces.Sum(s => s.score));
         Assert.Equal(key, At(1, 4).key);

@@ -60,7 +60,7 @@ public sealed class ExitWindowTests : PlayWindowTest
         Assert.False(play._PlayWindow!.activeSelf);
         Assert.True(UIManager.IsOpen(exit) && UIManager.IsOpen(pause));
         Assert.Equal(5, UserData.Instance.AliyunFailCount(30));
-        Assert.Contains(Reports, r => r.StartsWith("level pause_quit_quit 30"));
+        Assert.Contains("pause_quit_quit 30", LevelRecords());
         Assert.Equal("quit", interstitial);
         Assert.Equal(2, Lives);
         Assert.Null(ChangingTo);

@@ -13,7 +13,8 @@ public sealed class ExtraMovesTests : WinPanelFixture
         ContinuousItemArranger.gSequenceCount = streak;
         User.BuyMoveCount = buys;
         WinPanelUI.Build(Scene);
-        GameScene.OpenBuyMoves!(Scene);
+        UseGameServices();
+        Scene.Services.OpenBuyMoves(Scene);
         var w = BuyBubbleMoveNumWindow.Instance;
         Assert.NotNull(w);
         Host.RunFrames(2);
@@ -59,7 +60,8 @@ public sealed class ExtraMovesTests : WinPanelFixture
         BareDriver(61);
         Scene.iWatchBuyMove = videoBuys;
         WinPanelUI.Build(Scene);
-        GameScene.OpenBuyMoves!(Scene);
+        UseGameServices();
+        Scene.Services.OpenBuyMoves(Scene);
         Assert.Equal(video, BuyBubbleMoveNumWindow.Instance!.VideoOffered);
     }
 
@@ -195,7 +197,7 @@ public sealed class ExtraMovesTests : WinPanelFixture
         Assert.False(IsOpen(BuyBubbleMoveNumWindow.WindowName));
 
         Scene.MoveNum = 0;
-        GameScene.OpenBuyMoves!(Scene);
+        Scene.Services.OpenBuyMoves(Scene);
         Host.RunFrames(2);
         Assert.Same(w, BuyBubbleMoveNumWindow.Instance);
         Assert.True(w.IsCanClickCloseBT);

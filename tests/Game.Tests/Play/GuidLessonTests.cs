@@ -42,7 +42,7 @@ public sealed class GuidLessonTests : PlayTest
         Levels.SetNowSelectLevel(level);
         Driver = GameSceneBuilder.Build((string?)null);
         Gm = GameManager.Instance!;
-        GameScene.OpenPause = () => m_pauses++;
+        Fake.Pause = _ => m_pauses++;
         Assert.True(Frames.RunUntil(() => Driver.initEnd && Queue.ReadyBubble1 is not null, 3000), "the intro did not end");
         Frames.RunFrames(2);
         Assert.Equal(level, Levels.GetNowLevel());

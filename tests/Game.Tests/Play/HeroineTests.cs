@@ -176,7 +176,7 @@ public sealed class HeroineTests : PlayTest
     {
         Play(Board);
         var scenes = new List<string>();
-        GameScene.ChangeScene = scenes.Add;
+        Fake.SceneChange = scenes.Add;
         Levels.SetNowSelectLevel(7);
         Driver.TestNext();
         Assert.Equal(8, Levels.GetNowSelectLevel());

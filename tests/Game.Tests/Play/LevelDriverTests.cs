@@ -69,7 +69,7 @@ public sealed class LevelDriverTests : PlayTest
         Assert.Equal("9", Driver.moveText!.text);
         Assert.Same(next, Queue.ReadyBubble1);
         Assert.NotEqual(before, Gm.BubbleArray.Count);
-        Assert.Equal(1, Driver.PlayMoveEnds);
+        Assert.Equal(1, DriverLog.PlayMoveEnds);
         Assert.False(Driver.bTurnInProgress);
     }
 
@@ -152,7 +152,7 @@ public sealed class LevelDriverTests : PlayTest
     {
         Play(Board);
         string? went = null;
-        GameScene.ChangeScene = name => went = name;
+        Fake.SceneChange = name => went = name;
         Frames.TapKey(Input.Escape);
         Frames.RunFrame();
         Assert.Equal("LevelScene", went);
@@ -166,7 +166,7 @@ public sealed class LevelDriverTests : PlayTest
     {
         Levels.SetNowSelectLevel(1);
         string? went = null;
-        GameScene.ChangeScene = name => went = name;
+        Fake.SceneChange = name => went = name;
         var bad = Path.Combine(DataDir, "broken.json");
         File.WriteAllText(bad, "{ not json");
         Driver = GameSceneBuilder.Build(bad);
@@ -191,7 +191,7 @@ public sealed class LevelDriverTests : PlayTest
     {
         Play(Board);
         bool open = true;
-        GameScene.NormalWindowOpen = () => open;
+        Fake.NormalWindowOpen = () => open;
         float played = Driver.fLevelPlayerTime;
         HoldAndRelease(ScreenAlong(Vector2.UnitY));
         Assert.False(Control.isShooting);

@@ -6,7 +6,7 @@ public sealed class LoseCheckTests : WinLoseFixture
 {
     private int m_offers;
 
-    private void CountOffers() => GameScene.OpenBuyMoves = _ => m_offers++;
+    private void CountOffers() => Fake.BuyMoves = _ => m_offers++;
 
     [Fact]
     public void Running_out_of_moves_with_the_target_missed_opens_the_offer_once_the_board_has_settled()
@@ -109,7 +109,7 @@ public sealed class LoseCheckTests : WinLoseFixture
         int level = Levels.GetNowLevel();
         Assert.True(level > User.GetPassLevel());
         var interstitials = new List<string>();
-        GameScene.ShowInterstitial = interstitials.Add;
+        Fake.Interstitial = interstitials.Add;
         Scene.MoveNum = 1;
         Scene.OperationMove(1, false, 1);
         Host.RunSeconds(0.5f); // no offer yet: declined at once
@@ -148,7 +148,7 @@ public sealed class LoseCheckTests : WinLoseFixture
         Scene.OperationMove(1, false, 1);
         Host.RunSeconds(0.5f);
         var loaded = new List<string>();
-        GameScene.ChangeScene = loaded.Add;
+        Fake.SceneChange = loaded.Add;
         ResultPanelStandIn.Current!.Retry!.onClick.Invoke();
         Assert.Equal(new[] { GameSceneBuilder.SceneName }, loaded);
         Assert.True(Gm.isExitGame);

@@ -1,3 +1,4 @@
+using Pellory.Tests.Bridge;
 namespace Pellory.Tests.Play;
 
 /// <summary>The lose view: retries counted since the map, captions, the free booster, slots and sounds.</summary>
@@ -28,7 +29,7 @@ public sealed class LoseViewTests : PlayWindowTest
         Assert.Equal(shop, IsOpen(StandInWindows.BuyLoveUIWindowName));
         // A replay closes the window; the lives shop opens over it; the map leaves it to the scene change.
         Assert.Equal(target != GameEntry.GameScene, UIManager.IsOpen(w));
-        Assert.Equal(before < 2, Reports.Contains("level retry 20 0"));
+        Assert.Equal(before < 2, LevelRecords().Contains("retry 20"));
         Assert.Equal(lives, Lives);
     }
 
@@ -55,8 +56,8 @@ public sealed class LoseViewTests : PlayWindowTest
         var slot = Slot(p.PlaySkillList, 0);
         Assert.Same(slot.SkillImage[locked ? 3 : 0], slot.SkillIcon!.sprite);
         Assert.False(slot.shouzhi!.activeSelf);
-        Assert.Equal(free, Reports.Contains("ads video retryfreeads1 exposure none"));
-        Assert.Contains("fail 20", Reports);
+        Assert.Equal(free, VideoExposures().Contains("retryfreeads1"));
+        Assert.Contains("{\"call\":\"failLevel\",\"level\":\"20\"}", TelemetryFiles.LevelEvents());
         Assert.Contains("ui_lose", Audio.Started);
     }
 

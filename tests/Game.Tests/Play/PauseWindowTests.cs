@@ -58,7 +58,7 @@ public sealed class PauseWindowTests : PlayWindowTest
 
         Assert.Equal(new[] { "Paused", "Resume", "Retry", "Quit", "Sound", "Music" },
             new[] { w.PauseText, w.ResumeText, w.RetryText, w.QuitText, w.SoundText, w.MusicText }.Select(t => t!.text));
-        Assert.Contains("screen ui_screen_setting", Reports);
+        Assert.Contains("ui_screen_setting", AnalyticsEvents());
     }
 
     [Theory]

@@ -12,7 +12,25 @@ namespace Pellory.Tests.Play;
 public abstract class PlayTest : BoardTest
 {
     protected readonly HeadlessHost Frames = new(0.01f);
-    protected GameScene Driver = null!;
+    private GameScene m_driver = null!;
+
+    /// <summary>The level driver under test; setting it starts <see cref="DriverLog"/> and <see cref="Fake"/> on it.</summary>
+    protected GameScene Driver
+    {
+        get => m_driver;
+        set
+        {
+            m_driver = value;
+            DriverLog = new SceneLog(value);
+            Fake.Install(value);
+        }
+    }
+
+    /// <summary>The services of every driver set as <see cref="Driver"/>: the builder's, unless a case sets an answer.</summary>
+    protected readonly FakeLevelServices Fake = new();
+
+    /// <summary>What <see cref="Driver"/> told its listeners.</summary>
+    protected SceneLog DriverLog = null!;
     protected GameControl Control => GameControl.Instance!;
     protected ReadyBubbleController Queue => ReadyBubbleController.Instance!;
     protected Camera Cam => Camera.main!;

@@ -1,3 +1,4 @@
+using Pellory.Tests.Bridge;
 using Pellory.Tests.Framework;
 
 namespace Pellory.Tests.Play;
@@ -5,12 +6,11 @@ namespace Pellory.Tests.Play;
 /// <summary>
 /// A case of the play windows: the framework reset, art and sounds registered, the audio service on a backend
 /// that records what plays, the window manager (with the play windows' templates) and the scene overlay made,
-/// the map shown and a level selected. Reports of the analytics and cloud log are collected.
+/// the map shown and a level selected. The cloud log is open, so its records reach the data folder.
 /// </summary>
 public abstract class PlayWindowTest : FrameworkTest
 {
     protected readonly RecordingAudio Audio = new();
-    protected readonly List<string> Reports = new();
 
     protected PlayWindowTest()
     {
@@ -22,9 +22,22 @@ public abstract class PlayWindowTest : FrameworkTest
         UIManager.Init();
         TransitionManager.Create();
         ApplicationManager.SceneName = GameEntry.LevelScene;
-        PlayWindow.ReportHook = Reports.Add;
+        TelemetryFiles.OpenCloudLog();
         SelectLevel(20);
     }
+
+    /// <summary>The level records written so far, as "state level" ("retry 20").</summary>
+    protected static List<string> LevelRecords() => TelemetryFiles.Records("levellog")
+        .Select(r => TelemetryFiles.Field(r, "levelstate") + " " + TelemetryFiles.Field(r, "thislevelid")).ToList();
+
+    /// <summary>The video offers recorded as shown, by location.</summary>
+    protected static List<string> VideoExposures() => TelemetryFiles.Records("adlog")
+        .Where(r => r.Contains("|adtype:video|", StringComparison.Ordinal) && r.Contains("|adstate:exposure|", StringComparison.Ordinal))
+        .Select(r => TelemetryFiles.Field(r, "adlocaltion")).ToList();
+
+    /// <summary>The analytics events sent so far, by name.</summary>
+    protected static List<string> AnalyticsEvents() => TelemetryFiles.Analytics()
+        .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!).ToList();
 
     protected static void SelectLevel(int level) => LevelManager.Instance.SetNowSelectLevel(level);
 

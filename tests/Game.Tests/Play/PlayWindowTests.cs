@@ -62,7 +62,7 @@ public sealed class PlayWindowTests : PlayWindowTest
         var remark = DatalevelTypeAndRemark.Instance.GetContentByKeyAndType("a20", levelTypeAndRemarkType.sRemark);
         Assert.Equal(remark.Replace('_', ' '), w.RemarkText!.text);
         Assert.DoesNotContain('_', w.RemarkText.text);
-        Assert.Contains("screen ui_screen_levelSelect", Reports);
+        Assert.Contains("ui_screen_levelSelect", AnalyticsEvents());
     }
 
     public static TheoryData<bool, int, bool, int, string, bool, bool> SlotCases => new()
@@ -302,7 +302,7 @@ public sealed class PlayWindowTests : PlayWindowTest
 
         Assert.Equal(panel, w.AdsPanel!.activeSelf);
         Assert.Equal(shift * PlayWindow.PanelHeight(w.AdsPanel), w._PlayWindow!.transform.localPosition.Y, 3);
-        Assert.Equal(panel, Reports.Contains("ads video freebooster exposure none"));
+        Assert.Equal(panel, VideoExposures().Contains("freebooster"));
     }
 
     [Fact]

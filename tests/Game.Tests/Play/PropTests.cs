@@ -13,7 +13,7 @@ public sealed class PropTests : PlayTest
 
     public PropTests()
     {
-        GameScene.OpenWindowHook = m_opened.Add;
+        Fake.Window = m_opened.Add;
     }
 
     private static void SetSlot(int slot, int stock, bool open)
@@ -188,7 +188,7 @@ public sealed class PropTests : PlayTest
         spot.RemoveBubble(RemoveType.BeRmove);
         Frames.RunSeconds(0.5f);
         int still = Gm.BubbleArray.Count(b => b.GetBubbleState() == BubbleState.None);
-        Assert.Equal(new[] { spot }, Driver.LightSpots);
+        Assert.Equal(new[] { spot }, DriverLog.LightSpots);
         var fly = Gm.FXParent!.transform.Children.Single(t => t.name.StartsWith("fx_dost_fly")).gameObject;
         Assert.Equal("fly", fly.GetComponent<SkeletonAnimation>()!.AnimationName);
 

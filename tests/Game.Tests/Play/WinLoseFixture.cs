@@ -10,7 +10,25 @@ namespace Pellory.Tests.Play;
 /// </summary>
 public abstract class WinLoseFixture : BoardTest
 {
-    protected GameScene Scene = null!;
+    private GameScene m_scene = null!;
+
+    /// <summary>The level driver under test; setting it starts <see cref="Log"/> and <see cref="Fake"/> on it.</summary>
+    protected GameScene Scene
+    {
+        get => m_scene;
+        set
+        {
+            m_scene = value;
+            Log = new SceneLog(value);
+            Fake.Install(value);
+        }
+    }
+
+    /// <summary>The services of every driver set as <see cref="Scene"/>: the builder's (or a bare driver's), unless a case sets an answer.</summary>
+    protected readonly FakeLevelServices Fake = new();
+
+    /// <summary>What <see cref="Scene"/> told its listeners.</summary>
+    protected SceneLog Log = null!;
     protected readonly List<string> Sounds = new();
 
     protected WinLoseFixture()
@@ -18,7 +36,7 @@ public abstract class WinLoseFixture : BoardTest
         StartApplicationManager();
         BoardSound.Played += Sounds.Add;
         // No interstitial, offer or lose view in these cases unless a case sets one.
-        GameScene.ShowInterstitial = _ => { };
+        Fake.Interstitial = _ => { };
     }
 
     /// <summary>A level of colours A and B over two rows, the elf on (0, 10); 20 moves, stars 100/200/300.</summary>
@@ -34,14 +52,23 @@ public abstract class WinLoseFixture : BoardTest
     protected GameScene StartPlay(JsonObject? level = null)
     {
         Levels.SetNowSelectLevel(1);
-        // The scene's win panel takes over the win, the offer and the interstitials; these cases keep what they set.
-        var (win, offer, advert) = (GameScene.InitWinPanel, GameScene.OpenBuyMoves, GameScene.ShowInterstitial);
+        // The win, the offer and the interstitials stay what these cases set (else a bare driver's), not the scene's
+        // win panel and advert bridge (see UseGameServices).
         Scene = GameSceneBuilder.Build(WriteLevel(level ?? PlayLevel()));
-        (GameScene.InitWinPanel, GameScene.OpenBuyMoves, GameScene.ShowInterstitial) = (win, offer, advert);
+        Fake.WinPanel ??= LevelServices.Bare.InitWinPanel;
+        Fake.BuyMoves ??= LevelServices.Bare.OpenBuyMoves;
         Gm = GameManager.Instance!;
         Assert.True(Host.RunUntil(() => Scene.initEnd, 60 * 20), "the intro did not end");
         Host.RunSeconds(0.5f);
         return Scene;
+    }
+
+    /// <summary>The win panel, the extra-moves offer and the interstitials of the play scene's services from here on.</summary>
+    protected void UseGameServices()
+    {
+        if (Fake.Inner == LevelServices.Bare) Fake.Inner = GameLevelServices.Instance;
+        Fake.WinPanel = Fake.BuyMoves = null;
+        Fake.Interstitial = null;
     }
 
     /// <summary>A driver without a board over a level's numbers (as set by the level file).</summary>

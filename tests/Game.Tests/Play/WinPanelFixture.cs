@@ -1,3 +1,5 @@
+using Pellory.Tests.Bridge;
+
 namespace Pellory.Tests.Play;
 
 /// <summary>
@@ -17,9 +19,10 @@ public abstract class WinPanelFixture : WinLoseFixture
         LevelPopupEvent.ClearEvent();
         UIManager.Init();
         AdsSdkMgr.Init();
+        TelemetryFiles.OpenCloudLog();
         foreach (var name in new[] { LivesShop, CoinShop })
             if (!UIManager.HasWindowTemplate(name)) UiBuilder.RegisterWindow(name, () => ShopStandIn(name));
-        GameScene.ChangeScene = Scenes.Add;
+        Fake.SceneChange = Scenes.Add;
     }
 
     private static GameObject ShopStandIn(string name)
@@ -41,6 +44,7 @@ public abstract class WinPanelFixture : WinLoseFixture
         BareDriver(level);
         Scene.gameStar = stars;
         var panel = WinPanelUI.Build(Scene);
+        UseGameServices();
         panel.gameObject.SetActive(true);
         return panel;
     }
@@ -59,6 +63,7 @@ public abstract class WinPanelFixture : WinLoseFixture
         panel.OnADClickCallback();
         Assert.True(AdsSdkMgr.StandInVideo.IsPlaying, "no video started");
         Assert.True(Host.RunUntil(() => !AdsSdkMgr.StandInVideo.IsPlaying, 400), "the video did not end");
+        Host.RunFrame(); // the reward window opens and credits a frame after the grant
     }
 
     protected static int Slot(int slot) => RecordManager.GetIntRecord(UserData.c_LevelTable, "SkillOpenNum_" + slot, 0);

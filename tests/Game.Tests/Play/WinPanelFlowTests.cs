@@ -11,7 +11,7 @@ public sealed class WinPanelFlowTests : WinPanelFixture
     private GameScene Start()
     {
         StartPlay();
-        WinPanelUI.InstallHooks();
+        UseGameServices();
         return Scene;
     }
 

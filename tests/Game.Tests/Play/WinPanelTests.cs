@@ -1,3 +1,4 @@
+using Pellory.Tests.Bridge;
 using Pellory.Tests.Board;
 using K = Pellory.WinPanelUI.EMADRewardType;
 
@@ -193,11 +194,13 @@ public sealed class WinPanelTests : WinPanelFixture
         {
             panel.OnADClickCallback();
             Host.RunUntil(() => !AdsSdkMgr.StandInVideo.IsPlaying, 400); // the panel's own video
+            Host.RunFrame();
             Assert.Equal(1, Slot(3));
         }
 
         Bridge.ShowRewardVideo(AliyunLog.EMAdLocaltion.freelives);
         Assert.True(Host.RunUntil(() => !AdsSdkMgr.StandInVideo.IsPlaying, 400));
+        Host.RunFrame();
 
         Assert.Equal(4, User.GetUserLoveCount()); // the free life was credited, not a second bomb
         Assert.Equal(panelAskedFirst ? 1 : 0, Slot(3));
@@ -266,9 +269,10 @@ public sealed class WinPanelTests : WinPanelFixture
         Bridge.ADLocaltion = WinPanelUI.GetVideoLocationByRewardType(kind);
 
         Assert.True(panel.WatchVideoCallBack());
+        Host.RunFrame();
 
         Assert.Equal(before + amount, Read());
-        if (kind is K.ThreeBall or K.TagetLine) Assert.Contains(AliyunLog.Recorded, r => r.Contains("getnumber:3|"));
+        if (kind is K.ThreeBall or K.TagetLine) Assert.Contains(TelemetryFiles.Records("propslog"), r => r.Contains("|getnumber:3|"));
     }
 
     [Fact]

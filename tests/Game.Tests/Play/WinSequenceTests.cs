@@ -7,7 +7,7 @@ public sealed class WinSequenceTests : WinLoseFixture
     public void Freeing_the_elf_wins_with_bonus_shots_and_the_result_panel()
     {
         var adverts = new List<string>();
-        GameScene.ShowInterstitial = adverts.Add;
+        Fake.Interstitial = adverts.Add;
         StartPlay();
         Assert.Equal(1, Scene.iTargetNum);
         Assert.Equal("0/1", Scene.targetText!.text);
@@ -18,14 +18,14 @@ public sealed class WinSequenceTests : WinLoseFixture
         Assert.Equal("1/1", Scene.targetText.text);
         Assert.Equal(new[] { 1, 2, 3, 4 }, Scene.BonusShots.Select(s => s.count));
         Assert.Equal(new[] { -5, -3, -1, 1 }, Scene.BonusShots.Select(s => s.index));
-        Assert.Equal(10_000, Scene.Scores.Where(s => s.type == 11).Sum(s => s.score));
+        Assert.Equal(10_000, Log.Scores.Where(s => s.type == 11).Sum(s => s.score));
         Assert.Equal(0, Scene.MoveNum);
         Assert.DoesNotContain(Gm.BubbleArray, b => b.GetBubbleState() == BubbleState.None);
         Assert.NotNull(ResultPanelStandIn.Current);
         Assert.True(ResultPanelStandIn.Current!.isWin);
         Assert.Equal(0, Scene.LoseOffers);
         Assert.Equal(new[] { "win" }, adverts);
-        Assert.Contains("happy", Scene.GirlAnis);
+        Assert.Contains("happy", Log.GirlAnis);
         Assert.Contains("FireworkBurst", Sounds);
         Assert.Empty(Errors());
     }
@@ -45,7 +45,7 @@ public sealed class WinSequenceTests : WinLoseFixture
         Assert.Equal(level, User.GetPassLevel());
         Assert.Equal(level + 1, Levels.GetNowSelectLevel());
         var changes = new List<string>();
-        GameScene.ChangeScene = changes.Add;
+        Fake.SceneChange = changes.Add;
         ResultPanelStandIn.Current!.Continue!.onClick.Invoke();
         Assert.Equal(new[] { next }, changes);
         Assert.True(Gm.isExitGame);
@@ -80,7 +80,7 @@ public sealed class WinSequenceTests : WinLoseFixture
         Scene.iHarvestNum = Scene.iTargetNum;
         Assert.True(Host.RunUntil(() => Scene.WinSaved, 60 * 30));
         Assert.Empty(Scene.BonusShots);
-        Assert.DoesNotContain(Scene.Scores, s => s.type == 11);
+        Assert.DoesNotContain(Log.Scores, s => s.type == 11);
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public sealed class WinSequenceTests : WinLoseFixture
         Assert.True(Host.RunUntil(() => Scene.isPlayGameWin, 60 * 5));
         Assert.Equal("1/1", Scene.targetText.text);
         Assert.Contains("ui_collect", Sounds);
-        Assert.Contains("succeed2", Scene.GirlAnis); // fewer than 6 moves left
+        Assert.Contains("succeed2", Log.GirlAnis); // fewer than 6 moves left
     }
 
     [Fact]

@@ -160,8 +160,13 @@ public sealed class UserDataTests : RecordTest
         UserData.NowLevelSource = () => level;
         var hooked = new List<(AliyunLog.EMProps, int)>();
         UserData.PropUsedHook = (p, n) => hooked.Add((p, n));
+        Pellory.Tests.Bridge.TelemetryFiles.OpenCloudLog();
 
         User.DelProps(slot);
+        var uses = Pellory.Tests.Bridge.TelemetryFiles.Records("propslog")
+            .Select(r => Pellory.Tests.Bridge.TelemetryFiles.Field(r, "propscategory") + " " + Pellory.Tests.Bridge.TelemetryFiles.Field(r, "uselocaltion")
+                         + " " + Pellory.Tests.Bridge.TelemetryFiles.Field(r, "usenumber"));
+        Assert.Equal(used is null ? Array.Empty<string>() : new[] { used + " leveconsume 1" }, uses);
 
         Assert.Equal(2 + change, Stock(slot));
         Assert.Equal(used is null ? Array.Empty<(AliyunLog.EMProps, int)>() : new[] { (used.Value, 1) }, hooked.ToArray());
@@ -273,6 +278,7 @@ public sealed class UserDataTests : RecordTest
         RecordManager.SaveRecord("RewardCache", "LevelStar", 2);
         RecordManager.SaveRecord("RewardCache", "GoldPigBalance", 7000);
         RecordManager.SaveRecord("RewardCache", "MapChestKey", 1);
+        RecordManager.SaveRecord(UserData.c_UserTable, "MapCount", 0);
         RecordManager.SaveRecord("RewardCache", "Boom", 2);
         RecordManager.SaveRecord("RewardCache", "Magic", 1);
         RecordManager.SaveRecord("RewardCache", "_05HourLife", 2);
@@ -289,6 +295,21 @@ public sealed class UserDataTests : RecordTest
         Assert.Equal(Now + 3600, Int("LoveInfinite"));
         Assert.Equal(0, User.GetUserGold());
         Assert.All(RecordManager.GetData("RewardCache").Values, f => Assert.Equal("0", f.m_content));
+    }
+
+    // A key pending while no map chest runs ("MapCount" −1, or never written) is dropped: no chest is made of it.
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(null)]
+    public void Start_up_drops_map_chest_keys_while_no_map_chest_runs(int? mapCount)
+    {
+        if (mapCount is { } count) RecordManager.SaveRecord(UserData.c_UserTable, "MapCount", count);
+        RecordManager.SaveRecord("RewardCache", "MapChestKey", 1);
+
+        RewardCache.RestoreItems();
+
+        Assert.Equal(-1, Int("MapCount", -1));
+        Assert.Equal(0, RecordManager.GetIntRecord("RewardCache", "MapChestKey", -1));
     }
 
     [Fact]

@@ -4,14 +4,6 @@ namespace Pellory.Tests.Scenes;
 [Collection("Game")]
 public sealed class OldSaveMigrationTests : SceneTest
 {
-    private readonly string m_platform = Application.platformName;
-
-    public override void Dispose()
-    {
-        Application.platformName = m_platform;
-        base.Dispose();
-    }
-
     private static void SeedOldSave(int passLevel, int gold, params int[] skills)
     {
         Preferences.SetInt("Marlo_iNowPassLevelID", passLevel);
@@ -27,12 +19,12 @@ public sealed class OldSaveMigrationTests : SceneTest
     private static int Level(string key) => RecordManager.GetIntRecord(UserData.c_LevelTable, key, -1);
 
     [Theory]
-    [InlineData("Android", 5120)]
-    [InlineData("IPhonePlayer", 15120)]
-    [InlineData("Linux", 12)]
-    public void An_old_save_is_copied_before_the_title(string platform, int bonus)
+    [InlineData(PlatformProfile.Android, 5120)]
+    [InlineData(PlatformProfile.IPhone, 15120)]
+    [InlineData(PlatformProfile.Other, 12)]
+    public void An_old_save_is_copied_before_the_title(PlatformProfile platform, int bonus)
     {
-        Application.platformName = platform;
+        BridgeSettings.Platform = platform;
         RecordManager.SaveRecord(UserData.c_UserTable, "GoldNumBer", 100);
         SeedOldSave(3, 12);
 
@@ -98,7 +90,6 @@ public sealed class OldSaveMigrationTests : SceneTest
     [Fact]
     public void The_coin_bonus_is_paid_once_when_a_run_stopped_after_it_and_the_copy_runs_again()
     {
-        Application.platformName = "Android";
         SeedOldSave(2, 12);
         // The previous run paid the bonus and stopped before clearing the old save's marker.
         Assert.True(OldSaveMigration.PayCoinBonus(12));
@@ -118,7 +109,6 @@ public sealed class OldSaveMigrationTests : SceneTest
     [Fact]
     public void After_a_finished_copy_the_next_launch_goes_straight_to_the_title()
     {
-        Application.platformName = "Android";
         SeedOldSave(2, 1);
         Launch();
         RunUntilShown("MainScene");

@@ -52,16 +52,4 @@ public sealed class SampleWindowTests : UiTest
         Assert.Equal((1, 2), (w.initCount, w.openCount));
         Assert.DoesNotContain(Debug.LastErrors, e => e.StartsWith("Error:"));
     }
-
-    [Fact]
-    public void Asked_to_the_gallery_opens_the_window_by_itself_a_moment_after_it_appears()
-    {
-        var opener = GameObject.FindObjectOfType<GalleryWindowOpener>()!;
-        Assert.False(opener.openOnStart); // the variable is not set in tests
-        opener.openOnStart = true; // before its first frame
-        Host.RunSeconds(0.45f);
-        Assert.Null(UIManager.GetUI<SampleWindow>());
-        Host.RunSeconds(0.1f);
-        Assert.NotNull(UIManager.GetUI<SampleWindow>());
-    }
 }

@@ -208,8 +208,8 @@ public sealed class AutoPlayer
     /// <summary>Swaps before one shot: two bubbles exchange, three rotate, so two swaps reach every colour in the queue.</summary>
     public const int MaxSwapsPerShot = 2;
 
-    /// <summary>Each shot is written to the error stream (PELLORY_PLAY_TRACE=1).</summary>
-    public static bool Trace { get; set; } = Environment.GetEnvironmentVariable("PELLORY_PLAY_TRACE") == "1";
+    /// <summary>Each shot is written to the error stream (the launch option PlayTrace, PELLORY_PLAY_TRACE=1).</summary>
+    public static bool Trace { get; set; }
 
     /// <summary>The board and the queue are still, the input gate is open and the level's guide allows a shot.</summary>
     private static bool ReadyToShoot(GameScene driver) =>

@@ -59,6 +59,7 @@ public partial class UIManager : Component
         UIManagerTemplate.Register();
         SampleWindow.Register();
         PlayWindow.RegisterWindows();
+        RewardWindow.Register();
         var go = FindManagerObject(null);
         if (go is null)
         {
@@ -155,19 +156,29 @@ public partial class UIManager : Component
     public static T? OpenUIWindow<T>() where T : UIWindowBase => OpenUIWindow(typeof(T).Name) as T;
 
     /// <summary>
-    /// Opens the window: refused (null) when the top Normal window has this name; otherwise a hidden instance is
-    /// reused or one is made, the top window of its layer is paused, and it opens with its enter animation.
+    /// Opens the window: refused (null) when the top Normal window has this name; an overlay already open is handed
+    /// to the callback as it is; otherwise a hidden instance is reused or one is made, the top window of its layer
+    /// is paused (not by an overlay), and it opens with its enter animation.
     /// </summary>
     public static UIWindowBase? OpenUIWindow(string UIName, UICallBack? callback = null, params object[] objs)
     {
         var top = StackManager.GetLastUI(UIType.Normal);
         if (top is not null && top.UIName == UIName) return null;
+        if (GetUI(UIName) is { IsOverlay: true } overlay)
+        {
+            if (callback is not null)
+            {
+                try { callback(overlay, objs ?? Array.Empty<object>()); }
+                catch (Exception e) { Debug.LogError(UIName + " open callback Exception: " + e); }
+            }
+            return overlay;
+        }
 
         var ui = GetHideUI(UIName) ?? CreateUIWindow(UIName);
         RemoveHideUI(ui);
         AddUI(ui);
 
-        if (ui.m_UIType != UIType.GameUI)
+        if (ui.m_UIType != UIType.GameUI && !ui.IsOverlay)
         {
             var below = StackManager.GetLastUI(ui.m_UIType);
             if (below is not null) AnimManager.StartPauseAnim(below, null);

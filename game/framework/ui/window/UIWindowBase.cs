@@ -33,6 +33,12 @@ public class UIWindowBase : UIBase
 
     private readonly Dictionary<Enum, EventHandle> m_refreshHandlers = new();
 
+    /// <summary>
+    /// An overlay pauses no window beneath it, and opening it again while it is open hands the open instance to
+    /// the opener's callback instead of making a second one.
+    /// </summary>
+    public virtual bool IsOverlay => false;
+
     public override void RemoveAllListener()
     {
         base.RemoveAllListener();

@@ -26,6 +26,7 @@ public sealed class FallBubbleDemo : Component
     private float m_autoShotAt = 0.4f;
     private float m_age;
     private bool m_introStarted;
+    private bool m_introEnded;
     private int m_shots;
 
     public static void Register()
@@ -71,6 +72,7 @@ public sealed class FallBubbleDemo : Component
         FallBubbleFloor.Create(boardY - 7f, gm.BoxParent?.transform.parent);
         var demo = new GameObject("BoardShot").AddComponent<FallBubbleDemo>();
         demo.m_board = gm;
+        scene.IntroEnded += () => demo.m_introEnded = true;
         if (levelFile is not null) demo.m_autoShotAt = -1;
         return demo;
     }
@@ -91,7 +93,7 @@ public sealed class FallBubbleDemo : Component
         {
             // The intro: held, it scrolls twice as fast; its end opens play.
             if (Input.GetMouseButton(0) && CameraMove.Instance.GetMapMoving()) CameraMove.Instance.QuickMove();
-            if (scene.IntroEnds > 0)
+            if (m_introEnded)
             {
                 scene.initEnd = true;
                 m_age = 0;

@@ -6,7 +6,8 @@ namespace Pellory;
 /// Reward flights: an icon pops up with a burst of light, hangs a moment, rises a little, then shrinks into its
 /// destination with a sound. The flights run as routines on the persistent entry object, so they outlive the
 /// window that started them; the icon belongs to the caller's scene until the flight destroys it on arrival.
-/// Style 1 is the reward window's, style 2 the level-start boosters', style 3 the win panel's video reward.
+/// Style 1 is the reward window's, style 2 the level-start boosters', style 3 the win panel's video reward; on
+/// the map, a style 1 or 3 icon landing squashes the play button.
 /// </summary>
 public partial class GameEntry
 {
@@ -14,7 +15,7 @@ public partial class GameEntry
     public const string RewardSound = "ui_item_reward";
     public const string BagSound = "ui_item_bag";
 
-    /// <summary>Icons under a canvas move in design pixels: 100 of them to a world unit.</summary>
+    /// <summary>Design pixels to a world unit: an icon's place under its parent is in pixels, its moves in world units.</summary>
     public const float UiUnit = 100f;
 
     /// <summary>The design screen's height in pixels.</summary>
@@ -73,12 +74,12 @@ public partial class GameEntry
         var style = StyleOf(type);
         var t = goProp.transform;
         float unit = t is RectTransform ? UiUnit : 1f;
-        var target = end is not null && !end.IsDestroyed ? end.transform.position : new Vector3(0, -DesignHeight / 2f + 240f, 0);
+        var target = end is not null && !end.IsDestroyed ? end.transform.position : LowScreenPoint;
 
         goProp.SetActive(true);
         if (goProp.GetComponent<Canvas>() is { } canvas) canvas.sortingOrder = 100 - index;
         float offset = index == 0 ? 0 : index % 2 == 1 ? style.Offset : -style.Offset;
-        var place = new Vector3(offset * unit, 0.4f * index * unit, 0);
+        var place = new Vector3(offset, 0.4f * index, 0);
         if (type == 2)
         {
             t.localPosition = Vector3.Zero;
@@ -86,7 +87,7 @@ public partial class GameEntry
         }
         else
         {
-            t.localPosition = place;
+            t.localPosition = place * unit;
         }
         t.localScale = new Vector3(0.3f, 0.3f, 0);
         var pop = Tweens.Sequence()
@@ -107,12 +108,12 @@ public partial class GameEntry
 
         yield return new WaitForSeconds(style.Hold);
         if (goProp.IsDestroyed) yield break;
-        t.TweenMove(t.position + new Vector3(0, 0.5f * unit, 0), 0.2f).SetEase(Ease.OutQuad);
+        t.TweenMove(t.position + new Vector3(0, 0.5f, 0), 0.2f).SetEase(Ease.OutQuad);
         t.TweenScale(1.4f, 0.2f);
         yield return new WaitForSeconds(0.2f);
         if (goProp.IsDestroyed) yield break;
 
-        float d = Vector3.Distance(t.position, target) / unit / style.Divisor;
+        float d = Vector3.Distance(t.position, target) / style.Divisor;
         if (type == 2 && end is not null && end.transform is not RectTransform) d *= 80f;
         bool arrived = false;
         t.TweenMove(target, d).SetEase(Ease.InCubic).OnComplete(() => arrived = true);
@@ -124,11 +125,16 @@ public partial class GameEntry
         }
 
         PlaySound(BagSound);
+        if (type != 2 && ApplicationManager.SceneName == LevelScene) FindObjectOfType<LevelMainBottom>()?.PlayButtonShake();
         action?.Invoke();
         EngineObject.Destroy(goProp);
     }
 
-    private static void PlaySound(string name)
+    /// <summary>Where flights without a destination go, and coins start without a start: low in the screen's middle (240 pixels up from the bottom), in world units.</summary>
+    public static Vector3 LowScreenPoint => new(0, (-DesignHeight / 2f + 240f) / UiUnit, 0);
+
+    /// <summary>Plays a reward sound; a failing sound is logged and the flight goes on.</summary>
+    internal static void PlaySound(string name)
     {
         try { AudioPlayManager.PlaySFX2D(name); }
         catch (Exception e) { Debug.LogError("GameEntry flight sound " + name + ": " + e.Message); }

@@ -1,31 +1,15 @@
-using System.Collections;
-
 namespace Pellory;
 
 /// <summary>
 /// The gallery's window show: makes the window manager when start-up has not, and puts a "Window" button in the
-/// corner that opens the sample window with its enter animation. With <see cref="OpenVariable"/> set to 1 the
-/// window also opens by itself a moment after the scene appears (for a screenshot of it).
+/// corner that opens the sample window with its enter animation.
 /// </summary>
 public sealed class GalleryWindowOpener : Component
 {
-    /// <summary>Environment variable that opens the sample window at the start of the gallery.</summary>
-    public const string OpenVariable = "PELLORY_GALLERY_WINDOW";
-
-    public bool openOnStart = Environment.GetEnvironmentVariable(OpenVariable) == "1";
-    public float delay = 0.5f;
-
     protected override void Start()
     {
         if (UIManager.s_UIManagerGo is null || UIManager.s_UIManagerGo.IsDestroyed) UIManager.Init();
         BuildOpenButton();
-        if (openOnStart) StartRoutine(OpenLater());
-    }
-
-    private IEnumerator OpenLater()
-    {
-        yield return new WaitForSeconds(delay);
-        Open();
     }
 
     private static void Open()

@@ -9,9 +9,6 @@ public static class BoardView
 {
     public const string SceneName = "BoardView";
 
-    /// <summary>The parents the play scene provides for the board, in the order they are made.</summary>
-    public static readonly string[] Parents = { "-Line", "-Box", "-Ball", "-Fall", "-Remove", "-Fly", "-FX" };
-
     public static void Register()
     {
         BoardTemplates.RegisterAll();
@@ -41,7 +38,7 @@ public static class BoardView
         bg.sprite = Resources.Load<Sprite>("Art/Background/Play");
         bg.size = new Vector2(7.2f, 12.8f);
         bg.sortingOrder = -100;
-        foreach (var name in Parents) new GameObject(name, board.transform);
+        foreach (var name in GameSceneBuilder.BoardParents) new GameObject(name, board.transform);
 
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
         gm.FXSkill4 = new GameObject("FXSkill4", board.transform);

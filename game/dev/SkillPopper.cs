@@ -2,19 +2,11 @@ namespace Pellory;
 
 /// <summary>
 /// The board view's way to watch a kind do its thing: a click pops the bubble under the pointer as a match would
-/// (its neighbours react); a bomb, magic-arrow or colour-magic bubble of the level gets its prop first. With
-/// PELLORY_POP="row,col row,col ..." the cells pop by themselves after 30 frames (every 40 frames the next one), so a
-/// screenshot run shows them going off. A headless level-driver stand-in is made when the scene has none.
+/// (its neighbours react); a bomb, magic-arrow or colour-magic bubble of the level gets its prop first. A headless
+/// level driver is made when the scene has none.
 /// </summary>
 public sealed class SkillPopper : Component
 {
-    public const string PopVariable = "PELLORY_POP";
-    public const int FirstPopFrame = 30;
-    public const int FramesBetween = 40;
-
-    private readonly Queue<Point> m_scripted = new();
-    private int m_frames;
-
     /// <summary>Puts the popper on the board view (and a level driver stand-in when there is none).</summary>
     public static SkillPopper Attach(GameManager gm)
     {
@@ -27,27 +19,11 @@ public sealed class SkillPopper : Component
         // The camera stands where the board view put it until the lowest row changes.
         CameraMove.Instance.oldRow = CameraMove.Instance.GetMaxRow();
         gm.iCombo = 1;
-        var popper = gm.gameObject.AddComponent<SkillPopper>();
-        popper.Script(Environment.GetEnvironmentVariable(PopVariable));
-        return popper;
-    }
-
-    /// <summary>Reads "row,col row,col ..."; entries that are not two numbers are skipped.</summary>
-    public void Script(string? cells)
-    {
-        m_scripted.Clear();
-        foreach (var part in (cells ?? "").Split(new[] { ' ', ';' }, StringSplitOptions.RemoveEmptyEntries))
-        {
-            var rc = part.Split(',');
-            if (rc.Length == 2 && int.TryParse(rc[0], out int r) && int.TryParse(rc[1], out int c)) m_scripted.Enqueue(new Point(r, c));
-        }
+        return gm.gameObject.AddComponent<SkillPopper>();
     }
 
     protected override void Update()
     {
-        m_frames++;
-        if (m_scripted.Count > 0 && m_frames >= FirstPopFrame && (m_frames - FirstPopFrame) % FramesBetween == 0)
-            Pop(GameManager.Instance?.GetBox(m_scripted.Dequeue())?.GetBubble());
         if (!Input.GetMouseButtonDown(0)) return;
         var cam = Camera.main;
         var gm = GameManager.Instance;
@@ -78,6 +54,5 @@ public sealed class SkillPopper : Component
             b.SetProp(type - (int)BubbleTypeCode.BombProp + 1, true);
         b.RemoveBubble(RemoveType.None);
         RemoveControl.Instance.CheckFall(3);
-
     }
 }

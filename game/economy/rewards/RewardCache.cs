@@ -18,11 +18,22 @@ public class RewardCache
 
     public static void AddItem(CacheType item, int Count) => Add(item.ToString(), Count);
 
-    public static void AddItem(RewardType.EMPropType item, int Count) => Add(item.ToString(), Count);
+    /// <summary>Adds to a reward kind's entry; <see cref="RewardType.EMPropType.Add7Ball"/> is kept under <see cref="RewardType.EMPropType.Magic"/> (<see cref="KeyOf"/>).</summary>
+    public static void AddItem(RewardType.EMPropType item, int Count) => Add(KeyOf(item), Count);
 
     public static void DeleteItem(CacheType item, int Count) => Delete(item.ToString(), Count);
 
-    public static void DeleteItem(RewardType.EMPropType item, int Count) => Delete(item.ToString(), Count);
+    public static void DeleteItem(RewardType.EMPropType item, int Count) => Delete(KeyOf(item), Count);
+
+    /// <summary>
+    /// The journal key of a reward kind: its name, except Add7Ball, which fills the same booster slot as Magic and
+    /// is kept under "Magic", because start-up credits a Magic entry and drops an Add7Ball one.
+    /// </summary>
+    public static string KeyOf(RewardType.EMPropType item)
+        => item == RewardType.EMPropType.Add7Ball ? nameof(RewardType.EMPropType.Magic) : item.ToString();
+
+    /// <summary>"UserData"/"MapCount" while no map chest has been started.</summary>
+    public const int NoMapChest = -1;
 
     public static int GetItem(string key) => RecordManager.GetIntRecord(c_Table, key, 0);
 
@@ -39,7 +50,11 @@ public class RewardCache
         RecordManager.SaveRecord(c_Table, key, left);
     }
 
-    /// <summary>The start-up credit of everything still recorded (an Add7Ball amount is only cleared).</summary>
+    /// <summary>
+    /// The start-up credit of everything still recorded (an Add7Ball amount, which only an old save can hold, is
+    /// only cleared). Map-chest keys go to the running map chest; with none started ("MapCount" −1 or absent) they
+    /// are cleared, as the after-level flight skips them then.
+    /// </summary>
     public static void RestoreItems()
     {
         var user = UserData.Instance;
@@ -55,7 +70,9 @@ public class RewardCache
                         user.AddJinZhuGold(amount);
                         break;
                     case CacheType.MapChestKey:
-                        RecordManager.SaveRecord(UserData.c_UserTable, "MapCount", RecordManager.GetIntRecord(UserData.c_UserTable, "MapCount", 0) + amount);
+                        int keys = RecordManager.GetIntRecord(UserData.c_UserTable, "MapCount", NoMapChest);
+                        if (keys == NoMapChest) Debug.Log("RewardCache::RestoreItems(): no map chest, " + amount + " key(s) dropped");
+                        else RecordManager.SaveRecord(UserData.c_UserTable, "MapCount", keys + amount);
                         break;
                     case CacheType.LevelStar:
                         RecordManager.SaveRecord(UserData.c_UserTable, "StarCount", RecordManager.GetIntRecord(UserData.c_UserTable, "StarCount", 0) + amount);

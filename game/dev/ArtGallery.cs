@@ -11,9 +11,6 @@ public static class ArtGallery
 {
     public const string SceneName = "gallery";
 
-    /// <summary>Environment variable naming the page (1 or 2) the gallery opens on.</summary>
-    public const string PageVariable = "PELLORY_GALLERY_PAGE";
-
     /// <summary>Registers the art, the sounds and the scene.</summary>
     public static void Register()
     {
@@ -49,8 +46,6 @@ public static class ArtGallery
             Resources.Load<Sprite>("Art/Button/Orange"), null, "", 26, pages.Next);
         pages.Setup(new[] { widgets.gameObject, art }, new[] { "Gallery 1/2: widgets", "Gallery 2/2: art" }, new[] { "Art ▶", "◀ Widgets" },
             title, next.GetComponentInChildren<Text>()!);
-        // PELLORY_GALLERY_PAGE=2 opens on the second page (for a screenshot of it).
-        if (int.TryParse(Environment.GetEnvironmentVariable(PageVariable), out int first)) pages.Show(first - 1);
         root.AddComponent<GalleryWindowOpener>();
         return root;
     }

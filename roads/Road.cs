@@ -1,0 +1,180 @@
+namespace Pellory.Roads;
+
+/// <summary>
+/// A scripted run of the real game: how it starts (scene, level file, saved records) and a list of steps run one
+/// after another, one check a frame, before the engine's frame. Input goes through the input system as a player's
+/// would (a tap is a pointer down and up at the object's screen point); every wait has a timeout; an error line in
+/// the log fails the run unless the step running expects it. A road is built in its constructor:
+/// <code>
+/// public sealed class GalleryWindowRoad : Road
+/// {
+///     public GalleryWindowRoad() : base("gallery-window", "the gallery's corner button opens the sample window")
+///     {
+///         Scene = ArtGallery.SceneName;
+///         Wait(0.5f);
+///         Tap("OpenWindow");
+///         WaitUntil("the sample window is open", () => UIManager.GetUI(SampleWindow.WindowName) is not null);
+///         Wait(1f);
+///         Screenshot("gallery-window");
+///     }
+/// }
+/// </code>
+/// </summary>
+public abstract partial class Road
+{
+    /// <summary>Seconds a wait lasts at most unless it says otherwise.</summary>
+    public const float DefaultTimeout = 10f;
+
+    private readonly List<RoadStep> m_steps = new();
+    private readonly List<Action> m_beforeStart = new();
+
+    protected Road(string name, string summary)
+    {
+        Name = name;
+        Summary = summary;
+    }
+
+    /// <summary>The name given to --road.</summary>
+    public string Name { get; }
+
+    /// <summary>One line on what the road shows.</summary>
+    public string Summary { get; }
+
+    /// <summary>The scene the game starts in (null: the game's first scene, which goes on to the title).</summary>
+    public string? Scene { get; protected set; }
+
+    /// <summary>A level file of the roads' levels folder (by file name) played instead of the selected level.</summary>
+    public string? Level { get; protected set; }
+
+    /// <summary>Starts with no system font (the built-in one draws every text).</summary>
+    public bool NoSystemFont { get; protected set; }
+
+    /// <summary>Starts in a scene of the desktop program itself, so it runs only there, never headless.</summary>
+    public bool DesktopOnly { get; protected set; }
+
+    public IReadOnlyList<RoadStep> Steps => m_steps;
+
+    internal IReadOnlyList<Action> BeforeStartActions => m_beforeStart;
+
+    /// <summary>Where the roads' level files are.</summary>
+    public static string LevelFolder => Path.Combine(AppContext.BaseDirectory, "levels");
+
+    /// <summary>The launch settings of this road over those given.</summary>
+    public LaunchOptions Configure(LaunchOptions given) => given with
+    {
+        Scene = Scene ?? given.Scene,
+        LevelFile = Level is null ? given.LevelFile : Path.Combine(LevelFolder, Level),
+        NoSystemFont = given.NoSystemFont || NoSystemFont,
+    };
+
+    // ---- before the game starts ----
+
+    /// <summary>Runs once in the fresh data folder before the game boots (saved records, a passed level).</summary>
+    protected void BeforeStart(Action action) => m_beforeStart.Add(action);
+
+    // ---- steps ----
+
+    /// <summary>Does something at once (sets up what a road needs that no tap reaches, such as a charge).</summary>
+    protected RoadStep Do(string what, Action action) => Add(new RoadStep(what, _ =>
+    {
+        action();
+        return true;
+    }));
+
+    /// <summary>Writes a line to the run's output (the console on the desktop).</summary>
+    protected RoadStep Say(Func<string> line) => Add(new RoadStep("say", s =>
+    {
+        s.Runner.Say(line());
+        return true;
+    }));
+
+    /// <summary>Waits until the condition holds; fails after <paramref name="timeout"/> seconds of game time.</summary>
+    protected RoadStep WaitUntil(string what, Func<bool> condition, float timeout = DefaultTimeout)
+        => Add(new RoadStep(what, _ => condition()) { Timeout = timeout });
+
+    /// <summary>Lets <paramref name="seconds"/> of game time pass.</summary>
+    protected RoadStep Wait(float seconds) => Add(new RoadStep($"wait {seconds} s", s => s.Seconds >= seconds - 1e-4f));
+
+    /// <summary>Lets <paramref name="frames"/> frames run.</summary>
+    protected RoadStep WaitFrames(int frames) => Add(new RoadStep($"wait {frames} frames", s => s.Frames >= frames));
+
+    /// <summary>Waits until the scene is shown and no scene change is under way.</summary>
+    protected RoadStep WaitForScene(string scene, float timeout = 20f)
+        => WaitUntil($"the scene {scene} is shown", () => SceneManager.ActiveSceneName == scene && !GameEntry.IsChangingScene, timeout);
+
+    /// <summary>
+    /// Taps the object by name (a path "Parent/Child" when names repeat): waits until it is shown, then presses and
+    /// releases at its screen point. An interface object must be the one a press there reaches (not under a mask or
+    /// another window).
+    /// </summary>
+    protected RoadStep Tap(string name, float timeout = DefaultTimeout) => Add(new RoadStep($"tap {name}", s =>
+    {
+        if (s.Phase == 1) return Input.QueuedPointerChanges == 0;
+        if (!ScreenPoints.TryFind(name, out var at, out var why))
+        {
+            s.Waiting = why;
+            return false;
+        }
+        Input.QueuePointer(at, true);
+        Input.QueuePointer(at, false);
+        s.Phase = 1;
+        return false;
+    }) { Timeout = timeout });
+
+    /// <summary>Presses and releases at a screen point (design pixels, y up).</summary>
+    protected RoadStep TapAt(Vector2 screen, string what) => Pointer($"tap {what}", () => new[] { (screen, true), (screen, false) });
+
+    /// <summary>Presses at one point, moves over <paramref name="frames"/> frames to the other and releases there.</summary>
+    protected RoadStep Drag(Vector2 from, Vector2 to, int frames = 10, string what = "drag")
+        => Pointer(what, () =>
+        {
+            var moves = new List<(Vector2, bool)> { (from, true) };
+            for (int i = 1; i <= frames; i++) moves.Add((Vector2.Lerp(from, to, i / (float)frames), true));
+            moves.Add((to, false));
+            return moves;
+        });
+
+    /// <summary>Presses a key for one frame ("Escape", "Space", "A", ...).</summary>
+    protected RoadStep Press(string key) => Add(new RoadStep($"press {key}", s =>
+    {
+        if (s.Frames == 0)
+        {
+            Input.SetKey(key, true);
+            return false;
+        }
+        Input.SetKey(key, false);
+        return true;
+    }));
+
+    /// <summary>Moves the game's wall clock forward (lives coming back, the next day).</summary>
+    protected RoadStep MoveClock(TimeSpan by) => Add(new RoadStep($"move the clock {by}", s =>
+    {
+        s.Runner.Clock.Advance(by);
+        return true;
+    }));
+
+    /// <summary>Saves the next frame as NAME.png (the desktop); headless runs only note the name.</summary>
+    protected RoadStep Screenshot(string name) => Add(new RoadStep($"screenshot {name}", s =>
+    {
+        s.Runner.AskScreenshot(name);
+        return true;
+    }));
+
+    /// <summary>A step of the road's own (see <see cref="RoadStep"/>).</summary>
+    protected RoadStep Add(RoadStep step)
+    {
+        m_steps.Add(step);
+        return step;
+    }
+
+    /// <summary>Queues pointer changes, one a frame, and ends once every one has been seen.</summary>
+    protected RoadStep Pointer(string what, Func<IEnumerable<(Vector2 at, bool held)>> changes) => Add(new RoadStep(what, s =>
+    {
+        if (s.Frames == 0)
+        {
+            foreach (var (at, held) in changes()) Input.QueuePointer(at, held);
+            return false;
+        }
+        return Input.QueuedPointerChanges == 0;
+    }));
+}
