@@ -97,10 +97,23 @@ internal static class FrameStats
 
         public bool Started => m_started;
 
+        private long m_stopTicks;
+        private TimeSpan m_stopCpu;
+        private bool m_stopped;
+
+        /// <summary>Stops counting: the report covers the frames up to now.</summary>
+        public void Stop()
+        {
+            if (!m_started || m_stopped) return;
+            m_stopped = true;
+            m_stopTicks = System.Diagnostics.Stopwatch.GetTimestamp();
+            m_stopCpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+        }
+
         /// <summary>One frame: its whole work, the game's part of it (engine frame and draw list), and whether it was drawn.</summary>
         public void Add(double workMs, double gameMs, bool drawn, double windowArea)
         {
-            if (!m_started) return;
+            if (!m_started || m_stopped) return;
             m_frames++;
             m_work.Add(workMs);
             m_game.Add(gameMs);
@@ -112,9 +125,10 @@ internal static class FrameStats
 
         public string Report(int frames)
         {
-            double seconds = (System.Diagnostics.Stopwatch.GetTimestamp() - m_startTicks) / (double)System.Diagnostics.Stopwatch.Frequency;
+            Stop();
+            double seconds = (m_stopTicks - m_startTicks) / (double)System.Diagnostics.Stopwatch.Frequency;
             var proc = System.Diagnostics.Process.GetCurrentProcess();
-            double cpu = seconds > 0 ? (proc.TotalProcessorTime - m_startCpu).TotalSeconds / seconds : 0;
+            double cpu = seconds > 0 ? (m_stopCpu - m_startCpu).TotalSeconds / seconds : 0;
             double fps = seconds > 0 ? m_frames / seconds : 0;
             // A drawn frame's figures; undrawn frames fill nothing.
             double overdraw = m_drawn > 0 ? m_overdraw / m_drawn : 0;

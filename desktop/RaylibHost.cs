@@ -128,7 +128,8 @@ internal sealed class RaylibHost
 
             frames++;
             m_road?.AfterFrame();
-            if (frames == warmup + 1) run.Start();
+            // A road measures over its measuring step; other runs leave out their warm-up frames.
+            if (m_road is null ? frames == warmup + 1 : m_road.Measuring && !run.Started) run.Start();
             bool last = Application.QuitRequested || (m_options.Frames is int n && frames >= n) || m_road is { Done: true };
 
             FrameRenderer.Build(m_draw);
@@ -153,7 +154,9 @@ internal sealed class RaylibHost
                 Raylib_cs.Rlgl.DrawRenderBatchActive();
             }
             long workEnd = clock.ElapsedTicks;
-            run.Add(Ms(workEnd - frameStart), Ms(gameEnd - frameStart), changed, (double)Raylib.GetScreenWidth() * Raylib.GetScreenHeight());
+            if (m_road is { Measured: true }) run.Stop();
+            if (m_road is null || m_road.Measuring)
+                run.Add(Ms(workEnd - frameStart), Ms(gameEnd - frameStart), changed, (double)Raylib.GetScreenWidth() * Raylib.GetScreenHeight());
             if (show)
             {
                 Raylib.EndDrawing();
@@ -163,7 +166,7 @@ internal sealed class RaylibHost
             if (last) break;
             nextDue = WaitForNextFrame(clock, nextDue, freq / m_fps);
         }
-        if (m_options.Frames is not null || m_options.Dev)
+        if (m_options.Frames is not null || m_options.Dev || m_road is { Measured: true })
             Console.WriteLine(run.Report(frames) + $", {renderer.LastQuadCount} quads in the last drawn");
     }
 

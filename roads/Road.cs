@@ -160,6 +160,19 @@ public abstract partial class Road
         return true;
     }));
 
+    /// <summary>
+    /// Lets <paramref name="seconds"/> of game time pass while the host measures what the frames cost (the
+    /// desktop prints processor time, memory, frame times, overdraw and draw calls when the road ends).
+    /// </summary>
+    protected RoadStep Measure(float seconds) => Add(new RoadStep($"measure {seconds} s", s =>
+    {
+        s.Runner.Measuring = true;
+        if (s.Seconds < seconds - 1e-4f) return false;
+        s.Runner.Measuring = false;
+        s.Runner.Measured = true;
+        return true;
+    }) { Timeout = seconds + DefaultTimeout });
+
     /// <summary>A step of the road's own (see <see cref="RoadStep"/>).</summary>
     protected RoadStep Add(RoadStep step)
     {

@@ -109,6 +109,12 @@ public sealed class RoadRunner : IDisposable
         }
     }
 
+    /// <summary>A measuring step is running: the host counts what its frames cost (a frame benchmark).</summary>
+    public bool Measuring { get; internal set; }
+
+    /// <summary>A measuring step has ended.</summary>
+    public bool Measured { get; internal set; }
+
     /// <summary>Counts a frame run (the host calls it after each engine frame).</summary>
     public void AfterFrame() => Frames++;
 

@@ -3,17 +3,16 @@
 # 720x1280 virtual screen at its default 540x960 window and prints, for each scene, the process's
 # processor time as a share of a core, its resident memory, the frame rate, the work time a frame
 # (p50/p99, all of it and the game's part), the overdraw and the draw calls of a drawn frame.
-# Usage: tools/framebench/run.sh [--frames N] [--repeat R] [--build]
+# Usage: tools/framebench/run.sh [--repeat R] [--build]
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
-FRAMES=600 REPEAT=1 BUILD=0
+REPEAT=1 BUILD=0
 while (($#)); do
   case $1 in
-    --frames) FRAMES=$2; shift 2 ;;
     --repeat) REPEAT=$2; shift 2 ;;
     --build) BUILD=1; shift ;;
-    *) echo "usage: $0 [--frames N] [--repeat R] [--build]" >&2; exit 64 ;;
+    *) echo "usage: $0 [--repeat R] [--build]" >&2; exit 64 ;;
   esac
 done
 
@@ -23,28 +22,19 @@ OUT=$(mktemp -d /tmp/pellory-framebench.XXXXXX)
 trap 'rm -rf "$OUT"' EXIT
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
-LEVEL=game/resources/Data/level/Level_1049_1.json
-# name [VAR=value ...] [flags ...]
-CASES=(
-  "title"
-  "map --scene LevelScene"
-  "level-1049 --scene GameScene --level-file $LEVEL"
-  "still-pause PELLORY_PLAY_WINDOW=pause --scene GameScene --level-file $LEVEL"
-  "ui-bench --scene UiBench"
-)
+# Each case is a road of roads/Runs/FrameBenchRoads.cs: it reaches its screen as a player does (taps by name),
+# then measures 8 s of game time. bench-still is the pause window over level 1049 once its opening is over.
+CASES=(title:bench-title map:bench-map level-1049:bench-level still-pause:bench-still ui-bench:bench-ui)
 
 echo "load before: $(cut -d' ' -f1-3 /proc/loadavg)"
 printf '%-12s %6s %7s %6s %8s %8s %8s %8s %6s %7s %7s\n' scene cpu rss_MB fps work50 work99 game50 game99 drawn overdr calls
 for c in "${CASES[@]}"; do
-  read -r -a words <<<"$c"
-  name=${words[0]}; words=("${words[@]:1}")
-  envs=()
-  while ((${#words[@]})) && [[ ${words[0]} =~ ^[A-Z_][A-Z0-9_]*= ]]; do envs+=("${words[0]}"); words=("${words[@]:1}"); done
+  name=${c%%:*} road=${c#*:}
   for ((r = 1; r <= REPEAT; r++)); do
     data="$OUT/data-$name-$r"; mkdir -p "$data"
     log="$OUT/$name-$r.log"
-    env PELLORY_DATA_DIR="$data" ${envs[@]+"${envs[@]}"} timeout 300 xvfb-run -a -s "-screen 0 720x1280x24" \
-      dotnet "$DESKTOP" --frames "$FRAMES" ${words[@]+"${words[@]}"} >"$log" 2>&1 || { echo "$name: the run failed"; tail -5 "$log"; continue; }
+    PELLORY_DATA_DIR="$data" timeout 300 xvfb-run -a -s "-screen 0 720x1280x24" \
+      dotnet "$DESKTOP" --road "$road" --frames 20000 >"$log" 2>&1 || { echo "$name: the run failed"; grep -v '^ALSA' "$log" | tail -5; continue; }
     line=$(grep '^Pellory: [0-9]* frames' "$log" || true)
     [[ -n $line ]] || { echo "$name: no figures in the log"; tail -5 "$log"; continue; }
     perl -e '

@@ -1,0 +1,93 @@
+namespace Pellory.Roads;
+
+/// <summary>
+/// The frame benchmark's roads (<c>tools/framebench/run.sh</c>): each reaches a screen as a player does and then
+/// measures its frames for <see cref="Seconds"/> seconds of game time.
+/// </summary>
+public abstract class FrameBenchRoad : Road
+{
+    public const float Seconds = 8f;
+
+    protected FrameBenchRoad(string name, string summary) : base(name, summary) { }
+
+    /// <summary>Not the first run (which goes from the title straight into level 1); the last level passed.</summary>
+    protected void Returning(int passed) => BeforeStart(() =>
+    {
+        RecordManager.SaveRecord(UserData.c_UserTable, "FirstInGame", 1);
+        UserData.Instance.SetPassLevel(passed);
+    });
+
+    /// <summary>From the title through the map's play button and the level-start window into the next level.</summary>
+    protected void IntoLevel()
+    {
+        WaitForScene(GameEntry.MainScene);
+        Tap("PlayBtn");
+        WaitForScene("LevelScene");
+        Tap("PlayBtn");
+        WaitUntil("the start window is open", () => UIManager.GetUI<PlayWindow>() is { } w && UIManager.IsOpen(w) && w._PlayWindow!.activeSelf);
+        Wait(1f);
+        Tap("StartBtn");
+        WaitForScene(GameSceneBuilder.SceneName, 30f);
+        WaitForPlay(60f);
+    }
+}
+
+public sealed class BenchTitleRoad : FrameBenchRoad
+{
+    public BenchTitleRoad() : base("bench-title", "frame benchmark: the title")
+    {
+        Returning(0);
+        WaitForScene(GameEntry.MainScene);
+        Wait(1f);
+        Measure(Seconds);
+    }
+}
+
+public sealed class BenchMapRoad : FrameBenchRoad
+{
+    public BenchMapRoad() : base("bench-map", "frame benchmark: the map")
+    {
+        Returning(0);
+        WaitForScene(GameEntry.MainScene);
+        Tap("PlayBtn");
+        WaitForScene("LevelScene");
+        Wait(1f);
+        Measure(Seconds);
+    }
+}
+
+public sealed class BenchLevelRoad : FrameBenchRoad
+{
+    public BenchLevelRoad() : base("bench-level", "frame benchmark: level 1049 (20 rows) in play, waiting for a shot")
+    {
+        Returning(1048);
+        IntoLevel();
+        Wait(1f);
+        Measure(Seconds);
+    }
+}
+
+public sealed class BenchStillRoad : FrameBenchRoad
+{
+    public BenchStillRoad() : base("bench-still", "frame benchmark: the pause window over level 1049 once it has opened")
+    {
+        Returning(1048);
+        IntoLevel();
+        Press(Input.Escape);
+        WaitUntil("the pause window is open", () => UIManager.GetUI<PauseUIWindow>() is { } w && UIManager.IsOpen(w));
+        // Its opening animation over: nothing on the screen moves.
+        Wait(1.5f);
+        Measure(Seconds);
+    }
+}
+
+public sealed class BenchUiRoad : FrameBenchRoad
+{
+    public BenchUiRoad() : base("bench-ui", "frame benchmark: the desktop's interface load (300 widgets, 200 sprites)")
+    {
+        Scene = "UiBench";
+        DesktopOnly = true;
+        Wait(1f);
+        Measure(Seconds);
+    }
+}
