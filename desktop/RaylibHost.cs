@@ -100,8 +100,9 @@ internal sealed class RaylibHost
         int frames = 0;
         var run = new FrameStats.Run();
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        // The figures of --frames leave out the first quarter of the frames (loading, first uploads).
-        int warmup = m_options.Frames is int total ? total / 4 : 60;
+        // The figures of --frames leave out the first quarter of the frames (a road: the first 60) for loading and
+        // first uploads; a road with a measuring step counts that step's frames only.
+        int warmup = m_options.Frames is int total && m_road is null ? total / 4 : 60;
         long freq = System.Diagnostics.Stopwatch.Frequency;
         long lastStart = clock.ElapsedTicks, nextDue = lastStart, lastShown = 0;
         bool first = true;
@@ -129,7 +130,8 @@ internal sealed class RaylibHost
             frames++;
             m_road?.AfterFrame();
             // A road measures over its measuring step; other runs leave out their warm-up frames.
-            if (m_road is null ? frames == warmup + 1 : m_road.Measuring && !run.Started) run.Start();
+            bool measured = m_road is not { Road.Measures: true };
+            if (measured ? frames == warmup + 1 : m_road!.Measuring && !run.Started) run.Start();
             bool last = Application.QuitRequested || (m_options.Frames is int n && frames >= n) || m_road is { Done: true };
 
             FrameRenderer.Build(m_draw);
@@ -155,7 +157,7 @@ internal sealed class RaylibHost
             }
             long workEnd = clock.ElapsedTicks;
             if (m_road is { Measured: true }) run.Stop();
-            if (m_road is null || m_road.Measuring)
+            if (measured || m_road!.Measuring)
                 run.Add(Ms(workEnd - frameStart), Ms(gameEnd - frameStart), changed, (double)Raylib.GetScreenWidth() * Raylib.GetScreenHeight());
             if (show)
             {

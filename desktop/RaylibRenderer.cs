@@ -16,9 +16,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly Vector2[] m_inner = new Vector2[4 * 13];
     private Letterbox m_box;
 
+    private readonly OutlinedTextCache m_outlined;
+
     public RaylibRenderer(RaylibFont font)
     {
         m_font = font;
+        m_outlined = new OutlinedTextCache(font);
     }
 
     /// <summary>Quads drawn in the last frame.</summary>
@@ -58,6 +61,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         m_box = box;
         m_lastBox = box;
         m_lastClear = clear;
+        if (changed || !m_kept) m_outlined.Prepare(ctx.Commands, box.Scale);
         if (changed && m_diff.Everything)
         {
             LastQuadCount = 0;
@@ -311,6 +315,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var pos = W(c.P0);
         float size = c.FontSize * m_box.Scale;
         float ow = c.OutlineWidth * m_box.Scale;
+        if (ow > 0 && c.OutlineColor.a > 0 && m_outlined.Draw(in c, pos, m_box.Scale)) return;
         if (ow > 0 && c.OutlineColor.a > 0)
         {
             var oc = GpuDraw.ToRaylib(c.OutlineColor);
@@ -343,6 +348,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void Dispose()
     {
         if (Raylib.IsRenderTextureValid(m_canvas)) Raylib.UnloadRenderTexture(m_canvas);
+        m_outlined.Dispose();
         m_atlas.Dispose();
     }
 }

@@ -40,6 +40,7 @@ public sealed class BenchTitleRoad : FrameBenchRoad
         WaitForScene(GameEntry.MainScene);
         Wait(1f);
         Measure(Seconds);
+        Screenshot(Name);
     }
 }
 
@@ -53,6 +54,7 @@ public sealed class BenchMapRoad : FrameBenchRoad
         WaitForScene("LevelScene");
         Wait(1f);
         Measure(Seconds);
+        Screenshot(Name);
     }
 }
 
@@ -64,20 +66,24 @@ public sealed class BenchLevelRoad : FrameBenchRoad
         IntoLevel();
         Wait(1f);
         Measure(Seconds);
+        Screenshot(Name);
     }
 }
 
 public sealed class BenchStillRoad : FrameBenchRoad
 {
-    public BenchStillRoad() : base("bench-still", "frame benchmark: the pause window over level 1049 once it has opened")
+    public BenchStillRoad() : base("bench-still", "frame benchmark: the level-start window over the map once it has opened (nothing moves)")
     {
         Returning(1048);
-        IntoLevel();
-        Press(Input.Escape);
-        WaitUntil("the pause window is open", () => UIManager.GetUI<PauseUIWindow>() is { } w && UIManager.IsOpen(w));
-        // Its opening animation over: nothing on the screen moves.
+        WaitForScene(GameEntry.MainScene);
+        Tap("PlayBtn");
+        WaitForScene("LevelScene");
+        Tap("PlayBtn");
+        WaitUntil("the start window is open", () => UIManager.GetUI<PlayWindow>() is { } w && UIManager.IsOpen(w) && w._PlayWindow!.activeSelf);
+        // Its opening animation over.
         Wait(1.5f);
         Measure(Seconds);
+        Screenshot(Name);
     }
 }
 
@@ -89,5 +95,6 @@ public sealed class BenchUiRoad : FrameBenchRoad
         DesktopOnly = true;
         Wait(1f);
         Measure(Seconds);
+        Screenshot(Name);
     }
 }

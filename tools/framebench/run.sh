@@ -34,7 +34,7 @@ for c in "${CASES[@]}"; do
     data="$OUT/data-$name-$r"; mkdir -p "$data"
     log="$OUT/$name-$r.log"
     PELLORY_DATA_DIR="$data" timeout 300 xvfb-run -a -s "-screen 0 720x1280x24" \
-      dotnet "$DESKTOP" --road "$road" --frames 20000 >"$log" 2>&1 || { echo "$name: the run failed"; grep -v '^ALSA' "$log" | tail -5; continue; }
+      dotnet "$DESKTOP" --road "$road" --shots "$OUT" --frames 20000 >"$log" 2>&1 || { echo "$name: the run failed"; grep -v '^ALSA' "$log" | tail -5; continue; }
     line=$(grep '^Pellory: [0-9]* frames' "$log" || true)
     [[ -n $line ]] || { echo "$name: no figures in the log"; tail -5 "$log"; continue; }
     perl -e '
