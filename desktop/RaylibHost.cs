@@ -106,6 +106,7 @@ internal sealed class RaylibHost
         long freq = System.Diagnostics.Stopwatch.Frequency;
         long lastStart = clock.ElapsedTicks, nextDue = lastStart, lastShown = 0;
         bool first = true;
+        string? lastScene = null;
         while (true)
         {
             long frameStart = clock.ElapsedTicks;
@@ -136,6 +137,11 @@ internal sealed class RaylibHost
 
             FrameRenderer.Build(m_draw);
             long gameEnd = clock.ElapsedTicks;
+            if (SceneManager.ActiveSceneName != lastScene)
+            {
+                lastScene = SceneManager.ActiveSceneName;
+                renderer.SceneChanged();
+            }
             bool changed = renderer.Changed(m_draw, box, FrameRenderer.ClearColor);
             var roadShot = m_road?.PendingScreenshot;
             bool shot = last && m_options.ScreenshotPath is not null;
@@ -169,7 +175,7 @@ internal sealed class RaylibHost
             nextDue = WaitForNextFrame(clock, nextDue, freq / m_fps);
         }
         if (m_options.Frames is not null || m_options.Dev || m_road is { Measured: true })
-            Console.WriteLine(run.Report(frames) + $", {renderer.LastQuadCount} quads in the last drawn");
+            Console.WriteLine(run.Report(frames) + $", {renderer.LastQuadCount} quads in the last drawn; {renderer.MemoryLine}");
     }
 
     /// <summary>Sleeps until the next frame is due; after a long frame the schedule starts again from now.</summary>

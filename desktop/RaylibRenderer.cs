@@ -24,6 +24,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         m_outlined = new OutlinedTextCache(font);
     }
 
+    /// <summary>The textures' memory, for the figures of --frames.</summary>
+    public string MemoryLine => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"textures {m_atlas.PageCount} pages ({m_atlas.Heights} rows) and {m_atlas.OwnCount} own ({m_atlas.Bytes / 1048576.0:F0} MB), font {m_font.AtlasSize.Width}x{m_font.AtlasSize.Height}, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:F0} MB");
+
     /// <summary>Quads drawn in the last frame.</summary>
     public int LastQuadCount { get; private set; }
 
@@ -36,6 +40,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private Rect m_only;
     private bool m_cull;
     private bool m_kept;
+
+    private bool m_compact;
+
+    /// <summary>A new scene is shown: before the next drawing the textures of the last one are let go.</summary>
+    public void SceneChanged() => m_compact = true;
 
     /// <summary>
     /// Compares the frame's list with the last drawn one. False when it draws the same (nothing to draw);
@@ -61,6 +70,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         m_box = box;
         m_lastBox = box;
         m_lastClear = clear;
+        if (m_compact)
+        {
+            m_compact = false;
+            m_atlas.Compact();
+        }
         if (changed || !m_kept) m_outlined.Prepare(ctx.Commands, box.Scale);
         if (changed && m_diff.Everything)
         {
