@@ -462,7 +462,7 @@ public sealed partial class GameControl : Component
                 .Append(landed.transform.TweenMove(over, 0.05f))
                 .Append(landed.transform.TweenMove(c, 0.15f));
         }
-        var around = gm.GetAround(point);
+        var around = gm.GetAround(point).ToList();
         foreach (var n in around)
         {
             var b = gm.GetBox(n)?.GetBubble();

@@ -38,7 +38,7 @@ public sealed class SkillAreaTests : SkillFixtureTests
             Row(4, "A"),
             Row(5, "D")));
         var fire = At(2, 5);
-        var ring1 = Gm.GetAround(P(2, 5));
+        var ring1 = Gm.GetAround(P(2, 5)).ToList();
         var ring2 = new List<Point>();
         Gm.GetAnimList2(ring2, ring1, P(2, 5));
         var times = PopTimes(() => fire.RemoveBubble(RemoveType.BeRmove), 2.5f);
