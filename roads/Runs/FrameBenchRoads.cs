@@ -20,11 +20,7 @@ public abstract class FrameBenchRoad : Road
     /// <summary>From the title through the map's play button and the level-start window into the next level.</summary>
     protected void IntoLevel()
     {
-        WaitForScene(GameEntry.MainScene);
-        Tap("PlayBtn");
-        WaitForScene("LevelScene");
-        Tap("PlayBtn");
-        WaitUntil("the start window is open", () => UIManager.GetUI<PlayWindow>() is { } w && UIManager.IsOpen(w) && w._PlayWindow!.activeSelf);
+        ToStartWindow();
         Wait(1f);
         Tap("StartBtn");
         WaitForScene(GameSceneBuilder.SceneName, 30f);
@@ -75,11 +71,7 @@ public sealed class BenchStillRoad : FrameBenchRoad
     public BenchStillRoad() : base("bench-still", "frame benchmark: the level-start window over the map once it has opened (nothing moves)")
     {
         Returning(1048);
-        WaitForScene(GameEntry.MainScene);
-        Tap("PlayBtn");
-        WaitForScene("LevelScene");
-        Tap("PlayBtn");
-        WaitUntil("the start window is open", () => UIManager.GetUI<PlayWindow>() is { } w && UIManager.IsOpen(w) && w._PlayWindow!.activeSelf);
+        ToStartWindow();
         // Its opening animation over.
         Wait(1.5f);
         Measure(Seconds);
