@@ -8,7 +8,8 @@ namespace Pellory.Desktop;
 /// Outlined texts drawn once into a texture of their own kind and then drawn as one quad each: an outline is the
 /// text drawn eight times around its place under the text itself, a pass a glyph, which a frame should not pay
 /// for every text every time. Each text (by its characters, size, outline width and colours, in window pixels)
-/// gets a slot of a 1024x1024 render texture when first seen, drawn there before the frame's drawing starts; when
+/// gets a slot of a 1024x1024 render texture when shown a second frame running, drawn there before the frame's
+/// drawing starts (until then it is drawn pass by pass); when
 /// the texture is full it is emptied and refilled with the texts of the frame being drawn.
 /// The slot holds the colour unmultiplied by coverage (the outline's colour wherever the outline reaches, the
 /// text's colour blended over it by the text's coverage; the coverage of either kept as alpha), so the quad is
@@ -23,6 +24,7 @@ internal sealed class OutlinedTextCache : IDisposable
     private readonly RaylibFont m_font;
     private readonly Dictionary<Key, Slot> m_slots = new();
     private readonly List<(Key key, string text)> m_wanted = new();
+    private HashSet<Key> m_seenLast = new(), m_seenNow = new();
     private Raylib_cs.RenderTexture2D m_texture;
     private int m_shelfY, m_shelfHeight, m_cursorX;
 
@@ -61,8 +63,14 @@ internal sealed class OutlinedTextCache : IDisposable
         for (int i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
-            if (c.Kind == DrawKind.Text && KeyOf(in c, scale, out var key) && !m_slots.ContainsKey(key) && !Wanted(key)) m_wanted.Add((key, c.Text!));
+            if (c.Kind != DrawKind.Text || !KeyOf(in c, scale, out var key) || m_slots.ContainsKey(key)) continue;
+            m_seenNow.Add(key);
+            // A text is given a slot once it is shown a second frame running: one that changes every frame
+            // (a counter) would only churn the texture.
+            if (m_seenLast.Contains(key) && !Wanted(key)) m_wanted.Add((key, c.Text!));
         }
+        (m_seenLast, m_seenNow) = (m_seenNow, m_seenLast);
+        m_seenNow.Clear();
         if (m_wanted.Count == 0) return;
         EnsureTexture();
         Raylib.BeginTextureMode(m_texture);
