@@ -31,7 +31,7 @@ internal sealed class RaylibHost
         if (road is not null) m_road = new RoadRunner(road, Console.WriteLine);
     }
 
-    public int Run()
+    private bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(m_options.Dev ? Raylib_cs.TraceLogLevel.Info : Raylib_cs.TraceLogLevel.Warning);
         Raylib.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
@@ -39,15 +39,115 @@ internal sealed class RaylibHost
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Pellory: could not open a window.");
-            return 1;
+            return false;
         }
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
         // Escape is the game's back key, never a way to close the window.
         Raylib.SetExitKey(Key.Null);
         Raylib_cs.Rlgl.DisableBackfaceCulling();
         m_fps = Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
-        // The host paces its frames itself (an undrawn frame never reaches Raylib's wait).
-        Raylib.SetTargetFPS(0);
+        Raylib.SetTargetFPS(m_fps);
+        return true;
+    }
+
+    /// <summary>
+    /// The window of a copy that may not run: the message on a panel for <see cref="NoticeSeconds"/> seconds,
+    /// or until the window is closed (or the frame count of --frames is reached; --screenshot saves the last
+    /// frame). The game itself never starts. Returns <paramref name="exitCode"/>, or 3 when the screenshot failed.
+    /// </summary>
+    public int ShowNotice(string message, int exitCode)
+    {
+        if (!OpenWindow()) return exitCode;
+        var font = RaylibFont.Load();
+        DrawContext.Measurer = font;
+        var renderer = new RaylibRenderer(font);
+        int code = exitCode;
+        try
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            for (int frames = 1; !Raylib.WindowShouldClose(); frames++)
+            {
+                bool last = clock.Elapsed.TotalSeconds >= NoticeSeconds || (m_options.Frames is int n && frames >= n);
+                m_draw.Clear();
+                DrawNotice(m_draw, message, font);
+                Raylib.BeginDrawing();
+                renderer.DrawWholeFrame(m_draw, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Color.FromHex("#1E3A5F"));
+                if (last && m_options.ScreenshotPath is { } shot)
+                {
+                    Raylib_cs.Rlgl.DrawRenderBatchActive();
+                    if (RaylibRenderer.SaveScreenshot(shot)) Console.WriteLine($"Pellory: saved the last frame to {shot}");
+                    else { Console.Error.WriteLine($"Pellory: could not save the screenshot to {shot}"); code = 3; }
+                }
+                Raylib.EndDrawing();
+                if (last) break;
+            }
+        }
+        finally
+        {
+            renderer.Dispose();
+            font.Dispose();
+            DrawContext.Measurer = new ApproximateTextMeasurer();
+            Raylib.CloseWindow();
+        }
+        return code;
+    }
+
+    /// <summary>How long a notice window stays open.</summary>
+    public const double NoticeSeconds = 5;
+
+    /// <summary>A light panel in the middle of the design area with the title "Pellory" and the message wrapped to fit it.</summary>
+    internal static void DrawNotice(DrawContext draw, string message, ITextMeasurer measurer)
+    {
+        const float panelWidth = 640, margin = 40, size = 32, titleSize = 48, gap = 10;
+        var lines = Wrap(message, size, panelWidth - 2 * margin, measurer);
+        float lineHeight = size + gap;
+        float height = margin * 2 + titleSize + gap * 3 + lines.Count * lineHeight;
+        // Design pixels run upwards; a text's point is its top-left corner.
+        float left = (DrawContext.DesignWidth - panelWidth) / 2, bottom = (DrawContext.DesignHeight - height) / 2;
+        draw.RoundedRect(Matrix3x2.Identity, new Rect(left, bottom, panelWidth, height), 28, Color.FromHex("#FFF4DC"), Color.FromHex("#7A4A23"), 6);
+        var ink = Color.FromHex("#4A2A12");
+        var title = "Pellory";
+        float y = bottom + height - margin;
+        draw.Text(title, new Vector2((DrawContext.DesignWidth - measurer.Measure(title, titleSize).X) / 2, y), titleSize, ink);
+        y -= titleSize + gap * 3;
+        foreach (var line in lines)
+        {
+            draw.Text(line, new Vector2((DrawContext.DesignWidth - measurer.Measure(line, size).X) / 2, y), size, ink);
+            y -= lineHeight;
+        }
+    }
+
+    /// <summary>Breaks a text into lines no wider than <paramref name="width"/> at spaces and after "/" of long paths.</summary>
+    internal static List<string> Wrap(string text, float size, float width, ITextMeasurer measurer)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = line.Length == 0 ? word : line + " " + word;
+            if (measurer.Measure(candidate, size).X <= width) { line = candidate; continue; }
+            if (line.Length > 0) lines.Add(line);
+            line = "";
+            // A word wider than the line (a long folder path) is cut after a "/" where it can be, else anywhere.
+            var rest = word;
+            while (measurer.Measure(rest, size).X > width)
+            {
+                int cut = rest.Length - 1;
+                while (cut > 1 && measurer.Measure(rest[..cut], size).X > width) cut--;
+                int slash = rest.LastIndexOf('/', cut - 1);
+                if (slash > 0) cut = slash + 1;
+                lines.Add(rest[..cut]);
+                rest = rest[cut..];
+            }
+            line = rest;
+        }
+        if (line.Length > 0) lines.Add(line);
+        return lines;
+    }
+
+    public int Run()
+    {
+        if (!OpenWindow()) return 1;
 
         var font = RaylibFont.Load();
         DrawContext.Measurer = font;
@@ -97,6 +197,8 @@ internal sealed class RaylibHost
     /// </summary>
     private void Loop(RaylibRenderer renderer, ref int code)
     {
+        // The host paces its frames itself (an undrawn frame never reaches Raylib's wait).
+        Raylib.SetTargetFPS(0);
         int frames = 0;
         var run = new FrameStats.Run();
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -230,24 +332,48 @@ internal sealed class RaylibHost
         Application.SetPaused(Raylib.IsWindowMinimized());
     }
 
+    // The pointer and keys of one poll into the engine; the X server's raw button events, when there are any, keep
+    // a press and a release that arrive within one poll (the window library keeps one button state a poll).
+    private static readonly HostInputFeed s_feed = new();
+    private static X11ButtonEvents? s_buttons;
+    private static bool s_buttonsOpened;
+    private static readonly List<Key> s_pressedKeys = new();
+    private static readonly bool[] s_oneChange = new bool[1];
+
     private static void FeedInput(Letterbox box)
     {
-        var pos = box.WindowToDesign(Raylib.GetMousePosition());
-        bool pressed = Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left);
-        bool released = Raylib.IsMouseButtonReleased(Raylib_cs.MouseButton.Left);
-        if (pressed && released)
+        if (!s_buttonsOpened)
         {
-            // A click shorter than a frame: let the game see the press and the release.
-            Input.QueuePointer(pos, true);
-            Input.QueuePointer(pos, false);
+            s_buttonsOpened = true;
+            s_buttons = X11ButtonEvents.Open();
         }
-        else Input.SetPointer(pos, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
+        var pos = box.WindowToDesign(Raylib.GetMousePosition());
+        if (s_buttons is not null)
+        {
+            var changes = s_buttons.Drain();
+            // Raw events come from the whole screen: only those over the window count.
+            if (!Raylib.IsCursorOnScreen() && !s_feed.Down) changes.Clear();
+            s_feed.Pointer(pos, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(changes));
+        }
+        else
+        {
+            bool down = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+            if (down != s_feed.Down) { s_oneChange[0] = down; s_feed.Pointer(pos, s_oneChange); }
+            else s_feed.Pointer(pos, ReadOnlySpan<bool>.Empty);
+        }
 
+        // Presses come from the queue of pressed keys, so a tap shorter than a poll still counts.
+        s_pressedKeys.Clear();
+        for (var k = (Key)Raylib.GetKeyPressed(); k != Key.Null; k = (Key)Raylib.GetKeyPressed()) s_pressedKeys.Add(k);
         foreach (var (name, keys) in KeyMap)
         {
-            bool down = false;
-            foreach (var k in keys) down |= Raylib.IsKeyDown(k);
-            Input.SetKey(name, down);
+            bool down = false, pressed = false;
+            foreach (var k in keys)
+            {
+                down |= Raylib.IsKeyDown(k);
+                pressed |= s_pressedKeys.Contains(k);
+            }
+            HostInputFeed.Key(name, down, pressed);
         }
         FeedTypedChars();
     }
@@ -263,8 +389,7 @@ internal sealed class RaylibHost
             if (cp < 0x20 || (cp >= 0x7F && cp < 0xA0) || cp > 0x10FFFF || (cp >= 0xD800 && cp <= 0xDFFF)) continue;
             foreach (var c in char.ConvertFromUtf32(cp)) Input.QueueChar(c);
         }
-        // Presses come from the queue of pressed keys, so a tap shorter than a frame still counts.
-        for (var k = (Key)Raylib.GetKeyPressed(); k != Key.Null; k = (Key)Raylib.GetKeyPressed())
+        foreach (var k in s_pressedKeys)
         {
             if (k == Key.Backspace) Input.QueueChar('\b');
             else if (k is Key.Enter or Key.KpEnter) Input.QueueChar('\n');

@@ -107,6 +107,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Present();
     }
 
+    /// <summary>Draws a whole frame straight into the window's back buffer, keeping nothing (a window of its own loop).</summary>
+    public void DrawWholeFrame(DrawContext ctx, Letterbox box, Color clear)
+    {
+        m_box = box;
+        m_kept = false;
+        LastQuadCount = 0;
+        DrawWhole(ctx, clear);
+    }
+
     private void DrawWhole(DrawContext ctx, Color clear)
     {
         // The bars around the design area are black; the area is cleared with the camera's colour.

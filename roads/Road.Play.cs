@@ -9,20 +9,58 @@ public abstract partial class Road
     /// <summary>Waits until the level takes a shot: the intro and the ready-go banner over, the camera still, a bubble in the slot.</summary>
     protected RoadStep WaitForPlay(float timeout = 30f) => WaitUntil("the level takes a shot", PlayOpen, timeout);
 
-    /// <summary>Waits until the shot has landed and the board has settled for the next one.</summary>
-    protected RoadStep WaitForTurn(float timeout = 20f) => WaitUntil("the turn is over", () =>
-        GameControl.Instance is { isShooting: false } && GameScene.Instance is { bTurnInProgress: false } && PlayOpen(), timeout);
+    /// <summary>Frames the board must stay settled before a turn counts as over.</summary>
+    public const int SettledFrames = 10;
+
+    /// <summary>
+    /// Waits until the shot has landed and the board has stayed settled <see cref="SettledFrames"/> frames: nothing
+    /// popping, falling or flying (the level takes no press while something does).
+    /// </summary>
+    protected RoadStep WaitForTurn(float timeout = 20f) => Add(new RoadStep("the turn is over", s =>
+    {
+        bool settled = GameControl.Instance is { isShooting: false } && GameScene.Instance is { bTurnInProgress: false } && PlayOpen()
+            && BoardStill(GameManager.Instance!);
+        s.Phase = settled ? s.Phase + 1 : 0;
+        return s.Phase >= SettledFrames;
+    }) { Timeout = timeout });
+
+    /// <summary>Times <see cref="Shoot"/> aims again when a release did not launch the shot.</summary>
+    public const int ShotAttempts = 3;
 
     /// <summary>
     /// Aims (along <paramref name="direction"/>, or the first direction of the fan that lands), holds the aim
-    /// <see cref="AimHoldFrames"/> frames and releases: the shot flies.
+    /// <see cref="AimHoldFrames"/> frames and releases; ends once the shot flies. A release the level did not take
+    /// (its input closes for a moment while a late pop goes off, such as a turned mirror's) is aimed again, as a player would, up to
+    /// <see cref="ShotAttempts"/> times.
     /// </summary>
-    protected RoadStep Shoot(Vector2? direction = null) => Aim("shoot", direction, release: true);
+    protected RoadStep Shoot(Vector2? direction = null)
+    {
+        int attempts = 0, waited = 0;
+        return Add(new RoadStep("shoot", s =>
+        {
+            if (GameControl.Instance is { isShooting: true }) return true;
+            if (Input.QueuedPointerChanges > 0) return false;
+            // A release gets half a second (30 frames) to launch the shot.
+            if (attempts > 0 && ++waited < 30) return false;
+            if (attempts == ShotAttempts)
+            {
+                s.Runner.Fail($"step 'shoot': {ShotAttempts} releases launched no shot (the guide {(GameGuid.BlocksShot() ? "holds" : "allows")} "
+                    + $"the shot, input {(GameScene.Instance is { } d && GameManager.Instance is { } gm && d.InputOpen(gm) ? "open" : "closed")})");
+                return false;
+            }
+            foreach (var (at, held) in AimMoves(direction, release: true)) Input.QueuePointer(at, held);
+            attempts++;
+            waited = 0;
+            return false;
+        }) { Timeout = 20f });
+    }
 
     /// <summary>Aims and holds the pointer down (the aiming line shows) without releasing.</summary>
     protected RoadStep HoldAim(Vector2? direction = null) => Aim("hold the aim", direction, release: false);
 
-    private RoadStep Aim(string what, Vector2? direction, bool release) => Pointer(what, () =>
+    private RoadStep Aim(string what, Vector2? direction, bool release) => Pointer(what, () => AimMoves(direction, release));
+
+    private static List<(Vector2, bool)> AimMoves(Vector2? direction, bool release)
     {
         var slot = SlotPoint() ?? throw new InvalidOperationException("no shooting slot");
         var d = direction ?? HeadlessShot.FindAim(GameControl.Instance!, slot) ?? throw new InvalidOperationException("no aim lands");
@@ -30,12 +68,16 @@ public abstract partial class Road
         var moves = Enumerable.Repeat((at, true), AimHoldFrames).ToList();
         if (release) moves.Add((at, false));
         return moves;
-    });
+    }
 
     private static bool PlayOpen() =>
         GameScene.Instance is { initEnd: true } driver && GameManager.Instance is { } gm && driver.InputOpen(gm)
         && ReadyBubbleController.Instance?.ReadyBubble1 is not null && !CameraMove.Instance.GetMapMoving()
         && UIManager.GetUI(ReadyGoUIWindow.WindowName) is null;
+
+    private static bool BoardStill(GameManager gm) => Empty(gm.RemoveParent) && Empty(gm.FallParent) && Empty(gm.FlyParent);
+
+    private static bool Empty(GameObject? parent) => parent is null || parent.IsDestroyed || parent.transform.childCount == 0;
 
     private static Vector2? SlotPoint()
     {

@@ -52,6 +52,13 @@ public abstract partial class Road
     /// <summary>Starts in a scene of the desktop program itself, so it runs only there, never headless.</summary>
     public bool DesktopOnly { get; protected set; }
 
+    /// <summary>
+    /// Set: another copy of the game is started on the road's data folder first and holds it, so this copy must
+    /// refuse to start; its notice window is saved as this screenshot's name. The road then has no steps: it
+    /// passes when the notice was shown and saved and the folder's files are as the other copy left them.
+    /// </summary>
+    public string? HeldFolderShot { get; protected set; }
+
     public IReadOnlyList<RoadStep> Steps => m_steps;
 
     internal IReadOnlyList<Action> BeforeStartActions => m_beforeStart;
@@ -78,6 +85,13 @@ public abstract partial class Road
     protected RoadStep Do(string what, Action action) => Add(new RoadStep(what, _ =>
     {
         action();
+        return true;
+    }));
+
+    /// <summary>Fails the road at once unless the condition holds now.</summary>
+    protected RoadStep Check(string what, Func<bool> condition) => Add(new RoadStep(what, s =>
+    {
+        if (!condition()) s.Runner.Fail($"check failed: {what}");
         return true;
     }));
 

@@ -14,7 +14,8 @@ public sealed class CameraShake : Component
     private float m_appliedRot;
     private Vector3 m_before, m_after;
     private float m_beforeRot, m_afterRot;
-    private bool m_hooked;
+    // The enabled shakes, in the order they were enabled: their offsets come off in the frame's own phase.
+    private static readonly List<CameraShake> s_enabled = new();
     private float m_phase = -1f;
 
     public int numberOfShakes { get; set; } = 2;
@@ -67,18 +68,25 @@ public sealed class CameraShake : Component
 
     protected internal override void OnEnable()
     {
-        if (m_hooked) return;
-        World.BeforeUpdate += RemoveOffset;
-        m_hooked = true;
+        if (!s_enabled.Contains(this)) s_enabled.Add(this);
     }
 
     protected internal override void OnDisable()
     {
         RemoveOffset();
-        if (m_hooked) World.BeforeUpdate -= RemoveOffset;
-        m_hooked = false;
+        s_enabled.Remove(this);
         m_phase = -1f;
     }
+
+    /// <summary>Takes every enabled shake's offset off before the frame's updates (a phase of <see cref="EngineLoop"/>).</summary>
+    internal static void RemoveOffsets()
+    {
+        // Taking an offset off enables or disables nothing, so the list does not change under the walk.
+        for (int i = 0; i < s_enabled.Count; i++) s_enabled[i].RemoveOffset();
+    }
+
+    /// <summary>Forgets the enabled shakes (a world reset).</summary>
+    internal static void Reset() => s_enabled.Clear();
 
     private void RemoveOffset()
     {

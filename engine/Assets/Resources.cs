@@ -144,20 +144,41 @@ public static class Resources
 
     public static IEnumerable<string> TemplatePaths => s_templates.Keys;
 
-    /// <summary>Starts a load that completes on a later frame.</summary>
+    /// <summary>Starts a load that completes on a later frame (in the frame's async-load phase, after the tweens).</summary>
     public static ResourceRequest LoadAsync<T>(string path) where T : EngineObject
     {
         var req = new ResourceRequest();
-        int frame = Time.frameCount;
-        void Check()
-        {
-            if (Time.frameCount <= frame) return;
-            World.AfterUpdate -= Check;
-            req.Complete(Load<T>(path));
-        }
-        World.AfterUpdate += Check;
+        s_pendingLoads.Add((Time.frameCount, req, () => Load<T>(path)));
         return req;
     }
+
+    // Loads asked for and the frame they were asked in, in the order asked; the due ones of this frame.
+    private static readonly List<(int frame, ResourceRequest request, Func<EngineObject?> load)> s_pendingLoads = new(), s_dueLoads = new();
+
+    /// <summary>Completes the loads asked for before this frame, in the order asked (a phase of <see cref="EngineLoop"/>).</summary>
+    internal static void CompletePendingLoads()
+    {
+        if (s_pendingLoads.Count == 0) return;
+        s_dueLoads.Clear();
+        int kept = 0;
+        for (int i = 0; i < s_pendingLoads.Count; i++)
+        {
+            var pending = s_pendingLoads[i];
+            if (Time.frameCount <= pending.frame) s_pendingLoads[kept++] = pending;
+            else s_dueLoads.Add(pending);
+        }
+        s_pendingLoads.RemoveRange(kept, s_pendingLoads.Count - kept);
+        // A completion may ask for another load: that one waits for a later frame.
+        foreach (var (_, request, load) in s_dueLoads)
+        {
+            try { request.Complete(load()); }
+            catch (Exception e) { Debug.LogError($"Resources.LoadAsync: a completion threw: {e}"); }
+        }
+        s_dueLoads.Clear();
+    }
+
+    /// <summary>Drops the loads not completed yet (a world reset).</summary>
+    internal static void DropPendingLoads() => s_pendingLoads.Clear();
 
     /// <summary>Drops cached sprites and clips made by builders (they are made again on the next load).</summary>
     public static void UnloadUnusedAssets()

@@ -1,8 +1,8 @@
 namespace Pellory.Engine;
 
 /// <summary>
-/// Owns the loaded scene and the kept set, the components that receive frame calls,
-/// delayed destroys, and the order of one frame.
+/// Owns the loaded scene and the kept set, the components that receive frame calls and delayed destroys, and
+/// the component phases of the frame (the order of the phases is <see cref="EngineLoop"/>'s).
 /// </summary>
 public static class World
 {
@@ -29,13 +29,6 @@ public static class World
 
     public static Scene ActiveScene => s_active;
     public static Scene KeptScene => s_kept;
-
-    /// <summary>Engine systems ticked in the frame (tweens, physics, UI events...). Registered by the modules.</summary>
-    internal static event Action? BeforeUpdate;
-    internal static event Action? AfterUpdate;
-    internal static event Action? AfterLateUpdate;
-    internal static event Action? FixedStep;
-    internal static event Action? ResetHooks;
 
     /// <summary>Count of live components (for tests and the memory figure).</summary>
     public static int LiveComponentCount => s_live.Count - s_deadLive;
@@ -277,61 +270,47 @@ public static class World
         return list;
     }
 
-    // ---- the frame ----
+    // ---- the frame's component phases (run in the order of EngineLoop's phase list) ----
 
-    /// <summary>
-    /// One frame: time, first-frame calls, fixed steps, every-frame calls, routines, engine systems,
-    /// late-frame calls, end-of-frame routines, delayed destroys, then a scene load asked for this frame.
-    /// </summary>
-    public static void RunFrame(float unscaledDelta)
+    /// <summary>Opens a frame: the frame's time and input, and the sweep of destroyed components.</summary>
+    internal static void BeginFrame(float unscaledDelta)
     {
         SceneManager.MarkFrame(true);
-        try
-        {
-            RunFrameBody(unscaledDelta);
-        }
-        finally
-        {
-            SceneManager.MarkFrame(false);
-        }
-        SceneManager.ApplyPendingLoad();
-    }
-
-    private static void RunFrameBody(float unscaledDelta)
-    {
         Time.BeginFrame(unscaledDelta);
         Input.BeginFrame();
         Sweep();
-        EngineMessages.DeliverQueued();
-        CallStarts();
+    }
 
-        int fixedSteps = Time.ConsumeFixedSteps();
-        for (int i = 0; i < fixedSteps; i++)
-        {
-            Snapshot(s_fixedCalls);
-            foreach (var c in s_snapshot)
-                if (c.m_enabledCalled && c.m_started && c.isActiveAndEnabled) Call(c, Stage.FixedUpdate);
-            FixedStep?.Invoke();
-        }
+    /// <summary>The fixed-step calls of one fixed step.</summary>
+    internal static void CallFixedUpdates()
+    {
+        Snapshot(s_fixedCalls);
+        foreach (var c in s_snapshot)
+            if (c.m_enabledCalled && c.m_started && c.isActiveAndEnabled) Call(c, Stage.FixedUpdate);
+    }
 
-        BeforeUpdate?.Invoke();
+    internal static void CallUpdates()
+    {
         Snapshot(s_updateCalls);
         foreach (var c in s_snapshot)
             if (c.m_enabledCalled && c.m_started && c.isActiveAndEnabled) Call(c, Stage.Update);
-        Routines.Tick(RoutineStage.Update);
-        AfterUpdate?.Invoke();
+    }
+
+    internal static void CallLateUpdates()
+    {
         Snapshot(s_lateCalls);
         foreach (var c in s_snapshot)
             if (c.m_enabledCalled && c.m_started && c.isActiveAndEnabled) Call(c, Stage.LateUpdate);
-        AfterLateUpdate?.Invoke();
+    }
+
+    /// <summary>The routines waiting for the end of the frame, then the actions of <see cref="AtEndOfFrame"/>.</summary>
+    internal static void RunEndOfFrame()
+    {
         Routines.Tick(RoutineStage.EndOfFrame);
-        if (s_endOfFrame.Count > 0)
-        {
-            var list = s_endOfFrame.ToArray();
-            s_endOfFrame.Clear();
-            foreach (var a in list) a();
-        }
-        RunDelayedDestroys();
+        if (s_endOfFrame.Count == 0) return;
+        var list = s_endOfFrame.ToArray();
+        s_endOfFrame.Clear();
+        foreach (var a in list) a();
     }
 
     /// <summary>
@@ -339,7 +318,7 @@ public static class World
     /// enabled when their turn comes: one enabled by an earlier call of the pass starts in it when it comes later
     /// in creation order; components made during the pass wait for the next frame.
     /// </summary>
-    private static void CallStarts()
+    internal static void CallStarts()
     {
         if (s_pending.Count == 0) return;
         if (!s_pendingSorted) s_pending.Sort(BySeq);
@@ -444,7 +423,7 @@ public static class World
         foreach (var c in calls) if (!c.IsDestroyed) s_snapshot.Add(c);
     }
 
-    private static void RunDelayedDestroys()
+    internal static void RunDelayedDestroys()
     {
         if (s_delayedDestroys.Count == 0) return;
         float now = Time.time;
@@ -509,7 +488,12 @@ public static class World
         Renderer2D.ResetAll();
         FrameRenderer.ResetAll();
         Application.ResetState();
+        Tweens.Clear();
+        PhysicsWorld.Clear();
+        UiSystem.Reset();
+        CameraShake.Reset();
+        Resources.DropPendingLoads();
+        HeadlessHost.ForgetDriver();
         EngineMessages.Clear();
-        ResetHooks?.Invoke();
     }
 }

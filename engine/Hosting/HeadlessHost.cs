@@ -15,14 +15,37 @@ public sealed class HeadlessHost
     /// <summary>Real seconds one frame stands for.</summary>
     public float Step { get; set; }
 
+    /// <summary>When set, gives each frame's step instead of <see cref="Step"/> (uneven frames, as a real window has).</summary>
+    public Func<float>? StepSource { get; set; }
+
     public DrawContext Draw { get; } = new();
+
+    // The host that has run frames on the world since its last reset: one world has one clock.
+    private static HeadlessHost? s_driver;
+
+    /// <summary>
+    /// Two hosts stepping one world would mix two clocks (a case stepping 1/60 s here and 1/100 s there): the
+    /// second one to run a frame before the world is reset throws.
+    /// </summary>
+    private void ClaimWorld()
+    {
+        if (s_driver == this) return;
+        if (s_driver is not null)
+            throw new InvalidOperationException(
+                "A second HeadlessHost ran a frame on a world another host is driving; use one host per world (reset the world to change hosts).");
+        s_driver = this;
+    }
+
+    /// <summary>The world was reset: the next host to run a frame drives it.</summary>
+    internal static void ForgetDriver() => s_driver = null;
 
     /// <summary>Also build the draw list each frame (off by default; tests of drawing turn it on).</summary>
     public bool BuildDrawList { get; set; }
 
     public void RunFrame()
     {
-        EngineLoop.Frame(Step);
+        ClaimWorld();
+        EngineLoop.Frame(StepSource?.Invoke() ?? Step);
         if (BuildDrawList) FrameRenderer.Build(Draw);
     }
 
@@ -77,15 +100,5 @@ public sealed class HeadlessHost
         RunFrame();
         Input.SetKey(key, false);
         RunFrame();
-    }
-}
-
-/// <summary>The frame shared by every host: the world's frame, then the audio backend's tick.</summary>
-public static class EngineLoop
-{
-    public static void Frame(float unscaledDelta)
-    {
-        World.RunFrame(unscaledDelta);
-        AudioSystem.Tick(unscaledDelta);
     }
 }

@@ -19,11 +19,7 @@ public static class Physics2D
     private static readonly List<RaycastHit2D> s_hits = new();
     private static readonly List<Collider2D> s_found = new();
 
-    static Physics2D()
-    {
-        ResetSettings();
-        PhysicsWorld.EnsureInstalled();
-    }
+    static Physics2D() => ResetSettings();
 
     public static Vector2 gravity { get; set; }
 

@@ -18,21 +18,10 @@ internal static class PhysicsWorld
 
     private static readonly List<Collider2D> s_colliders = new();
     private static readonly List<Rigidbody2D> s_bodies = new();
-    private static bool s_installed;
-
-    static PhysicsWorld() => EnsureInstalled();
 
     internal static IReadOnlyList<Collider2D> Colliders => s_colliders;
 
     internal static IReadOnlyList<Rigidbody2D> Bodies => s_bodies;
-
-    public static void EnsureInstalled()
-    {
-        if (s_installed) return;
-        s_installed = true;
-        World.FixedStep += Step;
-        World.ResetHooks += Clear;
-    }
 
     internal static void Register(Collider2D c)
     {
@@ -91,7 +80,7 @@ internal static class PhysicsWorld
         list.RemoveAt(last);
     }
 
-    private static void Clear()
+    internal static void Clear()
     {
         foreach (var c in s_colliders) c.m_index = -1;
         foreach (var b in s_bodies) b.m_index = -1;
@@ -104,7 +93,8 @@ internal static class PhysicsWorld
 
     // ---- the step ----
 
-    private static void Step()
+    /// <summary>One fixed step of the bodies (a phase of <see cref="EngineLoop"/>, after the fixed-step calls).</summary>
+    internal static void Step()
     {
         if (s_colliders.Count == 0 && s_bodies.Count == 0 && !PhysicsContacts.Any) return;
         float dt = Time.fixedDeltaTime;

@@ -13,6 +13,9 @@ public static class Preferences
 
     private static string FilePath => Path.Combine(AppPaths.PersistentDataPath, "prefs.json");
 
+    /// <summary>Whether the file is there but could not be read nor moved aside: then nothing is written over it.</summary>
+    private static bool s_leftInPlace;
+
     private static Dictionary<string, JsonElement> Values
     {
         get
@@ -21,20 +24,49 @@ public static class Preferences
             if (s_values is not null && s_loadedFrom == path) return s_values;
             s_loadedFrom = path;
             s_values = new Dictionary<string, JsonElement>();
-            try
+            s_leftInPlace = false;
+            switch (SafeFile.TryReadText(path, out var text, out var problem))
             {
-                if (File.Exists(path))
-                {
-                    using var doc = JsonDocument.Parse(File.ReadAllText(path));
-                    if (doc.RootElement.ValueKind == JsonValueKind.Object)
+                case SafeFile.ReadOutcome.Missing:
+                    break;
+                case SafeFile.ReadOutcome.Unreadable:
+                    SetAside(path, problem);
+                    break;
+                default:
+                    if (string.IsNullOrWhiteSpace(text))
+                    {
+                        Debug.LogWarning($"Preferences: {path} is empty; it is read as no preferences");
+                        break;
+                    }
+                    try
+                    {
+                        using var doc = JsonDocument.Parse(text);
+                        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                        {
+                            SetAside(path, "it is not a JSON object");
+                            break;
+                        }
                         foreach (var p in doc.RootElement.EnumerateObject()) s_values[p.Name] = p.Value.Clone();
-                }
-            }
-            catch (Exception e)
-            {
-                Debug.LogError($"Preferences: cannot read {path}: {e.Message}");
+                    }
+                    catch (JsonException e)
+                    {
+                        SetAside(path, "it does not parse: " + e.Message);
+                    }
+                    break;
             }
             return s_values;
+        }
+    }
+
+    /// <summary>Moves a file that cannot be used aside, as the record store does, so the next write does not destroy it.</summary>
+    private static void SetAside(string path, string reason)
+    {
+        var target = SafeFile.MoveAside(path, Clock.UtcNow.UtcDateTime, out var error);
+        if (target is not null) Debug.LogError($"Preferences: cannot use {path} ({reason}); kept as {target}");
+        else
+        {
+            s_leftInPlace = true;
+            Debug.LogError($"Preferences: cannot use {path} ({reason}) and could not move it aside ({error}); it is left as it is and not written over");
         }
     }
 
@@ -66,16 +98,19 @@ public static class Preferences
         Save();
     }
 
-    /// <summary>Writes the file (a temporary file renamed over the old one).</summary>
+    /// <summary>Writes the file: a temporary file flushed to disk, renamed over the old one, then the folder flushed.</summary>
     public static void Save()
     {
         var path = FilePath;
+        var values = Values;
+        if (s_leftInPlace)
+        {
+            Debug.LogWarning($"Preferences: {path} was left in place unread; it is not written over");
+            return;
+        }
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var tmp = path + ".tmp";
-            File.WriteAllText(tmp, JsonSerializer.Serialize(Values));
-            File.Move(tmp, path, overwrite: true);
+            SafeFile.WriteTextAtomically(path, JsonSerializer.Serialize(values));
         }
         catch (Exception e)
         {
@@ -88,5 +123,6 @@ public static class Preferences
     {
         s_values = null;
         s_loadedFrom = null;
+        s_leftInPlace = false;
     }
 }

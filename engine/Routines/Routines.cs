@@ -71,6 +71,8 @@ public sealed class Routine
     internal readonly Stack<IEnumerator> m_stack = new();
     internal object? m_waitingOn;
     internal int m_startFrame;
+    // Resumes in the frame m_resumeFrame, for the runaway guard.
+    internal int m_resumeFrame = -1, m_resumes;
 
     internal Routine(Component owner) { Owner = owner; }
 
@@ -173,12 +175,23 @@ public static class Routines
         }
     }
 
-    /// <summary>Runs a routine until its next wait (or its end).</summary>
+    /// <summary>
+    /// Runs a routine until its next wait (or its end). A routine resumed more than <see cref="RunawayGuard.Limit"/>
+    /// times in one frame (a loop over nested routines that end at once) is stopped with one error line.
+    /// </summary>
     private static void Step(Routine r)
     {
+        int frame = Time.frameCount;
+        if (r.m_resumeFrame != frame) { r.m_resumeFrame = frame; r.m_resumes = 0; }
         while (r.IsRunning && r.m_stack.Count > 0)
         {
             var top = r.m_stack.Peek();
+            if (++r.m_resumes > RunawayGuard.Limit)
+            {
+                RunawayGuard.Report("routine", $"{top.GetType().Name} of {r.Owner.GetType().Name} on '{SafeName(r.Owner)}'");
+                Stop(r);
+                return;
+            }
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception e)

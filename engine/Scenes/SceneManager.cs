@@ -60,6 +60,13 @@ public static class SceneManager
 
     internal static void MarkFrame(bool inFrame) => s_inFrame = inFrame;
 
+    /// <summary>Closes the frame and makes the load asked for during it (a phase of <see cref="EngineLoop"/>).</summary>
+    internal static void EndFrame()
+    {
+        s_inFrame = false;
+        ApplyPendingLoad();
+    }
+
     internal static void ApplyPendingLoad()
     {
         if (s_applying) return;
@@ -87,6 +94,7 @@ public static class SceneManager
                 Debug.LogError($"Scene \"{name}\" failed to build: {e}");
             }
             SceneLoaded?.Invoke(name);
+            Debug.Log($"Scene \"{name}\" loaded");
             op?.Finish();
         }
     }

@@ -2,27 +2,14 @@ namespace Pellory.Engine;
 
 /// <summary>
 /// The tween manager: runs every tween once a frame after the every-frame calls and routines, on scaled
-/// time (or real time for tweens set so). It hooks itself into the world's frame the first time it is used;
-/// a world reset kills every tween.
+/// time (or real time for tweens set so): its phase of <see cref="EngineLoop"/>. A world reset kills every tween.
 /// </summary>
 public static class Tweens
 {
     private static readonly List<Tween> s_active = new();
-    private static bool s_installed;
-
-    static Tweens() => EnsureInstalled();
 
     /// <summary>The ease of a tween that names none.</summary>
     public static Ease DefaultEase { get; set; } = Ease.OutQuad;
-
-    /// <summary>Hooks the manager into the frame (done on first use; calling it again does nothing).</summary>
-    public static void EnsureInstalled()
-    {
-        if (s_installed) return;
-        s_installed = true;
-        World.AfterUpdate += Tick;
-        World.ResetHooks += Clear;
-    }
 
     /// <summary>Tweens running on their own (not inside a sequence) that are neither killed nor complete.</summary>
     public static int ActiveCount
@@ -37,7 +24,7 @@ public static class Tweens
 
     internal static void Add(Tween t) => s_active.Add(t);
 
-    private static void Tick()
+    internal static void Tick()
     {
         float dt = Time.deltaTime, udt = Time.unscaledDeltaTime;
         // Tweens made during this pass start on the next frame.
@@ -111,7 +98,7 @@ public static class Tweens
     private static bool Matches(object? tweenTarget, object target)
         => tweenTarget is not null && (ReferenceEquals(tweenTarget, target) || (target is GameObject go && tweenTarget is Component c && !c.IsDestroyed && c.gameObject == go));
 
-    private static void Clear()
+    internal static void Clear()
     {
         foreach (var t in s_active) t.m_killed = true;
         s_active.Clear();

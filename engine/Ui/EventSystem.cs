@@ -1,7 +1,8 @@
 namespace Pellory.Engine;
 
 /// <summary>
-/// Routes the primary pointer to interface elements, once a frame before the every-frame calls.
+/// Routes the primary pointer to interface elements, once a frame before the every-frame calls (its phase of
+/// <see cref="EngineLoop"/>).
 /// The target is the top-most element under the pointer whose graphic catches it (canvases top first,
 /// inside a canvas the last drawn first); inactive elements, graphics with raycastTarget off and everything
 /// under a graphic that catches the pointer (a full-screen blocker) are not reached.
@@ -46,8 +47,6 @@ public sealed class EventSystem : Component
     public static bool IsUIControlSelected => currentSelectedGameObject is not null;
 
     public static bool alreadySelecting { get; private set; }
-
-    protected internal override void OnEnable() => UiSystem.EnsureInstalled();
 
     /// <summary>Whether an element that catches the pointer lies under the pointer now (UI there blocks world touches).</summary>
     public static bool IsPointerOverUI() => UiSystem.Raycast(Input.mousePosition) is not null;

@@ -1,8 +1,8 @@
 namespace Pellory.Engine;
 
 /// <summary>
-/// The interface module: keeps the enabled canvases, ticks the event system before the frame's updates,
-/// lays out and orders canvases after the late updates, and walks canvas trees to draw and hit-test them.
+/// The interface module: keeps the enabled canvases, lays out and orders them after the late updates (its phase of
+/// <see cref="EngineLoop"/>; the event system has its own), and walks canvas trees to draw and hit-test them.
 /// </summary>
 internal static class UiSystem
 {
@@ -11,27 +11,18 @@ internal static class UiSystem
     private static readonly List<Canvas> s_scratch = new();
     private static readonly List<Canvas> s_tickCopy = new();
     private static readonly List<Canvas> s_hitOverlay = new(), s_hitOthers = new(), s_hitResult = new();
-    private static bool s_worldHooked;
     private static bool s_cameraHooked;
 
-    /// <summary>Called by anything that needs the module's frame hooks (canvases enable it).</summary>
+    /// <summary>Hooks the canvases drawn by a camera into the renderer (canvases do it when they register).</summary>
     internal static void EnsureInstalled()
     {
-        if (!s_worldHooked)
-        {
-            s_worldHooked = true;
-            World.BeforeUpdate += EventSystem.Process;
-            World.AfterLateUpdate += Tick;
-            World.ResetHooks += OnReset;
-        }
-        if (!s_cameraHooked)
-        {
-            s_cameraHooked = true;
-            FrameRenderer.AfterCameraWorld += DrawCameraCanvases;
-        }
+        if (s_cameraHooked) return;
+        s_cameraHooked = true;
+        FrameRenderer.AfterCameraWorld += DrawCameraCanvases;
     }
 
-    private static void OnReset()
+    /// <summary>Forgets every canvas and the event system's state (a world reset).</summary>
+    internal static void Reset()
     {
         s_canvases.Clear();
         s_registeredOverlays.Clear();

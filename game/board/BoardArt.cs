@@ -10,7 +10,9 @@ public static class BoardArt
     /// <summary>The cover sprites in their slots: cloud, chain, lock, spider web.</summary>
     public static readonly string[] CoverKinds = { "Cloud", "Chain", "Lock", "SpiderWeb" };
 
+    [KeptAcrossResets("art made by code from the key alone")]
     private static readonly Dictionary<string, Sprite> s_bodies = new(StringComparer.Ordinal);
+    [KeptAcrossResets("art made by code from the kind alone")]
     private static readonly Dictionary<string, Sprite> s_glyphs = new(StringComparer.Ordinal);
 
     /// <summary>How a key is drawn: the colour key whose sphere it uses (or none) and the symbol on it (or none).</summary>

@@ -46,6 +46,10 @@ public static class BoardFx
     /// <summary>Every path registered, for tests and the board view.</summary>
     public static readonly List<string> Paths = new();
 
+    /// <summary>Forgets the registered paths (the resource registry is reset with it).</summary>
+    [StaticReset]
+    internal static void ResetPaths() => Paths.Clear();
+
     public static void RegisterAll()
     {
         Paths.Clear();
@@ -161,6 +165,7 @@ public static class BoardFx
     }
 
     // A rig's bones and animations are made once per name and shared by every copy.
+    [KeptAcrossResets("rigs built by code from the name alone")]
     private static readonly Dictionary<string, SkeletonData> s_rigs = new(StringComparer.Ordinal);
 
     private static GameObject Rig(string name, int order, Action<SkeletonData> build)

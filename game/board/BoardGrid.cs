@@ -41,87 +41,15 @@ public static class BoardGrid
         return result;
     }
 
-    /// <summary><see cref="GetAround"/> without a list: the same cells in the same order, for loops that run every frame.</summary>
-    public static Neighbours Around(Point p)
-    {
-        var n = new Neighbours();
-        if (!IsValidPos(p)) return n;
-        int r = p.X, c = p.Y;
-        int side = (r & 1) == 1 ? c + 1 : c - 1;
-        n.Add(r, c - 1);
-        n.Add(r, c + 1);
-        n.Add(r - 1, c);
-        n.Add(r + 1, c);
-        n.Add(r - 1, side);
-        n.Add(r + 1, side);
-        return n;
-    }
-
-    /// <summary>Up to six neighbouring cells held by value (see <see cref="Around"/>).</summary>
-    public struct Neighbours : IEnumerable<Point>
-    {
-        private Point m_0, m_1, m_2, m_3, m_4, m_5;
-
-        public int Count { get; private set; }
-
-        public readonly Point this[int i] => i switch
-        {
-            0 when Count > 0 => m_0,
-            1 when Count > 1 => m_1,
-            2 when Count > 2 => m_2,
-            3 when Count > 3 => m_3,
-            4 when Count > 4 => m_4,
-            5 when Count > 5 => m_5,
-            _ => throw new ArgumentOutOfRangeException(nameof(i)),
-        };
-
-        internal void Add(int row, int col)
-        {
-            if (!IsValidPos(row, col)) return;
-            var p = new Point(row, col);
-            switch (Count++)
-            {
-                case 0: m_0 = p; break;
-                case 1: m_1 = p; break;
-                case 2: m_2 = p; break;
-                case 3: m_3 = p; break;
-                case 4: m_4 = p; break;
-                default: m_5 = p; break;
-            }
-        }
-
-        public readonly List<Point> ToList()
-        {
-            var list = new List<Point>(Count);
-            for (int i = 0; i < Count; i++) list.Add(this[i]);
-            return list;
-        }
-
-        public readonly Enumerator GetEnumerator() => new(this);
-
-        readonly IEnumerator<Point> IEnumerable<Point>.GetEnumerator() => ToList().GetEnumerator();
-
-        readonly System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => ToList().GetEnumerator();
-
-        public struct Enumerator
-        {
-            private readonly Neighbours m_set;
-            private int m_index;
-
-            internal Enumerator(Neighbours set)
-            {
-                m_set = set;
-                m_index = -1;
-            }
-
-            public readonly Point Current => m_set[m_index];
-
-            public bool MoveNext() => ++m_index < m_set.Count;
-        }
-    }
-
     private static void Add(List<Point> list, int row, int col)
     {
         if (IsValidPos(row, col)) list.Add(new Point(row, col));
     }
+
+    // The neighbours of every cell, by row and column (fixed: the grid never changes).
+    private static readonly Point[][] s_around = Enumerable.Range(0, Rows * Cols)
+        .Select(i => GetAround(new Point(i / Cols, i % Cols)).ToArray()).ToArray();
+
+    /// <summary>The neighbours of <see cref="GetAround"/>, in its order, without a new list; none outside the grid.</summary>
+    public static ReadOnlySpan<Point> Around(Point p) => IsValidPos(p) ? s_around[p.X * Cols + p.Y] : default;
 }

@@ -6,7 +6,7 @@ public static class BubbleKeys
     /// <summary>The level file's stand-in for a random level colour, resolved before the bubble is made.</summary>
     public const string RandomColour = "@";
 
-    private static readonly Dictionary<string, BubbleKey> s_byName =
+    private static readonly IReadOnlyDictionary<string, BubbleKey> s_byName =
         Enum.GetValues<BubbleKey>().ToDictionary(k => k.ToString(), k => k, StringComparer.Ordinal);
 
     /// <summary>Exact, case-sensitive parse by name (no numbers, no flag lists).</summary>

@@ -262,7 +262,7 @@ public partial class BubbleObj
             Debug.LogWarning("BubbleRanse: no colour to dye with");
             return;
         }
-        if (BubbleKeys.IsPlainColour(colour)) PlaySkillEff("fx_skill_ranse_remove_" + (colour[0] - 'A' + 1), 2, false);
+        if (BubbleKeys.IsPlainColour(colour)) PlaySkillEff("fx_skill_ranse_remove_" + (colour[0] - 'A' + 1), EffectPlacement.PooledAtCell, false);
 
         var cells = new List<Point>();
         foreach (var n in gm.GetAround(point))

@@ -40,7 +40,7 @@ public partial class BubbleObj
         var scene = GameScene.Instance;
         if (isShootRemove)
         {
-            scene?.AddScore(overIndex * 1000, this, 11, transform);
+            scene?.AddScore(overIndex * 1000, this, ScoreKind.Bonus, transform);
         }
         else if (gm is not null)
         {
@@ -49,7 +49,7 @@ public partial class BubbleObj
                 Debug.LogError("zero combo");
                 gm.iCombo = 1;
             }
-            scene?.AddScore(gm.iCombo * 10, this, 1, null);
+            scene?.AddScore(gm.iCombo * 10, this, ScoreKind.Pop, null);
         }
         CheckRemove();
         DestroyObject(true);
@@ -166,10 +166,10 @@ public partial class BubbleObj
 
     /// <summary>An effect at the bubble's cell for <paramref name="removetime"/> s; "FX/Remove/" + path with <paramref name="isAutoPath"/>.</summary>
     public void PlayRemoveEff(string path, bool isAutoPath, float removetime)
-        => EffManager.Instance.PlayEff2(point, isAutoPath ? "FX/Remove/" + path : path, 1, removetime, false);
+        => EffManager.Instance.PlayEff2(point, isAutoPath ? "FX/Remove/" + path : path, EffectPlacement.AtCellNow, removetime, false);
 
     /// <summary>A skill effect "FX/Skill/" + path at the bubble's cell, by kind (see <see cref="EffManager.PlayEff2"/>).</summary>
-    public void PlaySkillEff(string path, int type, bool isCenter)
+    public void PlaySkillEff(string path, EffectPlacement type, bool isCenter)
         => EffManager.Instance.PlayEff2(point, "FX/Skill/" + path, type, 4f, isCenter);
 
     /// <summary>The kind's pop effect and sound.</summary>

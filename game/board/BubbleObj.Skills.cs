@@ -39,10 +39,9 @@ public partial class BubbleObj
     /// <summary>Every column of a row, in order.</summary>
     private static int PopRow(int row, int? index)
     {
-        if (row < 0 || row >= GameManager.rows) return 0;
         int n = 0;
-        for (int c = 0; c < BoardGrid.ColumnsInRow(row); c++)
-            if (PopCell(new Point(row, c), index)) n++;
+        foreach (var p in ShotRules.RowCells(row))
+            if (PopCell(p, index)) n++;
         return n;
     }
 
@@ -50,7 +49,7 @@ public partial class BubbleObj
     private (List<Point> ring1, List<Point> ring2) Rings()
     {
         var gm = Board;
-        var ring1 = gm?.GetAround(point).ToList() ?? new List<Point>();
+        var ring1 = gm is null ? new List<Point>() : new List<Point>(gm.GetAround(point).ToArray());
         var ring2 = new List<Point>();
         gm?.GetAnimList2(ring2, ring1, point);
         return (ring1, ring2);
@@ -85,7 +84,7 @@ public partial class BubbleObj
     {
         BoardSound.Play("b_lightning");
         Shake();
-        PlaySkillEff("fx_skill_zap_remove", 2, true);
+        PlaySkillEff("fx_skill_zap_remove", EffectPlacement.PooledAtCell, true);
         SkillBgOff();
         PopRow(point.X, null);
         Fall(-1);
@@ -95,7 +94,7 @@ public partial class BubbleObj
     private void RemoveHuoQiu()
     {
         BoardSound.Play("b_fire");
-        PlaySkillEff("fx_skill_fire_remove", 2, false);
+        PlaySkillEff("fx_skill_fire_remove", EffectPlacement.PooledAtCell, false);
         SkillBgOff();
         var (ring1, ring2) = Rings();
         int n = 0;
@@ -109,7 +108,7 @@ public partial class BubbleObj
     {
         BoardSound.Play("b_bingshuang");
         Shake();
-        PlaySkillEff("fx_skill_ice_remove", 2, false);
+        PlaySkillEff("fx_skill_ice_remove", EffectPlacement.PooledAtCell, false);
         SkillBgOff();
         foreach (var p in Rings().ring1) PopCell(p, null);
     }
@@ -121,30 +120,14 @@ public partial class BubbleObj
     private void RemoveMu()
     {
         BoardSound.Play("b_wood");
-        PlaySkillEff("fx_skill_wood_remove", 2, false);
+        PlaySkillEff("fx_skill_wood_remove", EffectPlacement.PooledAtCell, false);
         SkillBgOff();
         int last = -1;
-        foreach (var (p, d) in WoodStrip(point))
+        foreach (var (p, d) in ShotRules.Strip(point))
         {
             if (PopCell(p, 5 * d)) last = d;
         }
         Fall(last < 0 ? 10 : 5 * last + 5);
-    }
-
-    /// <summary>The wood strip's cells above (row, column) with their row distance d, 1 to 5 (row 0 is the last).</summary>
-    public static List<(Point cell, int d)> WoodStrip(Point from)
-    {
-        var list = new List<(Point, int)>();
-        int r = from.X, c = from.Y;
-        for (int i = r - 1; i >= 0 && i >= r - 5; i--)
-        {
-            int d = r - i;
-            list.Add((new Point(i, c), d));
-            bool rOdd = (r & 1) == 1, iOdd = (i & 1) == 1;
-            if (rOdd && !iOdd && c + 1 <= GameManager.cols) list.Add((new Point(i, c + 1), d));
-            if (!rOdd && iOdd && c - 1 >= 0) list.Add((new Point(i, c - 1), d));
-        }
-        return list;
     }
 
     /// <summary>The laser: ring 1, three steps after its pop; fall check 8.</summary>
@@ -152,7 +135,7 @@ public partial class BubbleObj
     {
         BoardSound.Play("sfx_laser");
         Shake();
-        PlaySkillEff("fx_skill_jiguang_remove", 2, false);
+        PlaySkillEff("fx_skill_jiguang_remove", EffectPlacement.PooledAtCell, false);
         foreach (var p in Rings().ring1) PopCell(p, 3);
         Fall(8);
     }
@@ -162,8 +145,8 @@ public partial class BubbleObj
     {
         BoardSound.Play("skill_super_4");
         Shake();
-        PlaySkillEff("fx_3skill_remove2", 2, true);
-        PlaySkillEff("fx_3skill_bg", 3, false);
+        PlaySkillEff("fx_3skill_remove2", EffectPlacement.PooledAtCell, true);
+        PlaySkillEff("fx_3skill_bg", EffectPlacement.PooledOverBoard, false);
         SkillBgOff();
         foreach (int row in Skill3Rows(point.X)) PopRow(row, 3);
         Fall(8);
@@ -182,7 +165,7 @@ public partial class BubbleObj
     private void RemoveSkill4Count()
     {
         BoardSound.Play("skill_super_2");
-        PlaySkillEff("fx_4skill_light", 3, false);
+        PlaySkillEff("fx_4skill_light", EffectPlacement.PooledOverBoard, false);
         SkillBgOff();
         foreach (int row in Skill4Rows(CameraMove.Instance.GetMaxRow()))
         {

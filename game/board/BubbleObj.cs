@@ -46,6 +46,14 @@ public sealed partial class BubbleObj : Component
     public bool isShootRemove;
     public static List<BubbleObj> m_CaveLinkList = new();
     public static bool m_bFoundBee;
+
+    [StaticReset]
+    internal static void ResetStatics()
+    {
+        AddSkillBg = null;
+        m_CaveLinkList = new();
+        m_bFoundBee = false;
+    }
     public bool m_bSpiritHouseFunc;
     public List<BubbleObj> m_GlassLinkList = new();
     public int m_iGlassHp = 2;

@@ -17,6 +17,10 @@ public sealed partial class EffManager
     /// <summary>Every path this registers (tests, the gallery).</summary>
     public static readonly List<string> TemplatePaths = new();
 
+    /// <summary>Forgets the registered paths (the resource registry is reset with it).</summary>
+    [StaticReset]
+    internal static void ResetPaths() => TemplatePaths.Clear();
+
     /// <summary>Registers the templates (the board's boot and the tests call it).</summary>
     public static void RegisterTemplates()
     {

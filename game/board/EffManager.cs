@@ -101,13 +101,13 @@ public sealed partial class EffManager : Singleton<EffManager>
     }
 
     /// <summary>
-    /// An effect at a cell by kind: 1 created at once at the cell for <paramref name="removetiem"/> s (at its
-    /// template placement when there is no cell); 2 pooled 0.1 s later at the cell; any other pooled 0.1 s later
-    /// under the full-board skill parent. Kinds 2 and others live 2 s and reuse parked objects.
+    /// An effect at a cell by placement (<see cref="EffectPlacement"/>): created at once at the cell for
+    /// <paramref name="removetiem"/> s (at its template placement when there is no cell); pooled 0.1 s later at the
+    /// cell; or pooled 0.1 s later under the full-board skill parent. The pooled ones live 2 s and reuse parked objects.
     /// </summary>
-    public void PlayEff2(Point point, string path, int type, float removetiem, bool isCenter)
+    public void PlayEff2(Point point, string path, EffectPlacement type, float removetiem, bool isCenter)
     {
-        if (type == 1)
+        if (type == EffectPlacement.AtCellNow)
         {
             var go = Create(path, FxParent);
             if (go is null) return;
@@ -120,7 +120,7 @@ public sealed partial class EffManager : Singleton<EffManager>
         }
         Timer.DelayCallBack(GameManager.removeTime, _ =>
         {
-            if (type == 2)
+            if (type == EffectPlacement.PooledAtCell)
             {
                 var po = Fetch(path, FxParent);
                 if (po is null) return;
@@ -233,11 +233,11 @@ public sealed partial class EffManager : Singleton<EffManager>
     }
 
     /// <summary>Forgets the use counts (a fresh run; the pools are emptied with it).</summary>
+    [StaticReset]
     internal static void ResetStatics()
     {
         s_uses.Clear();
         EffectPlayed = null;
-        DropInstance();
     }
 }
 
@@ -260,6 +260,7 @@ public static class BoardSound
         else AudioPlayManager.PlaySFX2D(name);
     }
 
+    [StaticReset]
     internal static void ResetStatics()
     {
         Player = null;

@@ -71,7 +71,7 @@ public sealed class GameManager : Component
 
     public BoxObj? GetBox(Point p) => BoardGrid.IsValidPos(p.X, p.Y) ? BoxArray[p.X, p.Y] : null;
 
-    public BoardGrid.Neighbours GetAround(Point p) => BoardGrid.Around(p);
+    public ReadOnlySpan<Point> GetAround(Point p) => BoardGrid.Around(p);
 
     public BoxObj?[,] GetBoxArray() => BoxArray;
 
@@ -430,11 +430,14 @@ public sealed class GameManager : Component
         }
     }
 
+    [StaticReset]
     internal static void ResetStatics()
     {
         Instance = null;
         isLoadLocalData = true;
         removeTime = 0.1f;
+        cols = BoardGrid.Cols;
+        rows = BoardGrid.Rows;
         ScreenWidth = (int)DrawContext.DesignWidth;
         ScreenHeight = (int)DrawContext.DesignHeight;
         MaxRowSource = null;

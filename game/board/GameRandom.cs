@@ -14,6 +14,9 @@ public static class GameRandom
     public static IRandomSource Look { get; set; } = new SeededRandom(DefaultSeed + 1);
 
     /// <summary>Both sources back to fresh seeded ones.</summary>
+    [StaticReset]
+    internal static void ResetStatics() => Reset();
+
     public static void Reset(int seed = DefaultSeed)
     {
         Logic = new SeededRandom(seed);

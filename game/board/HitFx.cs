@@ -15,6 +15,10 @@ public static class HitFx
     /// <summary>Every path registered here.</summary>
     public static readonly List<string> Paths = new();
 
+    /// <summary>Forgets the registered paths (the resource registry is reset with it).</summary>
+    [StaticReset]
+    internal static void ResetPaths() => Paths.Clear();
+
     /// <summary>Registers the templates when they are not yet there.</summary>
     public static void Ensure()
     {

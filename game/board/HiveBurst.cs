@@ -78,7 +78,7 @@ public static class HiveBurst
             hive.SetRemoveIndex(BurstIndex);
             hive.RemoveBubble(RemoveType.BeRmove);
             Timer.DelayCallBack(CaveEffectDelay, _ =>
-                EffManager.Instance.PlayEff2(cell, "FX/Remove/fx_Cave", 1, 2f, false));
+                EffManager.Instance.PlayEff2(cell, "FX/Remove/fx_Cave", EffectPlacement.AtCellNow, 2f, false));
         });
     }
 

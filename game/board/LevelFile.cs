@@ -47,8 +47,24 @@ public sealed class LevelFile
     /// <summary>The target counted from the records: small elves, or big-elf cells divided by seven.</summary>
     public int ElfCount { get; private set; }
 
-    /// <summary>Non-fatal problems, in the order met; the elf ones are the exact log lines.</summary>
+    /// <summary>
+    /// Non-fatal problems, in the order met; the elf ones are the exact log lines. Of the skipped records only the
+    /// first <see cref="KeptRecordProblems"/> are listed; the rest are counted in <see cref="ProblemCount"/>.
+    /// </summary>
     public List<string> Problems { get; } = new();
+
+    /// <summary>How many skipped-record problems <see cref="Problems"/> lists at most.</summary>
+    public const int KeptRecordProblems = 100;
+
+    private int m_recordProblems;
+
+    /// <summary>Every problem met, listed or not.</summary>
+    public int ProblemCount => Problems.Count + Math.Max(0, m_recordProblems - KeptRecordProblems);
+
+    private void RecordProblem(string problem)
+    {
+        if (m_recordProblems++ < KeptRecordProblems) Problems.Add(problem);
+    }
 
     private LevelFile(string name) => Name = name;
 
@@ -90,17 +106,19 @@ public sealed class LevelFile
         }
     }
 
+    /// <summary>The level rules the file breaks, both strengths, in the order of <see cref="LevelRules"/>'s checks.</summary>
+    public List<LevelRuleBreak> RuleBreaks { get; } = new();
+
     /// <summary>
-    /// Why this level cannot be played, or null: star thresholds the star bar would divide by zero with
-    /// (star1 of 0, star2 equal to star1, star3 equal to star2), an elf target of 0 (won on the first frame),
-    /// or no level colour to deal.
+    /// Why this level cannot be played, or null: the first blocking level rule it breaks (fewer than 1 move,
+    /// star thresholds the star bar would divide by zero with, no colour to deal, an unknown or elf colour key,
+    /// no weight above 0, an unknown cover key), else an elf target of 0 (won on the first frame). The
+    /// authoring rules are the validator's; the game plays a level that breaks only those.
     /// </summary>
     public string? CheckPlayable()
     {
-        if (star1 == 0) return "star1 is 0";
-        if (star2 == star1) return $"star2 equals star1 ({star1})";
-        if (star3 == star2) return $"star3 equals star2 ({star2})";
-        if (ObjChance.Count == 0) return "\"ObjChance\" is empty";
+        foreach (var b in RuleBreaks)
+            if (b.Blocks) return b.Message;
         if (ElfCount < 1) return "the elf target is 0";
         return null;
     }
@@ -136,6 +154,15 @@ public sealed class LevelFile
             n++;
         }
 
+        RuleBreaks.AddRange(LevelRules.Moves(BallNumber));
+        RuleBreaks.AddRange(LevelRules.Stars(star1, star2, star3));
+        RuleBreaks.AddRange(LevelRules.Colours(ObjChance.Select(o => (o.key, o.value)).ToList()));
+        if (LevelJson.TryMember(root, "Gang", out _))
+        {
+            int[] flags = { G1, G2, G3, G4, G5 };
+            for (int k = 0; k < 5; k++) RuleBreaks.AddRange(LevelRules.Circle(k + 1, flags[k]));
+        }
+
         if (!LevelJson.TryMember(root, "bubble", out var bubbles) || bubbles.ValueKind != JsonValueKind.Array)
             return "\"bubble\" must be an array";
         if (!LevelJson.TryMember(root, "LevelType", out var type)
@@ -155,12 +182,12 @@ public sealed class LevelFile
                 return $"bubble[{n}] needs \"key\", \"x\", \"y\", \"s\" and \"i\" as integers or integer strings";
             var where = $"bubble[{n}] \"{record.key}\" at {record.Cell}";
             n++;
-            if (!BoardGrid.IsValidPos(record.Cell)) Problems.Add(where + " lies outside the grid: skipped");
-            else if (!used.Add(record.Cell)) Problems.Add(where + " is on a cell already used: skipped");
+            if (!BoardGrid.IsValidPos(record.Cell)) RecordProblem(where + " lies outside the grid: skipped");
+            else if (!used.Add(record.Cell)) RecordProblem(where + " is on a cell already used: skipped");
             else if (record.key != BubbleKeys.RandomColour && !BubbleKeys.IsKnown(record.key))
             {
                 used.Remove(record.Cell);
-                Problems.Add(where + " has an unknown key: skipped");
+                RecordProblem(where + " has an unknown key: skipped");
             }
             else
             {
@@ -179,8 +206,9 @@ public sealed class LevelFile
                 return $"sub[{n}] needs \"key\", \"x\", \"y\", \"s\" and \"i\" as integers or integer strings";
             var where = $"sub[{n}] \"{record.key}\" at {record.Cell}";
             n++;
-            if (!BoardGrid.IsValidPos(record.Cell)) Problems.Add(where + " lies outside the grid: skipped");
-            else if (!used.Contains(record.Cell)) Problems.Add(where + " covers no bubble: skipped");
+            RuleBreaks.AddRange(LevelRules.CoverKey(where, record.key));
+            if (!BoardGrid.IsValidPos(record.Cell)) RecordProblem(where + " lies outside the grid: skipped");
+            else if (!used.Contains(record.Cell)) RecordProblem(where + " covers no bubble: skipped");
             else Covers.Add(record);
         }
         return "";

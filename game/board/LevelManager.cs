@@ -178,7 +178,10 @@ public sealed class LevelManager : Singleton<LevelManager>
             Debug.LogError($"{name}: {error}");
             return Finish(LevelLoadResult.Failure(level, source, error));
         }
-        foreach (var problem in file.Problems) Debug.LogError(problem);
+        LogProblems(file);
+        // Rules of well-made levels the game plays through: said once, for whoever made the file.
+        var authoring = file.RuleBreaks.Where(b => !b.Blocks).Select(b => $"[{b.Rule}] {b.Message}").ToList();
+        if (authoring.Count > 0) Debug.LogWarning($"{name}: breaks level rules the game plays through: " + string.Join("; ", authoring));
         var unplayable = file.CheckPlayable();
         if (unplayable is not null)
         {
@@ -188,6 +191,24 @@ public sealed class LevelManager : Singleton<LevelManager>
         Apply(level, file);
         LevelStarted?.Invoke();
         return Finish(LevelLoadResult.Success(level, source, file.Problems));
+    }
+
+    /// <summary>How many of a file's problems the log lists; the rest are one line "and K more".</summary>
+    public const int LoggedProblems = 20;
+
+    /// <summary>A file's problems as one log entry (one stack): the first <see cref="LoggedProblems"/>, one a line, then how many more.</summary>
+    private static void LogProblems(LevelFile file)
+    {
+        if (file.ProblemCount == 0) return;
+        var sb = new System.Text.StringBuilder();
+        int shown = Math.Min(LoggedProblems, file.Problems.Count);
+        for (int i = 0; i < shown; i++)
+        {
+            if (i > 0) sb.Append('\n');
+            sb.Append(file.Problems[i]);
+        }
+        if (file.ProblemCount > shown) sb.Append("\nand ").Append(file.ProblemCount - shown).Append(" more");
+        Debug.LogError(sb.ToString());
     }
 
     private void Apply(int level, LevelFile file)

@@ -3,7 +3,8 @@ using System.Text.Json;
 namespace Pellory;
 
 /// <summary>
-/// Checks a level text against the level file's format and the level rules V1 to V13. Each error is one readable
+/// Checks a level text against the level file's format and the level rules V1 to V13, both the rules that
+/// block a load and the authoring ones (<see cref="LevelRules"/> holds those on values the loader shares). Each error is one readable
 /// line: the level's name, the rule in brackets and what is wrong ("Level_7: [V7] bubble[3] "A" at (1, 10) lies
 /// outside the grid"). A level without errors loads and plays without an error line.
 /// </summary>
@@ -45,6 +46,11 @@ public static class LevelValidator
         }
 
         private void Error(string rule, string message) => Errors.Add($"{_name}: [{rule}] {message}");
+
+        private void Report(IEnumerable<LevelRuleBreak> breaks)
+        {
+            foreach (var b in breaks) Error(b.Rule, b.Message);
+        }
 
         public void Check(string text)
         {
@@ -88,7 +94,7 @@ public static class LevelValidator
         {
             if (!LevelJson.TryMember(root, "BallNumber", out var b)) Error("V2", "\"BallNumber\" is missing");
             else if (!LevelJson.IsJsonInt(b, out var n)) Error("V2", "\"BallNumber\" is " + LevelJson.Describe(b) + ", not a JSON integer");
-            else if (n < 1) Error("V2", $"\"BallNumber\" is {n}; a level needs at least 1 move");
+            else Report(LevelRules.Moves(n));
         }
 
         // V3
@@ -108,11 +114,7 @@ public static class LevelValidator
                 else if (!LevelJson.IsJsonInt(e, out values[k])) { Error("V3", $"\"Star\".\"{m}\" is {LevelJson.Describe(e)}, not a JSON integer"); all = false; }
             }
             if (!all) return;
-            if (values[0] <= 0) Error("V3", $"star1 is {values[0]}; it must be above 0");
-            for (int a = 0; a < 3; a++)
-                for (int b = a + 1; b < 3; b++)
-                    if (values[a] == values[b])
-                        Error("V3", $"star{a + 1} and star{b + 1} are both {values[a]}; the star bar divides by their difference");
+            Report(LevelRules.Stars(values[0], values[1], values[2]));
         }
 
         // V4
@@ -123,25 +125,20 @@ public static class LevelValidator
                 Error("V4", "\"ObjChance\" must be an array of {\"Key\", \"P\"}");
                 return;
             }
-            if (list.GetArrayLength() == 0)
-            {
-                Error("V4", "\"ObjChance\" is empty; the level deals no colour");
-                return;
-            }
-            var seen = new HashSet<string>(StringComparer.Ordinal);
-            long sum = 0;
+            var colours = new List<(string, int)>();
+            bool whole = true;
             int n = 0;
             foreach (var e in list.EnumerateArray())
             {
                 var at = $"ObjChance[{n++}]";
-                if (!LevelJson.TryText(e, "Key", out var key)) Error("V4", at + " has no \"Key\"");
-                else if (!BubbleKeys.IsPlainColour(key)) Error("V4", $"{at} key \"{key}\" is not a level colour (A to E)");
-                else if (!seen.Add(key)) Error("V4", $"{at} key \"{key}\" is listed twice");
-                if (!LevelJson.TryTextInt(e, "P", out var p)) Error("V4", at + " has no integer weight \"P\"");
-                else if (p < 0) Error("V4", $"{at} weight {p} is below 0");
-                else sum += p;
+                bool hasKey = LevelJson.TryText(e, "Key", out var key), hasWeight = LevelJson.TryTextInt(e, "P", out var p);
+                if (!hasKey) Error("V4", at + " has no \"Key\"");
+                if (!hasWeight) Error("V4", at + " has no integer weight \"P\"");
+                if (hasKey && hasWeight) colours.Add((key, p));
+                else whole = false;
             }
-            if (sum <= 0) Error("V4", "the \"ObjChance\" weights sum to 0");
+            // The rules on colours and weights once every entry reads (their places are the file's).
+            if (whole) Report(LevelRules.Colours(colours));
         }
 
         // V5
@@ -156,8 +153,9 @@ public static class LevelValidator
             {
                 var m = "Gang" + k;
                 if (!LevelJson.TryMember(gang, m, out var e)) Error("V5", $"\"Gang\".\"{m}\" is missing");
-                else if (!LevelJson.IsJsonInt(e, out var g) || g is not (0 or 1))
+                else if (!LevelJson.IsJsonInt(e, out var g))
                     Error("V5", $"\"Gang\".\"{m}\" is {LevelJson.Describe(e)}; it must be the JSON integer 0 or 1");
+                else Report(LevelRules.Circle(k, g));
             }
         }
 
@@ -246,9 +244,7 @@ public static class LevelValidator
                 if (BubbleKeys.IsQueueOnly(d.key)) Error("V8", At("bubble", n, d) + " is a queue-only key (bomb, magic arrow, colour magic)");
                 else if (d.key != BubbleKeys.RandomColour && !BubbleKeys.IsKnown(d.key)) Error("V8", At("bubble", n, d) + " is not a known bubble key");
             }
-            foreach (var (n, d) in _covers)
-                if (!BubbleCovers.IsKnown(d.key) && !BubbleKeys.IsGlass(d.key))
-                    Error("V8", At("sub", n, d) + " is not a known cover key (S, L, Suo, Wang, Men, Men1, YunDian)");
+            foreach (var (n, d) in _covers) Report(LevelRules.CoverKey(At("sub", n, d), d.key));
         }
 
         // V9

@@ -9,5 +9,6 @@ public sealed partial class RemoveControl
     private static void FallCheckAsked(int iCount) => FallCheckScheduled?.Invoke(iCount);
 
     /// <summary>Forgets the listeners (a fresh run).</summary>
-    internal static void ResetSkillStatics() => FallCheckScheduled = null;
+    [StaticReset]
+    internal static void ResetStatics() => FallCheckScheduled = null;
 }

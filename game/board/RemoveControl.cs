@@ -27,15 +27,6 @@ public sealed partial class RemoveControl : Singleton<RemoveControl>
     /// <summary>The bubble the searches examined last (the iron-thorn rule reads it).</summary>
     public BubbleObj? pCurBubble;
 
-    // Praise score types sent through the level driver.
-    public const int PraiseCombo5 = 2;
-    public const int PraiseElves3 = 3;
-    public const int PraiseElves6 = 4;
-    public const int PraiseSkill3 = 5;
-    public const int PraiseSkill4 = 6;
-    public const int PraiseFall7 = 9;
-    public const int PraiseFall17 = 10;
-
     /// <summary>Level start: no shot in progress, none played, no combo; an ice chain of a left level is forgotten.</summary>
     public void InitRemoveControl()
     {
@@ -68,9 +59,9 @@ public sealed partial class RemoveControl : Singleton<RemoveControl>
             group.Clear();
             shot.CheckAroundByHit(shot.GetBubbleData(), false, true);
             shot.SetRemoveIndex(1);
-            if (k >= 3)
+            if (k >= ShotRules.SweepSkills)
             {
-                Praise(k == 4 ? PraiseSkill4 : PraiseSkill3);
+                Praise(ShotRules.SkillPraise(k));
                 if (k == 4) shot.isSkillCount4 = true;
                 else shot.isSkillCount3 = true;
                 gm.iSkill4Count = 0;
@@ -116,15 +107,15 @@ public sealed partial class RemoveControl : Singleton<RemoveControl>
         }
 
         var scene = GameScene.Instance;
-        if (group.Count >= 3)
+        if (ShotRules.Pops(group.Count))
         {
             shot.CheckAroundByHit(shot.GetBubbleData(), false, true);
             shot.SetRemoveIndex(0);
             foreach (var p in group) gm.GetBox(p)?.GetBubble()?.RemoveBubble(RemoveType.None);
             gm.iCombo++;
             scene?.ShowCombo(gm.iCombo);
-            if (gm.iCombo == 5) BoardSound.Play("combo3");
-            if (gm.iCombo >= 5) scene?.gameCombo5?.SetActive(true);
+            if (gm.iCombo == ShotRules.PraiseCombo) BoardSound.Play("combo3");
+            if (gm.iCombo >= ShotRules.PraiseCombo) scene?.gameCombo5?.SetActive(true);
         }
         else
         {
@@ -165,7 +156,7 @@ public sealed partial class RemoveControl : Singleton<RemoveControl>
             }
         }
 
-        if (gm.iCombo == 5 && gm.iSkill4Count == 0) Praise(PraiseCombo5);
+        if (gm.iCombo == ShotRules.PraiseCombo && gm.iSkill4Count == 0) Praise(ScoreKind.PraiseCombo5);
 
         int elves = 0;
         foreach (var p in group)
@@ -174,13 +165,12 @@ public sealed partial class RemoveControl : Singleton<RemoveControl>
             int a = b?.GetAttributes() ?? 0;
             if (a == (int)BubbleAttribute.SmallElf || a == (int)BubbleAttribute.BigElf) elves++;
         }
-        if (elves >= 6) Praise(PraiseElves6);
-        else if (elves >= 3) Praise(PraiseElves3);
+        if (ShotRules.ElvesPraise(elves) is { } praise) Praise(praise);
 
-        if (group.Count >= 17) scene?.GirlAni_lively1();
-        else scene?.GirlAni_fault(group.Count >= 3);
+        if (group.Count >= ShotRules.HeroineCheerGroup) scene?.GirlAni_lively1();
+        else scene?.GirlAni_fault(ShotRules.Pops(group.Count));
 
-        CheckFall(special ? 15 : group.Count < 11 ? group.Count : group.Count - 5);
+        CheckFall(ShotRules.FallSteps(special, group.Count));
         isCheckRemove = false;
     }
 
@@ -197,7 +187,7 @@ public sealed partial class RemoveControl : Singleton<RemoveControl>
         return k;
     }
 
-    private static void Praise(int type) => GameScene.Instance?.AddScore(0, null, type, null);
+    private static void Praise(ScoreKind type) => GameScene.Instance?.AddScore(0, null, type, null);
 
     // The members of a popped group have left their cells; their attributes are read from the popping list.
     private readonly Dictionary<Point, BubbleObj> m_groupBubbles = new();
@@ -210,63 +200,68 @@ public sealed partial class RemoveControl : Singleton<RemoveControl>
     public List<Point> findClearBubble(BubbleObj pReadyBubble, bool LargerThan3)
     {
         var list = findSameBubble(pReadyBubble);
-        if (LargerThan3 && list.Count <= 2) list.Clear();
+        if (LargerThan3 && !ShotRules.Pops(list.Count)) list.Clear();
         return list;
     }
 
     /// <summary>
-    /// The touching bubbles of the bubble's type that can match, found in waves: each member gets its wave number
-    /// as its pop delay index (the key "II" keeps its own).
+    /// The touching bubbles of the bubble's type that can match, found in waves (<see cref="ShotRules.Group"/>): each
+    /// member gets its wave number as its pop delay index (the key "II" keeps its own).
     /// </summary>
     public List<Point> findSameBubble(BubbleObj bubble)
     {
-        var list = new List<Point> { bubble.point };
-        var inList = new HashSet<Point> { bubble.point };
+        var list = new List<Point>();
         m_groupBubbles.Clear();
         m_groupBubbles[bubble.point] = bubble;
-        int wave = 0;
-        while (true)
+        var gm = GameManager.Instance;
+        if (gm is null)
         {
-            var found = GetSameBubble(list, bubble.GetBubbleType(), inList);
-            wave++;
-            if (found.Count == 0) return list;
-            var gm = GameManager.Instance!;
-            foreach (var p in found)
-            {
-                list.Add(p);
-                inList.Add(p);
-                var b = gm.GetBox(p)!.GetBubble()!;
-                m_groupBubbles[p] = b;
-                if (b.GetCanChecRemove()) b.SetRemoveIndex(wave);
-            }
+            list.Add(bubble.point);
+            return list;
         }
+        var waves = new List<int>();
+        ShotRules.Group(new LiveBoard(gm, this), bubble.point, bubble.GetBubbleType(), list, waves);
+        for (int i = 1; i < list.Count; i++)
+        {
+            var b = gm.GetBox(list[i])!.GetBubble()!;
+            m_groupBubbles[list[i]] = b;
+            if (b.GetCanChecRemove()) b.SetRemoveIndex(waves[i]);
+        }
+        return list;
     }
 
-    /// <summary>One wave: the neighbours of the list's points, in neighbour order, whose bubble can match and has type <paramref name="mType"/>.</summary>
-    public List<Point> GetSameBubble(List<Point> list, int mType) => GetSameBubble(list, mType, new HashSet<Point>(list));
-
-    private List<Point> GetSameBubble(List<Point> list, int mType, HashSet<Point> inList)
+    /// <summary>
+    /// The game's board as the shot rules read it: its cells' bubbles. Every bubble a search or a walk looks at
+    /// becomes <see cref="pCurBubble"/>, and a walk marks the bubbles it met (<see cref="BubbleObj.isFind"/>).
+    /// </summary>
+    private readonly struct LiveBoard : IShotBoard
     {
-        var gm = GameManager.Instance;
-        var found = new List<Point>();
-        if (gm is null) return found;
-        var foundSet = new HashSet<Point>();
-        foreach (var p in list)
+        private readonly GameManager m_gm;
+        private readonly RemoveControl m_rc;
+        private readonly HashSet<Point>? m_held;
+
+        public LiveBoard(GameManager gm, RemoveControl rc, HashSet<Point>? held = null) => (m_gm, m_rc, m_held) = (gm, rc, held);
+
+        public bool Joins(Point p, int type)
         {
-            foreach (var n in gm.GetAround(p))
-            {
-                if (inList.Contains(n) || foundSet.Contains(n)) continue;
-                var b = gm.GetBox(n)?.GetBubble();
-                if (b is null || !b.GetCanCheckMatch3Remove()) continue;
-                pCurBubble = b;
-                if (b.GetBubbleType() == mType)
-                {
-                    found.Add(n);
-                    foundSet.Add(n);
-                }
-            }
+            var b = m_gm.GetBox(p)?.GetBubble();
+            if (b is null || !b.GetCanCheckMatch3Remove()) return false;
+            m_rc.pCurBubble = b;
+            return b.GetBubbleType() == type;
         }
-        return found;
+
+        public bool Visit(Point p)
+        {
+            var b = m_gm.GetBox(p)?.GetBubble();
+            if (b is null || b.isFind) return false;
+            b.isFind = true;
+            m_rc.pCurBubble = b;
+            return true;
+        }
+
+        public bool Carries(Point p) => m_gm.GetBox(p)!.GetBubble()!.GetBubbleState() == BubbleState.None;
+
+        public bool Hold(Point p) => m_held!.Add(p);
     }
 
     // ---- the fall check ----
@@ -285,7 +280,7 @@ public sealed partial class RemoveControl : Singleton<RemoveControl>
             FallBubble();
             return;
         }
-        int steps = iCount < 3 ? 2 : iCount;
+        int steps = ShotRules.FallDelaySteps(iCount);
         Timer.DelayCallBack(GameManager.removeTime * steps, _ => FallBubble());
     }
 
@@ -303,8 +298,7 @@ public sealed partial class RemoveControl : Singleton<RemoveControl>
         if (unlinked.Count > 0)
         {
             var falling = checkFallBubbleGuadian(unlinked);
-            if (falling.Count >= 17) Praise(PraiseFall17);
-            else if (falling.Count >= 7) Praise(PraiseFall7);
+            if (ShotRules.FallPraise(falling.Count) is { } praise) Praise(praise);
             foreach (var p in falling) gm.GetBox(p)?.GetBubble()?.FallBubble();
         }
         gm.ChangeReadyBubble();
@@ -384,20 +378,7 @@ public sealed partial class RemoveControl : Singleton<RemoveControl>
     }
 
     /// <summary>Walks out from the listed points (the list grows while walked), marking and listing bubbles in state None.</summary>
-    private void Flood(GameManager gm, List<Point> list, HashSet<Point> reached)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            foreach (var n in gm.GetAround(list[i]))
-            {
-                var b = gm.GetBox(n)?.GetBubble();
-                if (b is null || b.isFind) continue;
-                b.isFind = true;
-                pCurBubble = b;
-                if (b.GetBubbleState() == BubbleState.None && reached.Add(n)) list.Add(n);
-            }
-        }
-    }
+    private void Flood(GameManager gm, List<Point> list, HashSet<Point> reached) => ShotRules.Walk(new LiveBoard(gm, this, reached), list);
 
     /// <summary>Every hanging point in state None with no bubble left around it pops silently.</summary>
     public void RmoveNullGuadian()
@@ -450,6 +431,4 @@ public sealed partial class RemoveControl : Singleton<RemoveControl>
         foreach (var b in gm.GetBubbleArray().ToArray())
             if (b.GetBubbleState() == BubbleState.None) b.RemoveBubble(RemoveType.None);
     }
-
-    internal static void ResetStatics() => DropInstance();
 }

@@ -41,5 +41,6 @@ public sealed class ResManage : Component
 
     public Sprite? Top(int index) => index >= 0 && index < bubbleTops.Length ? bubbleTops[index] : null;
 
+    [StaticReset]
     internal static void DropInstance() => Instance = null;
 }

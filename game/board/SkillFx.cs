@@ -27,6 +27,10 @@ public static class SkillFx
 
     public static readonly List<string> Paths = new();
 
+    /// <summary>Forgets the registered paths (the resource registry is reset with it).</summary>
+    [StaticReset]
+    internal static void ResetPaths() => Paths.Clear();
+
     private static readonly Color LaserPink = Color.FromHex("#FF4FA0");
 
     /// <summary>The tint that turns the hive's gold glow to fire orange.</summary>

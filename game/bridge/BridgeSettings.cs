@@ -49,5 +49,6 @@ public static class BridgeSettings
     public const string CloudLogProject = "bubbleOstvik";
     public const string CloudLogStore = "bubbleOstvik";
 
+    [StaticReset]
     internal static void ResetStatics() => Platform = PlatformProfile.Android;
 }

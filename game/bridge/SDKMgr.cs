@@ -11,6 +11,9 @@ public class SDKMgr : Component
 
     public static SDKMgr? Instance { get; private set; }
 
+    [StaticReset]
+    internal static void ResetStatics() => Instance = null;
+
     /// <summary>
     /// Starts the cloud-log transport through the publisher bridge. The access key comes from the launch options
     /// (the environment), unset by default; the local transport needs none.

@@ -2,8 +2,8 @@ namespace Pellory;
 
 /// <summary>
 /// The scene "BoardShot": a board where shots land and resolve for real (pops in waves with their effects and
-/// sounds, unlinked bubbles falling between the walls to the catch line). Until aiming exists a click lands a
-/// shot in the empty cell nearest to it that touches the board, in the colour of its first coloured neighbour;
+/// sounds, unlinked bubbles falling between the walls to the catch line), with no aiming: a click lands a shot in
+/// the empty cell nearest to it that touches the board, in the colour of its first coloured neighbour;
 /// with no click the first shot lands by itself 0.4 s after the intro scroll. --level-file gives another board.
 /// </summary>
 public sealed class FallBubbleDemo : Component

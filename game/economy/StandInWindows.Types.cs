@@ -4,6 +4,7 @@ namespace Pellory;
 public class StandInWindow : UIWindowBase
 {
     public const string NotBuiltText = "This shop is not built yet.";
+    public const string NotBuiltWindowText = "This window is not built yet.";
 
     public Text? Message;
     public int openCount;
@@ -24,3 +25,24 @@ public sealed class BuySkillWindow : StandInWindow { }
 
 /// <summary>Stand-in of the coin shop, opened where the coins are too few.</summary>
 public sealed class BuyGoldUIWindow : StandInWindow { }
+
+/// <summary>Stand-in of the chest window.</summary>
+public sealed partial class ChestUIWindow : StandInWindow { }
+
+/// <summary>Stand-in of the lucky wheel.</summary>
+public sealed partial class LotterUIWindow : StandInWindow { }
+
+/// <summary>Stand-in of the daily sign-in.</summary>
+public sealed partial class SignDayWindow : StandInWindow { }
+
+/// <summary>Stand-in of the piggy bank.</summary>
+public sealed class jinzuUIWindow : StandInWindow { }
+
+/// <summary>Stand-in of the win streak's panel.</summary>
+public sealed class ContinuousPanelWindow : StandInWindow { }
+
+/// <summary>Stand-in of the settings window.</summary>
+public sealed class SettingUIWindow : StandInWindow { }
+
+/// <summary>Stand-in of the quit window.</summary>
+public sealed class QuitAppWindow : StandInWindow { }

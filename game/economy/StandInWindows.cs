@@ -1,14 +1,22 @@
 namespace Pellory;
 
 /// <summary>
-/// Stand-ins for the shop windows that play opens before the economy builds them: the lives shop and the
-/// booster shop and the coin shop. Each is a plain window of its real name that says it is not built yet and closes.
+/// Stand-ins for the windows that play and the map open before they are built: the lives, booster and coin shops,
+/// the chests, the wheel, the sign-in, the piggy bank, the win streak's panel, the settings and the quit window.
+/// Each is a plain window of its real name that says it is not built yet and closes.
 /// </summary>
 public static class StandInWindows
 {
     public const string BuyLoveUIWindowName = "BuyLoveUIWindow";
     public const string BuySkillWindowName = "BuySkillWindow";
     public const string BuyGoldUIWindowName = "BuyGoldUIWindow";
+    public const string ChestUIWindowName = "ChestUIWindow";
+    public const string LotterUIWindowName = "LotterUIWindow";
+    public const string SignDayWindowName = "SignDayWindow";
+    public const string PiggyWindowName = "jinzuUIWindow";
+    public const string ContinuousPanelWindowName = "ContinuousPanelWindow";
+    public const string SettingUIWindowName = "SettingUIWindow";
+    public const string QuitAppWindowName = "QuitAppWindow";
 
     /// <summary>Registers each stand-in whose real window has no template yet.</summary>
     public static void Register()
@@ -16,15 +24,22 @@ public static class StandInWindows
         Add<BuyLoveUIWindow>(BuyLoveUIWindowName, "Lives shop");
         Add<BuySkillWindow>(BuySkillWindowName, "Booster shop");
         Add<BuyGoldUIWindow>(BuyGoldUIWindowName, "Coin shop");
+        Add<ChestUIWindow>(ChestUIWindowName, "Chest", StandInWindow.NotBuiltWindowText);
+        Add<LotterUIWindow>(LotterUIWindowName, "Lucky wheel", StandInWindow.NotBuiltWindowText);
+        Add<SignDayWindow>(SignDayWindowName, "Daily reward", StandInWindow.NotBuiltWindowText);
+        Add<jinzuUIWindow>(PiggyWindowName, "Piggy bank", StandInWindow.NotBuiltWindowText);
+        Add<ContinuousPanelWindow>(ContinuousPanelWindowName, "Win streak", StandInWindow.NotBuiltWindowText);
+        Add<SettingUIWindow>(SettingUIWindowName, "Settings", StandInWindow.NotBuiltWindowText);
+        Add<QuitAppWindow>(QuitAppWindowName, "Quit", StandInWindow.NotBuiltWindowText);
     }
 
-    private static void Add<T>(string name, string title) where T : StandInWindow, new()
+    private static void Add<T>(string name, string title, string message = StandInWindow.NotBuiltText) where T : StandInWindow, new()
     {
-        if (!UIManager.HasWindowTemplate(name)) UiBuilder.RegisterWindow(name, () => Build<T>(name, title));
+        if (!UIManager.HasWindowTemplate(name)) UiBuilder.RegisterWindow(name, () => Build<T>(name, title, message));
     }
 
     /// <summary>A dimmed screen, a cream panel with the title, the "not built yet" line and a close button.</summary>
-    public static GameObject Build<T>(string name, string title) where T : StandInWindow, new()
+    public static GameObject Build<T>(string name, string title, string message = StandInWindow.NotBuiltText) where T : StandInWindow, new()
     {
         var go = UiBuilder.Window(name);
         var w = go.AddComponent<T>();
@@ -37,7 +52,7 @@ public static class StandInWindows
         t.outlineColor = Palette.Brown;
         t.outlineWidth = 4;
         w.Message = UiBuilder.Text(root, "Message", UiAnchor.Center, new Vector2(0, 10), new Vector2(460, 120),
-            StandInWindow.NotBuiltText, 30, Palette.TextOutline);
+            message, 30, Palette.TextOutline);
         WindowParts.Button(root, "Close", UiAnchor.Bottom, new Vector2(0, 80), new Vector2(240, 90), "Close", "Red");
         w.m_bgMask = mask;
         w.m_uiRoot = root.gameObject;

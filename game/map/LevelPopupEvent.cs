@@ -36,5 +36,6 @@ public class LevelPopupEvent : Component
         m_Data.iTotalStarCount += starCount;
     }
 
+    [StaticReset]
     internal static void ResetStatics() => m_Data = new EventData();
 }

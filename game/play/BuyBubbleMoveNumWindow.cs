@@ -18,6 +18,9 @@ public partial class BuyBubbleMoveNumWindow : UIWindowBase
     public static BuyBubbleMoveNumWindow? Instance => s_instance is { IsDestroyed: false } w ? w : null;
     private static BuyBubbleMoveNumWindow? s_instance;
 
+    [StaticReset]
+    internal static void ResetStatics() => s_instance = null;
+
     /// <summary>What the first close press turns to.</summary>
     public enum DeclinePage { None, Elves, Crown }
 

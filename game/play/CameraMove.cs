@@ -155,10 +155,10 @@ public sealed class CameraMove : Singleton<CameraMove>
         if (HasInstance) Instance.KillMove();
     }
 
+    [StaticReset]
     internal static void ResetStatics()
     {
         SceneManager.SceneUnloading -= OnSceneUnloading;
         s_hooked = false;
-        DropInstance();
     }
 }

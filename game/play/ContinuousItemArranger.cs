@@ -106,5 +106,6 @@ public partial class ContinuousItemArranger : Component
         if (mProgress is not null) mProgress.localScale = new Vector3(f, mProgress.localScale.Y, mProgress.localScale.Z);
     }
 
+    [StaticReset]
     internal static void ResetStatics() => nSequenceCount = 0;
 }

@@ -19,6 +19,9 @@ public partial class ExitUIWindow : OwnAnimWindow
     /// <summary>Seconds the level has been played, for the quit record (the level driver provides it).</summary>
     public static Func<float>? PlayTimeSource;
 
+    [StaticReset]
+    internal static void ResetStatics() => PlayTimeSource = null;
+
     public override void OnOpen()
     {
         InitLanguage();

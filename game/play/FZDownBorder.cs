@@ -34,6 +34,9 @@ public sealed partial class FZDownBorder : Component
     /// <summary>Opens a window by name (the window manager's; tests may replace it).</summary>
     public static Action<string>? OpenWindow;
 
+    [StaticReset]
+    internal static void ResetStatics() => OpenWindow = null;
+
     /// <summary>The fill routine now running on the fill image (a new one stops it first).</summary>
     private Routine? m_fillRoutine;
 
@@ -115,7 +118,7 @@ public sealed partial class FZDownBorder : Component
 
         int combo = GameManager.Instance?.iCombo ?? 0;
         int p = PointsFor(LevelManager.Instance.GetNowLevel(), combo);
-        GameScene.Instance?.AddScore(p, null, 11, tScoreTextPosition);
+        GameScene.Instance?.AddScore(p, null, ScoreKind.Bonus, tScoreTextPosition);
 
         fzScore = Math.Min(fzScore + p, fzMaxScore);
         if (isUse && skillImg is not null) skillImg.fillAmount = fzScore / fzMaxScore;

@@ -25,7 +25,8 @@ public sealed partial class GameControl : Component
     public const float FlightSpeed = 22f;
 
     /// <summary>Points for each wall the shot bounces off; score type of that bonus.</summary>
-    public const int WallBonus = 25, WallBonusType = 12;
+    public const int WallBonus = 25;
+    public const ScoreKind WallBonusType = ScoreKind.WallBounce;
 
     /// <summary>The magic arrow clears its line after this share of its flight.</summary>
     public const float ArrowClearShare = 0.8f;
@@ -33,6 +34,9 @@ public sealed partial class GameControl : Component
     public const int ShootOnBubble = 1, ShootOnTop = 2, ShootArrow = 4;
 
     public static GameControl? Instance { get; private set; }
+
+    [StaticReset]
+    internal static void ResetStatics() => Instance = null;
 
     public GameObject? TipPoint;
     public GameObject? HitPoint, HitPoint2;
@@ -54,7 +58,7 @@ public sealed partial class GameControl : Component
     public BoxObj? box;
     public BubbleObj? pCurBubble;
 
-    /// <summary>The heroine's pose names played, most recent last (the heroine is a later issue; she only records).</summary>
+    /// <summary>The heroine's pose names asked for by the aiming and the shot, most recent last (each also plays on her rig).</summary>
     public readonly List<string> Poses = new();
 
     /// <summary>The flight of the current shot (tests can finish it).</summary>
@@ -462,7 +466,7 @@ public sealed partial class GameControl : Component
                 .Append(landed.transform.TweenMove(over, 0.05f))
                 .Append(landed.transform.TweenMove(c, 0.15f));
         }
-        var around = gm.GetAround(point).ToList();
+        var around = new List<Point>(gm.GetAround(point).ToArray());
         foreach (var n in around)
         {
             var b = gm.GetBox(n)?.GetBubble();

@@ -58,8 +58,10 @@ public static partial class GameGuid
         }
         if (v.finger is { } f)
         {
+            // Above the swap target, pointing down at it: the hand stays clear of the screen's bottom edge.
             f.SetActive(true);
-            f.transform.localPosition = new Vector3(0, -11.5f, 0);
+            f.transform.localPosition = SwapFingerAt;
+            f.transform.localRotationZ = 180f;
         }
     }
 
@@ -71,7 +73,8 @@ public static partial class GameGuid
         ShowGuidObj();
         Show(v.zhezhao);
         Show(v.level3);
-        ShowDialogue(8.4f, GetString(level));
+        // Right of the dotted bounce and below the board, so the hint covers neither the path nor the elves.
+        ShowDialogue(BounceHintAt.Y, GetString(level), BounceHintAt.X, BounceHintScale);
     }
 
     /// <summary>The shoot prompt: only shooting, the arrow up and the first part of the dialogue.</summary>
@@ -354,13 +357,21 @@ public static partial class GameGuid
     /// <summary>Shows the overlay's root only.</summary>
     public static void ShowGuidObj() => Show(Instance?.guidGameObj);
 
-    private static void ShowDialogue(float y, string text)
+    /// <summary>The swap lesson's finger tip, in the holes' units: just above the swap target's hole.</summary>
+    public static readonly Vector3 SwapFingerAt = new(0.2f, -10.6f, 0);
+
+    /// <summary>The bounce lesson's hint box, in the overlay's units, and its scale.</summary>
+    public static readonly Vector2 BounceHintAt = new(1.9f, 1.0f);
+    public const float BounceHintScale = 0.8f;
+
+    private static void ShowDialogue(float y, string text, float x = 0f, float scale = 1f)
     {
         var v = Instance!;
         if (v.duihuaObj is { } d)
         {
             d.SetActive(true);
-            d.transform.localPosition = new Vector3(0, y, 0);
+            d.transform.localPosition = new Vector3(x, y, 0);
+            d.transform.localScale = new Vector3(scale, scale, 1);
         }
         if (v.duihuaText is not null) v.duihuaText.text = GameGuidView.Wrap(text);
     }

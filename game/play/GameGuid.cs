@@ -147,10 +147,12 @@ public static partial class GameGuid
     }
 
     /// <summary>Everything of the tutorial back to a fresh start (a world reset): no scene objects, no hooks.</summary>
+    [StaticReset]
     public static void ResetTutorial()
     {
         Instance = null;
         OpenWindow = null;
         ResetState();
+        ResetPermissions();
     }
 }

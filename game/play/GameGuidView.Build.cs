@@ -20,6 +20,7 @@ public sealed partial class GameGuidView
         var go = new GameObject("GameGuid");
         var v = go.AddComponent<GameGuidView>();
         v.DownObject = down;
+        v.PlayCanvas = GameObject.Find("GameCanvas")?.transform;
 
         var root = new GameObject("guidGameObj", camT);
         root.transform.localPosition = new Vector3(0, 0, 5);

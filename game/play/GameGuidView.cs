@@ -28,6 +28,11 @@ public sealed partial class GameGuidView : Component
     public const int MaskW = 144, MaskH = 256;
     public const float MaskAlpha = 0.68f, HoleRadius = 0.68f;
 
+    /// <summary>The play scene's canvas (map button, prop buttons, developer buttons), dimmed under the mask.</summary>
+    public Transform? PlayCanvas;
+
+    private bool m_canvasDimmed;
+    private readonly Vector3[] m_corners = new Vector3[4];
     private Texture2D? m_maskTexture;
     private readonly Vector2[] m_holesCut = new Vector2[4];
     private readonly bool[] m_holesOn = new bool[4];
@@ -84,7 +89,13 @@ public sealed partial class GameGuidView : Component
 
     protected override void LateUpdate()
     {
-        if (zhezhao is not { activeInHierarchy: true }) return;
+        bool masked = zhezhao is { activeInHierarchy: true };
+        if (masked || m_canvasDimmed)
+        {
+            DimCanvas(masked);
+            m_canvasDimmed = masked;
+        }
+        if (!masked) return;
         bool changed = MaskDirty || m_maskTexture is null;
         for (int i = 0; i < 4; i++)
         {
@@ -97,6 +108,43 @@ public sealed partial class GameGuidView : Component
         }
         if (changed) CutMask();
         MaskDirty = false;
+    }
+
+    /// <summary>
+    /// The canvas draws over the world, so the mask cannot cover its widgets: while the mask shows, each widget the
+    /// lesson does not point at (none of the shown highlight rings is over it) fades to the mask's darkness.
+    /// </summary>
+    private void DimCanvas(bool masked)
+    {
+        if (PlayCanvas is null || PlayCanvas.gameObject.IsDestroyed) return;
+        for (int i = 0; i < PlayCanvas.childCount; i++)
+        {
+            var widget = PlayCanvas.GetChild(i).gameObject;
+            float alpha = masked && !UnderHighlight(widget) ? 1f - MaskAlpha : 1f;
+            var group = widget.GetComponent<CanvasGroup>();
+            if (group is null)
+            {
+                if (alpha >= 1f) continue;
+                group = widget.AddComponent<CanvasGroup>();
+            }
+            group.alpha = alpha;
+        }
+    }
+
+    /// <summary>Whether a shown highlight ring is over the widget's centre.</summary>
+    private bool UnderHighlight(GameObject widget)
+    {
+        if (widget.rectTransform is not { } rt) return false;
+        rt.GetWorldCorners(m_corners);
+        var centre = (m_corners[0] + m_corners[2]) / 2;
+        for (int i = 1; i <= 4; i++)
+        {
+            var hole = Zhezhaoyuan(i);
+            if (hole is not { activeInHierarchy: true }) continue;
+            var at = hole.transform.position;
+            if (Vector2.Distance(new Vector2(centre.X, centre.Y), new Vector2(at.X, at.Y)) < HoleRadius) return true;
+        }
+        return false;
     }
 
     /// <summary>A world point in the mask's texels.</summary>

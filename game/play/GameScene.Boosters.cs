@@ -160,7 +160,7 @@ public sealed partial class GameScene
             user.PlaySkillUseViedo = false;
             FlyBooster("Reward/Prop4", k, 0.15f * k, () =>
             {
-                OperationMove(5, true, 2);
+                OperationMove(5, true, MoveChangeShow.PlusFirst);
                 PlayBoom();
             });
             HandedOut.Add("moves");
@@ -215,11 +215,9 @@ public sealed partial class GameScene
         m_SkillBgActive = new bool[4];
     }
 
+    [StaticReset]
     internal static void ResetPlayPartStatics()
     {
         HeroineRandom = null;
-        FZDownBorder.OpenWindow = null;
-        GameGuid.ResetPermissions();
-        if (BubbleObj.AddSkillBg?.Target is GameScene) BubbleObj.AddSkillBg = null;
     }
 }

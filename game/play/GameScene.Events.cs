@@ -9,7 +9,7 @@ namespace Pellory;
 public sealed partial class GameScene
 {
     /// <summary>One call of <see cref="AddScore"/>.</summary>
-    public readonly record struct ScoreCall(int score, BubbleObj? bubble, int type, Transform? trs);
+    public readonly record struct ScoreCall(int score, BubbleObj? bubble, ScoreKind type, Transform? trs);
 
     /// <summary>One +3 (true) or −3 (false) moves bubble popped.</summary>
     public readonly record struct MoveCall(BubbleObj bubble, bool isAddMove);

@@ -7,9 +7,12 @@ namespace Pellory;
 /// </summary>
 public sealed partial class GameScene
 {
-    /// <summary>The circles' places in the bottom panel (x), their height above its lower edge.</summary>
+    /// <summary>
+    /// The circles' places in the bottom panel (x), their height above its lower edge (the screen's bottom edge): the
+    /// ring and its glow stay inside the screen, clear of the queue's bubbles and the move counter.
+    /// </summary>
     public static readonly float[] CircleX = { -2.7f, -0.9f, 0.9f, 2.7f };
-    public const float CircleY = 0.3f;
+    public const float CircleY = 0.5f;
 
     public void BuildPlayParts(Transform camT, GameObject down)
     {
@@ -58,14 +61,14 @@ public sealed partial class GameScene
         heroine.SetAnimation(0, "static", true);
         skelet = heroine;
 
-        SkillAdd = Resources.Load<Sprite>("Art/Button/Orange");
-        SkillNOAdd = Resources.Load<Sprite>("Art/Button/Green");
+        SkillAdd = PropPlate("SkillAdd", plus: true);
+        SkillNOAdd = PropPlate("SkillNOAdd", plus: false);
         SkillLockImage = LockSprite();
         var canvas = GameObject.Find("GameCanvas")?.transform;
         if (canvas is null) return;
-        (BombImage, BombAnimation, BombText) = PropButton(canvas, "Bomb", "B", -290, UseProps1);
-        (ArrowImage, ArrowAnimation, ArrowText) = PropButton(canvas, "Arrow", "A", -180, UseProps2);
-        (CaiQiuImage, CaiQiuAnimation, CaiQiuText) = PropButton(canvas, "CaiQiu", "M", -70, UseProps3);
+        (BombImage, BombAnimation, BombText) = PropButton(canvas, "Bomb", "Art/Bubble/Bomb", -290, UseProps1);
+        (ArrowImage, ArrowAnimation, ArrowText) = PropButton(canvas, "Arrow", "Art/Bubble/MagicArrow", -180, UseProps2);
+        (CaiQiuImage, CaiQiuAnimation, CaiQiuText) = PropButton(canvas, "CaiQiu", "Art/Bubble/ColorMagic", -70, UseProps3);
 
         var dev = new Color(0.45f, 0.1f, 0.1f, 0.85f);
         testwinlBtn = UiBuilder.Button(canvas, "testwinlBtn", UiAnchor.TopRight, new Vector2(-60, -40), new Vector2(100, 50),
@@ -76,17 +79,70 @@ public sealed partial class GameScene
             color: dev, label: "Next", fontSize: 22, onClick: TestNext).gameObject;
     }
 
-    private (Image, GameObject, Text) PropButton(Transform canvas, string name, string letter, float x, Action use)
+    /// <summary>
+    /// A prop button: a frame (the lock plate while the prop is locked), the round button with the prop's own picture,
+    /// and inside its lower right corner the count badge (the stock, or "∞" on the prop's free level).
+    /// </summary>
+    private (Image, GameObject, Text) PropButton(Transform canvas, string name, string picture, float x, Action use)
     {
-        var frame = UiBuilder.Image(canvas, name + "Frame", UiAnchor.BottomRight, new Vector2(x, 300), new Vector2(96, 96), null, Color.white.WithAlpha(0.25f));
-        var b = UiBuilder.Button(frame.transform, name + "Image", UiAnchor.Center, Vector2.Zero, new Vector2(88, 88), SkillAdd, null, letter, 40, use);
+        var frame = UiBuilder.Image(canvas, name + "Frame", UiAnchor.BottomRight, new Vector2(x, 300), new Vector2(96, 96), null, Color.clear);
+        var b = UiBuilder.Button(frame.transform, name + "Image", UiAnchor.Center, Vector2.Zero, new Vector2(96, 96), SkillAdd, null, null, 40, use);
         var img = b.gameObject.GetComponent<Image>()!;
+        var icon = UiBuilder.Image(b.transform, name + "Icon", UiAnchor.Center, new Vector2(-4, 4), new Vector2(62, 62), Resources.Load<Sprite>(picture));
+        icon.raycastTarget = false;
         var anim = new GameObject(name + "Animation", ui: true, frame.transform);
-        var count = UiBuilder.Text(frame.transform, name + "Text", UiAnchor.BottomRight, new Vector2(-6, 14), new Vector2(60, 36), "", 26, Color.white);
+        var badge = UiBuilder.Image(b.transform, name + CountBadge, UiAnchor.Center, new Vector2(28, -28), new Vector2(38, 38), BadgeSprite());
+        badge.raycastTarget = false;
+        var count = UiBuilder.Text(badge.transform, name + "Text", UiAnchor.Center, new Vector2(0, 1), new Vector2(38, 34), "", 24, Color.white);
+        count.alignment = TextAnchor.MiddleCenter;
         count.outlineColor = Palette.TextOutline;
         count.outlineWidth = 2;
         count.raycastTarget = false;
+        badge.gameObject.SetActive(false);
         return (img, anim, count);
+    }
+
+    /// <summary>The name ending of a prop button's count badge, the parent of its count text.</summary>
+    public const string CountBadge = "Badge";
+
+    private const int PlateSize = 96;
+
+    /// <summary>
+    /// The round prop button: a violet plate with a gold rim and a soft shine ("SkillNOAdd", props at hand); with a
+    /// gold "+" badge in its lower right corner when none is left ("SkillAdd", more can be had).
+    /// </summary>
+    private static Sprite PropPlate(string name, bool plus)
+    {
+        const float c = PlateSize / 2f;
+        var g = new PixelCanvas(PlateSize, PlateSize);
+        var body = new Color(0.38f, 0.3f, 0.72f, 1f);
+        g.Circle(c, c + 2.5f, 45, Color.black.WithAlpha(0.35f), soft: 3f);
+        g.Circle(c, c, 45, Palette.Darker(Palette.Gold, 0.2f));
+        g.Circle(c, c, 42, Palette.Gold);
+        g.Circle(c, c, 38, (px, py) => Color.Lerp(Palette.Lighter(body, 0.35f), Palette.Darker(body, 0.3f), Mathf.Clamp01((py - 10) / 76f)));
+        g.Ellipse(c - 6, 26, 22, 9, Color.white.WithAlpha(0.28f), soft: 5f);
+        if (plus)
+        {
+            const float bx = 76, by = 76;
+            g.Circle(bx, by, 17, Palette.Darker(Palette.Gold, 0.35f));
+            g.Circle(bx, by, 14.5f, Palette.Gold);
+            g.Line(bx - 8, by, bx + 8, by, 5, Color.white);
+            g.Line(bx, by - 8, bx, by + 8, 5, Color.white);
+        }
+        return new Sprite(g.ToTexture(name), name, 100f);
+    }
+
+    [KeptAcrossResets("art made by code, the same every run")]
+    private static Sprite? s_badge;
+
+    /// <summary>The count badge: a dark disc with a light rim.</summary>
+    private static Sprite BadgeSprite()
+    {
+        if (s_badge is not null) return s_badge;
+        var g = new PixelCanvas(38, 38);
+        g.Circle(19, 19, 18, Color.white.WithAlpha(0.9f));
+        g.Circle(19, 19, 15.5f, new Color(0.78f, 0.16f, 0.2f, 1f));
+        return s_badge = new Sprite(g.ToTexture("PropCountBadge"), "PropCountBadge", 100f);
     }
 
     private static FZDownBorder BuildCircle(Transform parent, int i, Vector3 local)
@@ -117,7 +173,7 @@ public sealed partial class GameScene
         c.FXParent = new GameObject("FXParent", go.transform);
         var light = new GameObject("jinengLight", go.transform).AddComponent<ShapeRenderer>();
         light.shape = ShapeKind.Circle;
-        light.size = new Vector2(1.05f, 1.05f);
+        light.size = new Vector2(0.9f, 0.9f);
         light.color = colour.WithAlpha(0.3f);
         light.sortingOrder = 2;
         c.jinengLight = light.gameObject;
@@ -153,31 +209,25 @@ public sealed partial class GameScene
         return c;
     }
 
+    [KeptAcrossResets("art made by code, the same every run")]
     private static Sprite? s_lock;
 
-    /// <summary>A grey plate with a padlock: the locked prop button.</summary>
+    /// <summary>The locked prop button ("SkillLockImage"): the round plate in greys with a padlock.</summary>
     private static Sprite LockSprite()
     {
         if (s_lock is not null) return s_lock;
-        const int n = 96;
-        var tex = new Texture2D(n, n) { name = "SkillLockImage" };
-        var plate = new Color(0.35f, 0.35f, 0.42f, 0.9f);
-        var metal = new Color(0.85f, 0.8f, 0.6f, 1f);
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                // Rows run from the top down.
-                int up = n - 1 - y;
-                float dx = x - n / 2f, dy = up - n / 2f;
-                var c = MathF.Sqrt(dx * dx + dy * dy) < n / 2f - 2 ? plate : Color.clear;
-                bool body = x > 30 && x < 66 && up > 22 && up < 52;
-                float ry = up - 52, r = MathF.Sqrt(dx * dx + ry * ry);
-                bool shackle = up >= 52 && r > 10 && r < 15;
-                if (body || shackle) c = metal;
-                tex.SetPixel(x, y, c);
-            }
-        tex.Apply();
-        return s_lock = new Sprite(tex, "SkillLockImage", 100f);
+        const float c = PlateSize / 2f;
+        var g = new PixelCanvas(PlateSize, PlateSize);
+        var plate = new Color(0.36f, 0.36f, 0.44f, 1f);
+        var metal = new Color(0.88f, 0.8f, 0.55f, 1f);
+        g.Circle(c, c + 2.5f, 45, Color.black.WithAlpha(0.3f), soft: 3f);
+        g.Circle(c, c, 45, new Color(0.55f, 0.55f, 0.62f, 1f));
+        g.Circle(c, c, 41, (px, py) => Color.Lerp(Palette.Lighter(plate, 0.2f), Palette.Darker(plate, 0.25f), Mathf.Clamp01((py - 10) / 76f)));
+        g.Ring(c, 40, 11, 5, metal);
+        g.RoundedRect(32, 42, 64, 68, 5, metal);
+        g.Circle(c, 52, 4, Palette.Darker(metal, 0.55f));
+        g.Line(c, 52, c, 60, 3, Palette.Darker(metal, 0.55f));
+        return s_lock = new Sprite(g.ToTexture("SkillLockImage"), "SkillLockImage", 100f);
     }
 
     // ---- background templates ----

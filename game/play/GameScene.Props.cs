@@ -58,12 +58,12 @@ public sealed partial class GameScene
             var img = images[i];
             var text = texts[i];
             if (img is not null) img.sprite = SkillAdd;
-            text?.gameObject.SetActive(false);
+            ShowCount(text, false);
             if (count > 0)
             {
                 if (text is not null)
                 {
-                    text.gameObject.SetActive(true);
+                    ShowCount(text, true);
                     text.text = count.ToString();
                 }
                 if (img is not null) img.sprite = SkillNOAdd;
@@ -75,18 +75,28 @@ public sealed partial class GameScene
             if (!open && parentImage is not null)
             {
                 parentImage.sprite = SkillLockImage;
+                parentImage.color = Color.white;
                 parentImage.SetNativeSize();
             }
             if (level == FreeLevelOf(slot))
             {
                 if (text is not null)
                 {
-                    text.gameObject.SetActive(true);
+                    ShowCount(text, true);
                     text.text = Infinite;
                 }
                 if (img is not null) img.sprite = SkillNOAdd;
             }
         }
+    }
+
+    /// <summary>Shows or hides a prop button's count with the badge it sits on.</summary>
+    private static void ShowCount(Text? text, bool on)
+    {
+        if (text is null) return;
+        text.gameObject.SetActive(on);
+        var badge = text.transform.parent?.gameObject;
+        if (badge is not null && badge.name.EndsWith(CountBadge, StringComparison.Ordinal)) badge.SetActive(on);
     }
 
     /// <summary>Every counter change redraws the buttons; a driver whose scene has gone takes itself off the bus.</summary>

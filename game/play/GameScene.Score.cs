@@ -87,7 +87,7 @@ public sealed partial class GameScene
     /// the bubble's cell), bonus shots and circle charges (11, at <paramref name="trs"/>) and wall bounces (12, at
     /// the bubble); the praise texts for types 2 to 10.
     /// </summary>
-    public void AddScore(int score, BubbleObj? bubble, int type, Transform? trs)
+    public void AddScore(int score, BubbleObj? bubble, ScoreKind type, Transform? trs)
     {
         gameScore += score;
         ScoreAdded?.Invoke(new ScoreCall(score, bubble, type, trs));
@@ -114,7 +114,7 @@ public sealed partial class GameScene
         }
     }
 
-    private void ShowScoreText(int score, BubbleObj? bubble, int type, Transform? trs)
+    private void ShowScoreText(int score, BubbleObj? bubble, ScoreKind type, Transform? trs)
     {
         if (scoreParent is null || scoreParent.IsDestroyed) return;
         ScoreText.EnsureTemplate();
@@ -122,7 +122,7 @@ public sealed partial class GameScene
         var t = po.transform;
         t.SetParent(scoreParent.transform, false);
         t.localScale = Vector3.One;
-        if (type == 12)
+        if (type == ScoreKind.WallBounce)
         {
             if (bubble is null || bubble.IsDestroyed)
             {
@@ -131,7 +131,7 @@ public sealed partial class GameScene
             }
             t.position = bubble.transform.position;
         }
-        else if (type == 1)
+        else if (type == ScoreKind.Pop)
         {
             var box = bubble is null || bubble.IsDestroyed ? null : GameManager.Instance?.GetBox(bubble.point);
             if (box is null || box.IsDestroyed)
@@ -149,8 +149,11 @@ public sealed partial class GameScene
         {
             t.localPosition = Vector3.Zero;
         }
-        // In front of the board, whatever depth the anchor had.
-        t.localPosition = new Vector3(t.localPosition.X, t.localPosition.Y, 0);
+        // In front of the board, whatever depth the anchor had, and inside the play area.
+        var (shown, size) = ScoreText.TextOf(score, type);
+        var inside = shown is null ? new Vector2(t.localPosition.X, t.localPosition.Y)
+            : ScoreText.KeepInPlayArea(new Vector2(t.localPosition.X, t.localPosition.Y), shown, size, orthographicSize);
+        t.localPosition = new Vector3(inside, 0);
         GameObjectManager.DestroyPoolObject(po, 2f);
         po.GetComponent<ScoreText>()?.InitScore2(score, type);
     }
@@ -226,9 +229,9 @@ public sealed partial class GameScene
     /// <summary>
     /// Takes or gives moves. Adding at 4 moves or fewer worries the heroine, and +3 at 2 or fewer also refills the
     /// empty queue slots. The counter pulses at 5 or fewer, warns at exactly 10, and at 0 the lose check starts.
-    /// Type 1 shows the count at once; other types show "+n" first.
+    /// <see cref="MoveChangeShow.AtOnce"/> shows the count at once; <see cref="MoveChangeShow.PlusFirst"/> shows "+n" first.
     /// </summary>
-    public void OperationMove(int move, bool isAdd, int type)
+    public void OperationMove(int move, bool isAdd, MoveChangeShow type)
     {
         if (!isAdd)
         {
@@ -277,7 +280,7 @@ public sealed partial class GameScene
         }
         if (MoveNum == 0) StartCheckGameLose();
 
-        if (type == 1)
+        if (type == MoveChangeShow.AtOnce)
         {
             ShowMoveCount();
         }
@@ -413,7 +416,7 @@ public sealed partial class GameScene
         iNowMoveTextNum -= 1;
         MoveTrails.Remove(trail);
         if (!trail.IsDestroyed) EngineObject.Destroy(trail);
-        OperationMove(3, isAddMove, 1);
+        OperationMove(3, isAddMove, MoveChangeShow.AtOnce);
         BoardSound.Play("ui_life_fly");
     }
 
@@ -500,7 +503,7 @@ public sealed partial class GameScene
     /// <summary>The extra-moves offer's grant: the moves, the heroine's relief, and the empty queue slots refilled.</summary>
     public void BuyMoveCallBack(int MoveNum)
     {
-        OperationMove(MoveNum, true, 1);
+        OperationMove(MoveNum, true, MoveChangeShow.AtOnce);
         HeroineAni("worry_to_static", false);
         ReadyBubbleController.Instance?.BuyMove();
     }
@@ -577,8 +580,9 @@ public sealed partial class GameScene
         var icon = new GameObject("targetImg", top.transform);
         icon.transform.localPosition = new Vector3(2.5f, 0, 0);
         var look = icon.AddComponent<SpriteRenderer>();
-        look.sprite = Resources.Load<Sprite>("Art/Bubble/E");
-        look.size = new Vector2(0.5f, 0.5f);
+        // The elf the level asks to free (a bubble colour would read as a colour to clear).
+        look.sprite = Resources.Load<Sprite>("Art/Bubble/Elf");
+        look.size = new Vector2(0.56f, 0.56f);
         look.sortingOrder = 28;
         targetImg = icon;
         targetText = HudText(top.transform, "targetText", new Vector3(3.15f, 0, 0), 28);

@@ -249,7 +249,7 @@ public sealed partial class GameScene
             queue?.CreateNewReadyBubbleSkill(skill1, skill2, skill3, skill4);
             return;
         }
-        if (!(prop1 || prop2 || prop3)) OperationMove(1, false, 1);
+        if (!(prop1 || prop2 || prop3)) OperationMove(1, false, MoveChangeShow.AtOnce);
         ShowMoves();
         queue?.CreateNewReadyBubble();
     }
@@ -294,10 +294,11 @@ public sealed partial class GameScene
         GameEntry.ChangeScene(GameEntry.LevelScene);
     }
 
+    [StaticReset]
     internal static void ResetDriverStatics()
     {
+        Instance = null;
         m_bLastGameWin = m_bLastGameNewWin = false;
         LastLoadFailure = null;
-        ResetPlayPartStatics();
     }
 }

@@ -24,7 +24,7 @@ public sealed partial class GameScene
     /// <summary>The level's star record before this win.</summary>
     public int BeforeStar;
 
-    /// <summary>The win panel object; the real panel is a later issue's (a plain result panel shows until then).</summary>
+    /// <summary>The win panel's object (<see cref="WinPanelUI"/>), shown when the level is won.</summary>
     public GameObject? WinPanel;
 
     /// <summary>The last bonus bubble thrown and its object.</summary>
@@ -50,7 +50,7 @@ public sealed partial class GameScene
         user.SetAliyunEntryCount(level, user.AliYunEntryCount(level) + 1);
         AliyunLog.Instance.LevelLog(AliyunLog.EMLevelState.enter, 0, null);
         int passed = user.GetPassLevel();
-        if (passed >= 25 && passed % 25 == 0)
+        if (ChestUIWindow.IsNewMapChestStart())
         {
             RecordManager.SaveRecord(UserData.c_LevelTable, "NewMapUnlockTime", Clock.LocalTicks);
             RecordManager.SaveRecord(UserData.c_UserTable, "MapCount", 0);
@@ -242,24 +242,13 @@ public sealed partial class GameScene
         LevelPopupEvent.SetEvent(ed);
     }
 
-    /// <summary>
-    /// The map chest runs: a key count is stored ("MapCount" not −1) and fewer than 72 hours have passed since it
-    /// started ("NewMapUnlockTime", local ticks).
-    /// </summary>
-    public static bool MapChestRunning()
-    {
-        if (RecordManager.GetIntRecord(UserData.c_UserTable, "MapCount", 0) == -1) return false;
-        long start = RecordManager.GetTRecord(UserData.c_LevelTable, "NewMapUnlockTime", 0L);
-        var elapsed = Clock.LocalNow - new DateTime(Math.Clamp(start, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks));
-        return elapsed < TimeSpan.FromHours(72);
-    }
+    /// <summary>The map chest runs (keys are journalled for a first win only then).</summary>
+    public static bool MapChestRunning() => ChestUIWindow.GetMapChestData().state == ChestUIWindow.EMapChestState.InProgress;
 
     /// <summary>The play parts' statics back to their first-use values (between test cases, or a second boot).</summary>
+    [StaticReset]
     internal static void ResetPlayStatics()
     {
         iiOverShootBubbleCountIndex = -5;
-        LevelPopupEvent.ResetStatics();
-        ResultPanelStandIn.ResetStatics();
-        ContinuousItemArranger.ResetStatics();
     }
 }

@@ -68,7 +68,8 @@ public static class GameSceneBuilder
         panel.cornerRadius = 0.3f;
         panel.color = new Color(0.12f, 0.1f, 0.25f, 0.55f);
         panel.sortingOrder = 1;
-        panel.transform.localPosition = new Vector3(0, 1.0f, 0);
+        // Its lower edge on the screen's bottom edge.
+        panel.transform.localPosition = new Vector3(0, 1.15f, 0);
         var ready1 = Anchor(down.transform, "-Ready1Parent", Slot1);
         Anchor(down.transform, "-Ready2Parent", Slot2);
         Anchor(down.transform, "-Ready3Parent", Slot3);
@@ -89,10 +90,11 @@ public static class GameSceneBuilder
         swap.AddComponent<ReadyBubbleController>();
 
         var moves = new GameObject("MoveText", down.transform);
-        moves.transform.localPosition = new Vector3(2.3f, 1.2f, 0);
+        // Above the right-hand magic circle.
+        moves.transform.localPosition = new Vector3(2.2f, 1.75f, 0);
         var moveText = Text(moves, 44);
         var movesLabel = new GameObject("MoveLabel", down.transform);
-        movesLabel.transform.localPosition = new Vector3(2.3f, 0.7f, 0);
+        movesLabel.transform.localPosition = new Vector3(2.2f, 1.3f, 0);
         Text(movesLabel, 22).text = "moves";
 
         var fxGo = new GameObject("ReadBallFx", ready1.transform);

@@ -18,6 +18,9 @@ public static class GuideArt
 
     private static bool s_registered;
 
+    [StaticReset]
+    internal static void ResetStatics() => s_registered = false;
+
     public static void RegisterAll()
     {
         if (s_registered && Resources.HasTemplate(FingerTemplate)) return;

@@ -11,6 +11,9 @@ public sealed class LevelLoadNotice : Component
 
     public static LevelLoadNotice? Current { get; private set; }
 
+    [StaticReset]
+    internal static void ResetStatics() => Current = null;
+
     public Text? Label;
     private float m_left = -1f;
 

@@ -29,11 +29,11 @@ public partial class PlayWindow
     public static void AdExposure(AliyunLog.EMAdLocaltion location)
         => AliyunLog.Instance.AdsLog(AliyunLog.EMADType.video, location, AliyunLog.EMADState.exposure, AliyunLog.EMADPlatform.none);
 
+    [StaticReset]
     internal static void ResetServices()
     {
         Instance = null;
         RewardVideoHook = null;
         InterstitialHook = null;
-        ExitUIWindow.PlayTimeSource = null;
     }
 }

@@ -304,6 +304,7 @@ public sealed class ReadyBubbleController : Component
         ReadyBubble1 = ReadyBubble2 = ReadyBubble3 = null;
     }
 
+    [StaticReset]
     internal static void ResetStatics()
     {
         Instance = null;

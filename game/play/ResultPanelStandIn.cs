@@ -1,9 +1,11 @@
 namespace Pellory;
 
 /// <summary>
-/// STAND-IN of the win panel and of the level-start window's lose view until their issues build them: a plain
-/// panel over the play scene. The win shows the stars, the score and a continue button (level 1 goes straight on
-/// to level 2, other levels to the map); the loss shows the level's records with a retry and a map button.
+/// The plain result panels of a level driver that has no play windows (<see cref="LevelServices"/>' own answers:
+/// a driver of the developer scenes or of a test, or the play scene before the play windows are registered): a plain
+/// panel over the play scene in place of the win panel or the lose view. The win shows the stars, the score and a
+/// continue button (level 1 goes straight on to level 2, other levels to the map); the loss shows the level's
+/// records with a retry and a map button.
 /// </summary>
 public sealed class ResultPanelStandIn : Component
 {
@@ -108,6 +110,7 @@ public sealed class ResultPanelStandIn : Component
         if (ReferenceEquals(Current, this)) Current = null;
     }
 
+    [StaticReset]
     internal static void ResetStatics()
     {
         Current = null;

@@ -1,8 +1,7 @@
 namespace Pellory;
 
 /// <summary>
-/// STAND-IN of the magic-circle purchase window until the economy builds it: a plain window of its real name that
-/// says it is not built yet. The circle to buy is in <see cref="UserData.BuyMagicType"/>; a purchase would call
+/// STAND-IN of the magic-circle purchase window: a plain window of its real name that says the shop is not built. The circle to buy is in <see cref="UserData.BuyMagicType"/>; a purchase would call
 /// <see cref="FZDownBorder.FullFZ"/> on that circle.
 /// </summary>
 public sealed class BuyGuangUIWindow : StandInWindow

@@ -53,7 +53,8 @@ public partial class WinPanelUI
         panel.panelRoot = root;
         UiBuilder.Image(root, "Panel", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Resources.Load<Sprite>("Art/Panel/Cream"), null, ImageType.Sliced)
             .raycastTarget = false;
-        var band = UiBuilder.Image(root, "Band", UiAnchor.Top, new Vector2(0, -20), new Vector2(540, 100), null, Palette.ButtonGreen);
+        // The title band lies inside the panel's border.
+        var band = UiBuilder.Image(root, "Band", UiAnchor.Top, new Vector2(0, -72), new Vector2(540, 92), Resources.Load<Sprite>("Art/Button/Green"), null, ImageType.Sliced);
         band.raycastTarget = false;
         panel.txtTitle = Label(band.transform, "txtTitle", Vector2.Zero, new Vector2(520, 90), 46);
 
@@ -62,7 +63,7 @@ public partial class WinPanelUI
         var stars = new WinStar[3];
         for (int i = 0; i < 3; i++)
         {
-            var pos = new Vector2(-170 + 170 * i, 250 + (i == 1 ? 40 : 0));
+            var pos = new Vector2(-170 + 170 * i, 200 + (i == 1 ? 40 : 0));
             var size = new Vector2(i == 1 ? 150 : 130, i == 1 ? 150 : 130);
             backs[i] = UiBuilder.Image(root, "imgStarBG" + (i + 1), UiAnchor.Center, pos, size, starSprite, new Color(0.3f, 0.26f, 0.36f, 0.85f));
             backs[i].raycastTarget = false;
@@ -77,18 +78,20 @@ public partial class WinPanelUI
         panel.fxStarCenter = StarBurstTemplate("fxStarCenter");
         panel.fxStarRight = StarBurstTemplate("fxStarRight");
 
-        var elves = UiBuilder.Image(root, "imgSprite", UiAnchor.Center, new Vector2(-60, 110), new Vector2(80, 80), Resources.Load<Sprite>("Art/Bubble/Elf"));
+        var elves = UiBuilder.Image(root, "imgSprite", UiAnchor.Center, new Vector2(-60, 90), new Vector2(80, 80), Resources.Load<Sprite>("Art/Bubble/Elf"));
         elves.raycastTarget = false;
-        panel.txtSprite = Label(root, "txtSprite", new Vector2(50, 110), new Vector2(160, 70), 44);
+        panel.txtSprite = Label(root, "txtSprite", new Vector2(50, 90), new Vector2(160, 70), 44);
         panel.RewardTarget = elves.transform;
 
         // The video offer.
-        var offer = UiBuilder.Image(root, "Offer", UiAnchor.Center, new Vector2(0, -80), new Vector2(400, 190), null, new Color(1f, 0.95f, 0.8f, 0.9f));
+        // A dark plate under the offer's picture and amount, so both read against the cream panel.
+        var offer = UiBuilder.Image(root, "Offer", UiAnchor.Center, new Vector2(0, -80), new Vector2(400, 170), Resources.Load<Sprite>("Art/Button/Grey"),
+            new Color(0.42f, 0.3f, 0.62f, 1f), ImageType.Sliced);
         offer.raycastTarget = false;
         panel.m_Animation = offer.gameObject.AddComponent<WinStar>();
-        panel.imgSingleReward = UiBuilder.Image(offer.transform, "imgSingleReward", UiAnchor.Center, new Vector2(-60, 10), new Vector2(100, 100));
+        panel.imgSingleReward = UiBuilder.Image(offer.transform, "imgSingleReward", UiAnchor.Center, new Vector2(-70, 4), new Vector2(110, 110));
         panel.imgSingleReward.raycastTarget = false;
-        panel.txtSingleReward = Label(offer.transform, "txtSingleReward", new Vector2(70, 10), new Vector2(160, 70), 44);
+        panel.txtSingleReward = Label(offer.transform, "txtSingleReward", new Vector2(70, 4), new Vector2(170, 70), 52);
         var full = UiBuilder.Text(offer.transform, "m_FullStar", UiAnchor.Center, new Vector2(70, 10), new Vector2(200, 70), "3 stars", 36, Palette.Brown);
         full.raycastTarget = false;
         panel.m_FullStar = full.gameObject;
@@ -113,7 +116,7 @@ public partial class WinPanelUI
         Label(mark.transform, "iconAdsText", Vector2.Zero, new Vector2(52, 40), 24).text = "AD";
         panel.iconAds = mark.gameObject;
 
-        panel.btContinue = WindowParts.Button(root, "btContinue", UiAnchor.Bottom, new Vector2(70, 90), new Vector2(320, 100), "", "Green", 40);
+        panel.btContinue = WindowParts.Button(root, "btContinue", UiAnchor.Bottom, new Vector2(0, 90), new Vector2(320, 100), "", "Green", 40);
         panel.txtContinue = panel.btContinue.transform.Find("btContinueLabel")?.GetComponent<Text>();
         panel.btClose = WindowParts.Button(root, "btClose", UiAnchor.TopRight, new Vector2(-30, 20), new Vector2(80, 80), "X", "Red", 40);
 

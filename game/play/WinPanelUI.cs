@@ -38,7 +38,7 @@ public partial class WinPanelUI : Component
     public readonly record struct KindInfo(AliyunLog.EMAdLocaltion Location, RewardType.EMPropType Grant,
         AliyunLog.EMPropsGetLocaltion GetLocation, AliyunLog.EMProps Prop);
 
-    private static readonly Dictionary<EMADRewardType, KindInfo> s_kinds = new()
+    private static readonly IReadOnlyDictionary<EMADRewardType, KindInfo> s_kinds = new Dictionary<EMADRewardType, KindInfo>
     {
         [EMADRewardType.FullStar] = new(AliyunLog.EMAdLocaltion.freestars, RewardType.EMPropType.none, AliyunLog.EMPropsGetLocaltion.freestars, AliyunLog.EMProps.none),
         [EMADRewardType.CoinAdd10] = new(AliyunLog.EMAdLocaltion.freegold1, RewardType.EMPropType.Coin, AliyunLog.EMPropsGetLocaltion.freegold1, AliyunLog.EMProps.coins),
@@ -69,6 +69,9 @@ public partial class WinPanelUI : Component
     /// <summary>The panel of the loaded play scene, if any.</summary>
     public static WinPanelUI? Instance => s_instance is { IsDestroyed: false } p ? p : null;
     private static WinPanelUI? s_instance;
+
+    [StaticReset]
+    internal static void ResetStatics() => s_instance = null;
 
     // ---- references (made by the scene builder) ----
     public Image? imgStarBG1, imgStarBG2, imgStarBG3;
@@ -163,6 +166,7 @@ public partial class WinPanelUI : Component
             star.gameObject.SetActive(false);
         }
         btFreeVideo?.ChangeStates(BtnState.Nomal);
+        ShowVideoButtonUsable(true);
         iconAds?.SetActive(true);
         btContinue?.ChangeStates(BtnState.Nomal);
         btClose?.ChangeStates(BtnState.Nomal);
@@ -340,6 +344,18 @@ public partial class WinPanelUI : Component
 
     // ---- the video ----
 
+    /// <summary>The video button's look: orange while it can be used, grey with a dimmed label once its reward is taken.</summary>
+    private void ShowVideoButtonUsable(bool usable)
+    {
+        if (btFreeVideo is null) return;
+        var image = btFreeVideo.gameObject.GetComponent<Image>();
+        if (image is not null) image.sprite = Resources.Load<Sprite>(usable ? VideoButtonArt : DisabledButtonArt);
+        var label = btFreeVideo.transform.Find(btFreeVideo.name + "Label")?.gameObject.GetComponent<Text>();
+        if (label is not null) label.color = usable ? Color.white : new Color(0.86f, 0.86f, 0.9f, 1f);
+    }
+
+    public const string VideoButtonArt = "Art/Button/Orange", DisabledButtonArt = "Art/Button/Grey";
+
     public void OnADClickCallback()
     {
         if (!IsCanOperationBT) return;
@@ -379,6 +395,7 @@ public partial class WinPanelUI : Component
         bRewardGranted = true;
 
         btFreeVideo?.ChangeStates(BtnState.Disabled);
+        ShowVideoButtonUsable(false);
         iconAds?.SetActive(false);
         m_Animation?.SetAnimation(0, "open", false);
 

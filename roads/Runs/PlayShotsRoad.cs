@@ -9,13 +9,14 @@ public sealed class PlayShotsRoad : Road
         WaitForPlay();
         for (int shot = 1; shot <= 2; shot++)
         {
-            int n = shot;
+            int n = shot, moves = 0;
             string before = "";
-            Do("note the board", () => before = HeadlessShot.Describe(GameManager.Instance!));
+            Do("note the board", () => (before, moves) = (HeadlessShot.Describe(GameManager.Instance!), GameScene.Instance!.MoveNum));
             Shoot();
             WaitForTurn();
-            Say(() => $"shot {n}: board {(HeadlessShot.Describe(GameManager.Instance!) == before ? "unchanged" : "changed")}, "
-                + $"{GameManager.Instance!.BubbleArray.Count} bubbles, {GameScene.Instance!.MoveNum} moves left");
+            Check($"shot {n} changed the board and used a move",
+                () => HeadlessShot.Describe(GameManager.Instance!) != before && GameScene.Instance!.MoveNum == moves - 1);
+            Say(() => $"shot {n}: {GameManager.Instance!.BubbleArray.Count} bubbles, {GameScene.Instance!.MoveNum} moves left");
         }
         HoldAim();
         Screenshot("play-shots");

@@ -150,4 +150,52 @@ public class RoutineTests : EngineTest
         Assert.Contains("b2", m_log);
         Assert.True(b.IsRunning);
     }
+
+    private static IEnumerator Nothing() { yield break; }
+
+    /// <summary>Waits on sub-routines that end at once until a flag set from outside: a frame never gets past it.</summary>
+    private static IEnumerator SpinOnEmptyWaits(Func<bool> done)
+    {
+        while (!done()) yield return Nothing();
+    }
+
+    [Fact]
+    public void A_routine_resumed_without_end_inside_one_frame_is_stopped_with_one_error_line_naming_it()
+    {
+        Debug.ClearErrors();
+        bool released = false;
+        var spin = m_owner.StartRoutine(SpinOnEmptyWaits(() => released));
+        var calm = m_owner.StartRoutine(Inner("calm", 3));
+
+        Assert.False(spin.IsRunning);
+        var line = Assert.Single(Debug.LastErrors);
+        Assert.Contains(RunawayGuard.Prefix + "routine", line);
+        Assert.Contains(nameof(SpinOnEmptyWaits), line);
+        Assert.Contains("'owner'", line);
+        Host.RunFrames(3);
+        Assert.Single(Debug.LastErrors);
+        Assert.Equal(new[] { "calm0", "calm1", "late1", "calm2", "late2", "late3" }, m_log);
+        Assert.False(calm.IsRunning);
+        released = true;
+    }
+
+    [Fact]
+    public void A_routine_resumed_often_inside_its_limit_runs_on()
+    {
+        Debug.ClearErrors();
+        int turns = 0;
+        IEnumerator Busy()
+        {
+            while (true)
+            {
+                for (int i = 0; i < RunawayGuard.Limit / 4; i++) { turns++; yield return Nothing(); }
+                yield return null;
+            }
+        }
+        var busy = m_owner.StartRoutine(Busy());
+        Host.RunFrames(4);
+        Assert.True(busy.IsRunning);
+        Assert.Equal(5 * (RunawayGuard.Limit / 4), turns);
+        Assert.Empty(Debug.LastErrors);
+    }
 }

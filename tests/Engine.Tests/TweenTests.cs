@@ -381,4 +381,20 @@ public class TweenTests : EngineTest
             Tween ??= transform.TweenLocalMoveX(1f, 0.5f).SetEase(Ease.Linear);
         }
     }
+
+    [Fact]
+    public void A_call_that_re_arms_itself_at_zero_delay_runs_once_a_frame_even_in_long_frames()
+    {
+        Host.Step = 0.25f;
+        var frames = new List<int>();
+        void Again()
+        {
+            frames.Add(Time.frameCount);
+            if (frames.Count < 100) Tweens.DelayedCall(0f, Again);
+        }
+        Tweens.DelayedCall(0f, Again);
+        Host.RunFrames(5);
+        Assert.Equal(5, frames.Count);
+        Assert.Equal(frames.Count, frames.Distinct().Count());
+    }
 }

@@ -27,5 +27,5 @@ public sealed class SceneLog
     }
 
     /// <summary>Praise types sent so far (score calls with score 0 and no bubble).</summary>
-    public IEnumerable<int> Praises => Scores.Where(s => s.score == 0 && s.bubble is null).Select(s => s.type);
+    public IEnumerable<int> Praises => Scores.Where(s => s.score == 0 && s.bubble is null).Select(s => (int)s.type);
 }

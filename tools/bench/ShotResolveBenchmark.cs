@@ -36,7 +36,7 @@ public sealed class ShotResolveBenchmark : IBenchmark
         m_board = BoardView.Build(null);
         m_scene = new GameObject("GameScene").AddComponent<GameScene>();
         m_scene.initEnd = true;
-        m_scene.ScoreAdded += s => { if (s.type == 1) m_popCalls++; };
+        m_scene.ScoreAdded += s => { if (s.type == ScoreKind.Pop) m_popCalls++; };
         m_floor = FallBubbleFloor.Create(m_board.BoxParent!.transform.position.Y - 7f);
         BuildRecords();
     }

@@ -131,7 +131,7 @@ public static class LevelCuts
         var colour = new char[size];
         var occupied = new bool[size];
         var elf = new int[size];
-        var power = new Power[size];
+        var power = new AreaKind[size];
         foreach (var (p, k) in keys)
         {
             int i = p.X * Cols + p.Y;
@@ -172,6 +172,7 @@ public static class LevelCuts
         var popped = new bool[size];
         var hung = new bool[size];
         var around = new List<int>(6);
+        var walk = new List<Point>(size);
         var groups = new List<int>(6);
         for (int l = 0; l < size; l++)
         {
@@ -206,7 +207,7 @@ public static class LevelCuts
                 // Bubbles with an area power beside the shot or beside a popped bubble go off, and what they pop
                 // sets off the next ones.
                 foreach (int n in around)
-                    if (power[n] != Power.None && !popped[n])
+                    if (power[n] != AreaKind.None && !popped[n])
                     {
                         popped[n] = true;
                         blast.Enqueue(n);
@@ -215,26 +216,18 @@ public static class LevelCuts
                 {
                     int at = blast.Dequeue();
                     poppedCells.Add(new Point(at / Cols, at % Cols));
-                    foreach (int n in Reach(at, power[at], size).Concat(s_around[at].Where(n => n < size && power[n] != Power.None)))
+                    foreach (int n in Reach(at, power[at]).Concat(s_around[at].Where(n => n < size && power[n] != AreaKind.None)))
                         if (n < size && occupied[n] && !popped[n])
                         {
                             popped[n] = true;
                             blast.Enqueue(n);
                         }
                 }
+                var grid = new Standing(occupied, popped, hung);
+                walk.Clear();
                 for (int i = 0; i < Cols; i++)
-                    if (occupied[i] && !popped[i])
-                    {
-                        hung[i] = true;
-                        stack.Push(i);
-                    }
-                while (stack.Count > 0)
-                    foreach (int n in s_around[stack.Pop()])
-                        if (n < size && occupied[n] && !popped[n] && !hung[n])
-                        {
-                            hung[n] = true;
-                            stack.Push(n);
-                        }
+                    if (occupied[i] && !popped[i] && grid.Hold(new Point(0, i))) walk.Add(new Point(0, i));
+                ShotRules.Walk(grid, walk);
                 var cleared = new List<Point>();
                 var freed = new HashSet<int>();
                 var standing = new HashSet<int>();
@@ -256,48 +249,49 @@ public static class LevelCuts
         }
     }
 
-    private enum Power { None, Row, Ring, TwoRings, Strip }
-
     /// <summary>Whether a bubble pops an area around it when it goes off (zap, fire, ice, wood, laser, magic power).</summary>
-    public static bool HasPower(string key) => PowerOf(key) != Power.None;
+    public static bool HasPower(string key) => PowerOf(key) != AreaKind.None;
 
     // Zap sweeps its row; fire burns two rings; ice, laser and magic power pop one ring; wood breaks the rows above.
-    private static Power PowerOf(string key) => key switch
+    private static AreaKind PowerOf(string key) => key switch
     {
-        "L" => Power.Row,
-        "H" => Power.TwoRings,
-        "N" or "BBB" or "AA" or "BB" or "CC" or "DD" or "EE" => Power.Ring,
-        "M" => Power.Strip,
-        _ => Power.None,
+        "L" => AreaKind.Row,
+        "H" => AreaKind.TwoRings,
+        "N" or "BBB" or "AA" or "BB" or "CC" or "DD" or "EE" => AreaKind.Ring,
+        "M" => AreaKind.Strip,
+        _ => AreaKind.None,
     };
 
-    // The cells an area power at <index> pops.
-    private static IEnumerable<int> Reach(int index, Power power, int size)
+    // The cells an area power at <index> pops, by the shot rules.
+    private static IEnumerable<int> Reach(int index, AreaKind power)
     {
-        int r = index / Cols, c = index % Cols;
-        switch (power)
+        if (power == AreaKind.None) return Array.Empty<int>();
+        return ShotRules.Reach(power, new Point(index / Cols, index % Cols)).Select(p => p.X * Cols + p.Y);
+    }
+
+    /// <summary>The grid of one shot as the shot rules' walk of what hangs reads it: bubbles that did not pop.</summary>
+    private readonly struct Standing : IShotBoard
+    {
+        private readonly bool[] m_occupied, m_popped, m_hung;
+
+        public Standing(bool[] occupied, bool[] popped, bool[] hung) => (m_occupied, m_popped, m_hung) = (occupied, popped, hung);
+
+        public bool Joins(Point p, int type) => false;
+
+        public bool Visit(Point p)
         {
-            case Power.Row:
-                for (int k = 0; k < BoardGrid.ColumnsInRow(r); k++) yield return r * Cols + k;
-                break;
-            case Power.Ring:
-                foreach (int n in s_around[index]) yield return n;
-                break;
-            case Power.TwoRings:
-                foreach (int n in s_around[index])
-                {
-                    yield return n;
-                    foreach (int m in s_around[n]) yield return m;
-                }
-                break;
-            case Power.Strip:
-                for (int i = r - 1; i >= Math.Max(0, r - 5); i--)
-                {
-                    yield return i * Cols + Math.Min(c, BoardGrid.ColumnsInRow(i) - 1);
-                    int side = (r & 1) == 1 ? c + 1 : c - 1;
-                    if ((r - i) % 2 == 1 && side >= 0 && side < BoardGrid.ColumnsInRow(i)) yield return i * Cols + side;
-                }
-                break;
+            int i = p.X * Cols + p.Y;
+            return i < m_occupied.Length && m_occupied[i] && !m_popped[i];
+        }
+
+        public bool Carries(Point p) => true;
+
+        public bool Hold(Point p)
+        {
+            int i = p.X * Cols + p.Y;
+            if (m_hung[i]) return false;
+            m_hung[i] = true;
+            return true;
         }
     }
 }

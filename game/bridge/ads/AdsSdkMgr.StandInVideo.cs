@@ -17,6 +17,9 @@ public partial class AdsSdkMgr
         /// <summary>The overlay on screen, if any.</summary>
         public static GameObject? Overlay { get; private set; }
 
+        [StaticReset]
+        internal static void ResetStatics() => Overlay = null;
+
         public static bool IsPlaying => Overlay is { IsDestroyed: false };
 
         /// <summary>Starts the clip for a request at <paramref name="location"/>.</summary>

@@ -272,6 +272,7 @@ public partial class AdsSdkMgr : Component
     }
 
     /// <summary>Forgets the bridge and the routes (between tests).</summary>
+    [StaticReset]
     internal static void ResetStatics()
     {
         s_instance = null;

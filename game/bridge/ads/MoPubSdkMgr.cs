@@ -5,6 +5,9 @@ public class MoPubSdkMgr : Component
 {
     public static MoPubSdkMgr? Instance { get; private set; }
 
+    [StaticReset]
+    internal static void ResetStatics() => Instance = null;
+
     public static void Init()
     {
         var go = new GameObject("MoPubSdkMgr");

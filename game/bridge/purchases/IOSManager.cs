@@ -5,6 +5,9 @@ public class IOSManager : Component
 {
     public static IOSManager? Instance { get; private set; }
 
+    [StaticReset]
+    internal static void ResetStatics() => Instance = null;
+
     public static void Init()
     {
         var go = new GameObject("IOSManager");

@@ -60,6 +60,7 @@ public static class PublisherSdk
         s_instances[BridgeSettings.CloudLogClass] = new LocalCloudLog();
     }
 
+    [StaticReset]
     internal static void ResetStatics()
     {
         s_instances.Clear();

@@ -144,5 +144,6 @@ public sealed class TamberlyGameSDKMgr : Component, IMessageReceiver
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
+    [StaticReset]
     internal static void ResetStatics() => Instance = null;
 }

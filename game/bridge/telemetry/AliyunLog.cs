@@ -163,6 +163,7 @@ public sealed partial class AliyunLog
     private static int SelectedLevel => LevelManager.Instance.GetNowSelectLevel();
 
     /// <summary>Forgets the builder and its statics (between tests, or a second boot).</summary>
+    [StaticReset]
     internal static void ResetStatics()
     {
         s_instance = null;

@@ -262,6 +262,7 @@ public sealed class FirebaseAnalyticsMgr
         }
     }
 
+    [StaticReset]
     internal static void ResetStatics()
     {
         s_instance = null;

@@ -117,6 +117,7 @@ public sealed class TelemetrySink
     }
 
     /// <summary>Drops what every sink holds and forgets a logged failure (between tests).</summary>
+    [StaticReset(BeforeWorldReset = true)]
     internal static void ResetAll()
     {
         TelemetrySink[] all;

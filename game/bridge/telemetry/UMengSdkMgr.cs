@@ -23,5 +23,6 @@ public sealed class UMengSdkMgr
     private static void Send(string call, int level)
         => Sink.WriteLine("{\"call\":\"" + call + "\",\"level\":\"" + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\"}");
 
+    [StaticReset]
     internal static void ResetStatics() => s_instance = null;
 }

@@ -97,6 +97,7 @@ public partial class UIManager
     }
 
     /// <summary>Forgets the grants of the run (between tests).</summary>
+    [StaticReset]
     internal static void ResetRewardStatics()
     {
         mReawrd = null;

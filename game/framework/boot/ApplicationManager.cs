@@ -130,6 +130,7 @@ public sealed class ApplicationManager : Component
     }
 
     /// <summary>Clears the hooks and the instance (tests; a fresh boot in the same process).</summary>
+    [StaticReset]
     internal static void ResetStatics()
     {
         instance = null;

@@ -64,6 +64,7 @@ public static class GameBootList
         }
     }
 
+    [StaticReset]
     internal static void ResetStatics()
     {
         SceneManager.SceneLoaded -= OnSceneLoaded;

@@ -15,10 +15,10 @@ public partial class GameEntry : Component
 
     public static GameEntry? Instance;
 
-    public static string MainScene = "MainScene";
-    public static string GameScene = "GameScene";
-    public static string LevelScene = "LevelScene";
-    public static string LoadingScene = "LoadingScene";
+    public static readonly string MainScene = "MainScene";
+    public static readonly string GameScene = "GameScene";
+    public static readonly string LevelScene = "LevelScene";
+    public static readonly string LoadingScene = "LoadingScene";
 
     /// <summary>The splash shown by the fade overlay on every scene change.</summary>
     public static Sprite? loadingBG;
@@ -166,9 +166,12 @@ public partial class GameEntry : Component
         transform.position = Vector3.Zero;
     }
 
+    [StaticReset]
     internal static void ResetStatics()
     {
         Instance = null;
         loadingBG = null;
+        s_runner = null;
+        buildType = BuildType.GoogleEN;
     }
 }

@@ -14,7 +14,7 @@ public static class GameScenes
         SceneManager.Register(FirstScene, InitScene.Build);
         SceneManager.Register(GameEntry.MainScene, MainScene.Build);
         SceneManager.Register(GameEntry.LoadingScene, LoadingScene.Build);
-        SceneManager.Register(GameEntry.LevelScene, StandInMap.Build);
+        SceneManager.Register(GameEntry.LevelScene, LevelSceneBuilder.Build);
         SceneManager.Register(GameEntry.GameScene, GameSceneBuilder.Build);
         if (!Resources.Exists<Sprite>(SplashPath)) Resources.RegisterSprite(SplashPath, MakeSplash);
     }

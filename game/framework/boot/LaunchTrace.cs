@@ -8,5 +8,8 @@ internal static class LaunchTrace
 {
     internal static Action<string>? Observer;
 
+    [StaticReset]
+    internal static void ResetStatics() => Observer = null;
+
     internal static void Mark(string step) => Observer?.Invoke(step);
 }

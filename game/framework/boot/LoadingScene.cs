@@ -11,6 +11,13 @@ public sealed class LoadingScene : Component
     /// <summary>Every step of the first frame, in order, as it runs (tests).</summary>
     internal static Action<string>? StepObserver;
 
+    [StaticReset]
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        StepObserver = null;
+    }
+
     public static void Build()
     {
         GameScenes.MakeCamera(Color.FromHex("#8FD3F4"));

@@ -50,6 +50,7 @@ public abstract class Singleton<T> where T : Singleton<T>, new()
     public virtual void Init() { }
 
     /// <summary>Forgets the instance so the next use makes a fresh one (tests; a fresh boot).</summary>
+    [StaticReset]
     internal static void DropInstance()
     {
         _Instance = null;

@@ -35,5 +35,6 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
         return false;
     }
 
+    [StaticReset]
     internal static void DropInstance() => instance = null;
 }

@@ -22,8 +22,11 @@ public static class SplashScene
     private static readonly Color Lilac = Color.FromHex("#C9B6E8");
     private const int BubbleTexSize = 128;
 
+    [KeptAcrossResets("art made by code, the same every run")]
     private static Sprite[]? s_bubbleSprites;
+    [KeptAcrossResets("art made by code, the same every run")]
     private static Sprite? s_background;
+    [KeptAcrossResets("art made by code, the same every run")]
     private static Sprite? s_glow;
 
     /// <summary>One sprite per bubble colour, painted once and shared.</summary>

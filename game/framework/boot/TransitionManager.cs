@@ -184,9 +184,4 @@ public sealed class TransitionManager : SingletonComponent<TransitionManager>
     {
         if (startLoadingText) loadingTextIndex++;
     }
-
-    internal static void ResetStatics()
-    {
-        DropInstance();
-    }
 }

@@ -3,6 +3,7 @@ namespace Pellory;
 /// <summary>JSON configurations (key to field, as in the record files) by resource name, parsed once and cached.</summary>
 public static class ConfigManager
 {
+    [KeptAcrossResets("tables read from the game's own files")]
     public static readonly Dictionary<string, Dictionary<string, SingleField>> s_configCache = new(StringComparer.Ordinal);
 
     public static Dictionary<string, SingleField> GetData(string ConfigName)

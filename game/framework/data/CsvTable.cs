@@ -5,6 +5,7 @@ namespace Pellory;
 /// are headers, the row of key value k is line k + 2 (matched by position, the first cell is not compared),
 /// cells split at "," without quoting and not trimmed. Loaded whole on first use and kept for the run.
 /// </summary>
+[KeptAcrossResets("tables read from the game's own files")]
 public abstract class CsvTable<TSelf, TKey, TCol> : Singleton<TSelf>
     where TSelf : CsvTable<TSelf, TKey, TCol>, new()
     where TKey : struct, Enum
@@ -36,7 +37,7 @@ public abstract class CsvTable<TSelf, TKey, TCol> : Singleton<TSelf>
     public static string LoadText(string name)
     {
         var text = Resources.LoadText(c_Folder + name);
-        if (text is null) throw new DataTableException(name, -1, "the resource \"" + c_Folder + name + "\" is missing");
+        if (text is null) throw new DataTableException(name, 0, "the resource \"" + c_Folder + name + "\" is missing");
         return text;
     }
 
@@ -48,14 +49,14 @@ public abstract class CsvTable<TSelf, TKey, TCol> : Singleton<TSelf>
         {
             int lineIndex = Convert.ToInt32(key) + 2;
             if (lineIndex >= lines.Length)
-                throw new DataTableException(name, lineIndex, "the table has " + lines.Length + " lines, row " + key + " needs line " + lineIndex);
+                throw new DataTableException(name, lineIndex + 1, "the table has " + lines.Length + " lines, row " + key + " needs line " + (lineIndex + 1));
             var cells = lines[lineIndex].Split(',');
             var row = new Dictionary<TCol, string>(s_cols.Length);
             foreach (var col in s_cols)
             {
                 int c = Convert.ToInt32(col);
                 if (c >= cells.Length)
-                    throw new DataTableException(name, lineIndex, "row " + key + " has " + cells.Length + " cells, column " + col + " needs " + (c + 1));
+                    throw new DataTableException(name, lineIndex + 1, "row " + key + " has " + cells.Length + " cells, column " + col + " needs " + (c + 1));
                 row[col] = cells[c];
             }
             data[key] = row;

@@ -3,6 +3,7 @@ namespace Pellory;
 /// <summary>Framework tables by resource name, parsed once and cached.</summary>
 public static class DataManager
 {
+    [KeptAcrossResets("tables read from the game's own files")]
     public static readonly Dictionary<string, DataTable> s_dataCache = new(StringComparer.Ordinal);
 
     public static DataTable GetData(string DataName)

@@ -13,12 +13,14 @@ public static class LanguageManager
     public const string c_DataFilePrefix = "LangData_";
     public const string c_valueKey = "value";
 
-    public static List<SystemLanguage> s_LanguageList = new();
-    public static List<string> s_modelList = new();
-    public static SystemLanguage s_defaultlanguage = SystemLanguage.ChineseSimplified;
-    public static SystemLanguage s_currentLanguage = SystemLanguage.ChineseSimplified;
-    public static Dictionary<string, DataTable> s_languageDataDict = new(StringComparer.Ordinal);
-    public static bool isInit;
+    // The language tables are read from the game's own files on first use and hold the same for every run.
+    private const string Tables = "the language tables read from the game's own files";
+    [KeptAcrossResets(Tables)] public static List<SystemLanguage> s_LanguageList = new();
+    [KeptAcrossResets(Tables)] public static List<string> s_modelList = new();
+    [KeptAcrossResets(Tables)] public static SystemLanguage s_defaultlanguage = SystemLanguage.ChineseSimplified;
+    [KeptAcrossResets(Tables)] public static SystemLanguage s_currentLanguage = SystemLanguage.ChineseSimplified;
+    [KeptAcrossResets(Tables)] public static Dictionary<string, DataTable> s_languageDataDict = new(StringComparer.Ordinal);
+    [KeptAcrossResets(Tables)] public static bool isInit;
 
     /// <summary>The device's language (from the user-interface culture).</summary>
     public static SystemLanguage DeviceLanguage()

@@ -11,6 +11,13 @@ public static class RecordManager
 
     public static readonly Dictionary<string, RecordTable> s_RecordCache = new(StringComparer.Ordinal);
 
+    [StaticReset]
+    internal static void ResetStatics()
+    {
+        s_RecordCache.Clear();
+        s_leftInPlace.Clear();
+    }
+
     /// <summary>The one reader used by <see cref="GetTRecord{T}"/>.</summary>
     public static readonly Deserializer des = new();
 
@@ -54,48 +61,81 @@ public static class RecordManager
     }
 
     /// <summary>Forgets the tables read so far; the files stay and are read again on next use.</summary>
-    public static void CleanCache() => s_RecordCache.Clear();
+    public static void CleanCache()
+    {
+        s_RecordCache.Clear();
+        s_leftInPlace.Clear();
+    }
 
     /// <summary>Deletes the whole record folder, forgets the tables and what was last written.</summary>
     public static void CleanAllRecord()
     {
         FileTool.DeleteDirectory(PathTool.GetAbsolutePath(ResLoadLocation.Persistent, c_directoryName));
         s_RecordCache.Clear();
+        s_leftInPlace.Clear();
         ResourceIOTool.m_CachedWriteFileData.Clear();
     }
 
     public static string GetFilePath(string table)
         => PathTool.GetAbsolutePath(ResLoadLocation.Persistent, PathTool.GetRelativelyPath(c_directoryName, table, c_expandName));
 
-    /// <summary>The table, read from its file on first use. A file that does not parse is moved aside.</summary>
+    /// <summary>
+    /// Tables whose file is there but could not be read nor moved aside: they are kept in memory only, and
+    /// saving them writes nothing, so the file is never replaced by a table that lacks its contents.
+    /// </summary>
+    private static readonly HashSet<string> s_leftInPlace = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The table, read from its file on first use. A missing file is a new table; an empty or blank one an empty
+    /// table (with a warning naming it). A file that does not parse, is not a regular file or is larger than
+    /// <see cref="SafeFile.MaxSize"/> is logged and moved aside (or, when it cannot be moved, left in place and
+    /// never overwritten in this run); the table then starts empty.
+    /// </summary>
     public static RecordTable GetData(string table)
     {
         if (s_RecordCache.TryGetValue(table, out var cached)) return cached;
         var path = GetFilePath(table);
-        var text = File.Exists(path) ? ResourceIOTool.ReadStringByFile(path) : "";
         RecordTable data;
-        if (string.IsNullOrWhiteSpace(text))
+        switch (SafeFile.TryReadText(path, out var text, out var problem))
         {
-            data = new RecordTable();
-        }
-        else
-        {
-            try
-            {
-                data = RecordTable.Analysis(text);
-            }
-            catch (FormatException e)
-            {
-                MoveAside(path, e.Message);
+            case SafeFile.ReadOutcome.Missing:
                 data = new RecordTable();
-            }
+                break;
+            case SafeFile.ReadOutcome.Unreadable:
+                SetAside(table, path, problem);
+                data = new RecordTable();
+                break;
+            default:
+                if (string.IsNullOrWhiteSpace(text))
+                {
+                    Debug.LogWarning("RecordManager: \"" + path + "\" is " + (text.Length == 0 ? "empty" : "blank") + "; it is read as an empty table");
+                    data = new RecordTable();
+                    break;
+                }
+                try
+                {
+                    data = RecordTable.Analysis(text);
+                }
+                catch (FormatException e)
+                {
+                    SetAside(table, path, "it does not parse: " + e.Message);
+                    data = new RecordTable();
+                }
+                break;
         }
         s_RecordCache[table] = data;
         return data;
     }
 
     public static void SaveData(string table, RecordTable data)
-        => ResourceIOTool.WriteStringByFile(GetFilePath(table), data.Serialize());
+    {
+        if (s_leftInPlace.Contains(table))
+        {
+            Debug.LogWarning("RecordManager: \"" + GetFilePath(table) + "\" was left in place unread; the table " + table + " is not saved over it");
+            return;
+        }
+        ResourceIOTool.WriteStringByFile(GetFilePath(table), data.Serialize());
+    }
 
     private static void Save(string table, Action<RecordTable> set)
     {
@@ -118,19 +158,15 @@ public static class RecordManager
         }
     }
 
-    private static void MoveAside(string path, string reason)
+    private static void SetAside(string table, string path, string reason)
     {
-        var stamp = Clock.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var target = path + ".corrupt-" + stamp;
-        for (int i = 1; File.Exists(target); i++) target = path + ".corrupt-" + stamp + "-" + i;
-        try
+        var target = SafeFile.MoveAside(path, Clock.UtcNow.UtcDateTime, out var error);
+        if (target is not null)
+            Debug.LogError("RecordManager: \"" + path + "\" cannot be used (" + reason + "); kept as \"" + target + "\"");
+        else
         {
-            File.Move(path, target);
-            Debug.LogError("RecordManager: \"" + path + "\" does not parse (" + reason + "); kept as \"" + target + "\"");
-        }
-        catch (Exception e)
-        {
-            Debug.LogError("RecordManager: \"" + path + "\" does not parse (" + reason + ") and could not be moved aside: " + e.Message);
+            s_leftInPlace.Add(table);
+            Debug.LogError("RecordManager: \"" + path + "\" cannot be used (" + reason + ") and could not be moved aside (" + error + "); it is left as it is and not saved over");
         }
         // The write cache must not claim the old text is on disk any more.
         ResourceIOTool.m_CachedWriteFileData.Remove(path);

@@ -16,6 +16,14 @@ public static class ResourceIOTool
 
     private static GameObject? s_loaderObject;
 
+    [StaticReset]
+    internal static void ResetStatics()
+    {
+        m_CachedWriteFileData.Clear();
+        s_afterTempWritten = null;
+        s_loaderObject = null;
+    }
+
     public static string ReadStringByFile(string path)
     {
         if (!File.Exists(path))
@@ -40,8 +48,8 @@ public static class ResourceIOTool
 
     /// <summary>
     /// Writes the text as the whole file unless it is the text last written there. The write goes to a
-    /// temporary file first, is flushed to disk and then renamed over the old file, so a crash leaves either
-    /// the old or the new file. A failed write is logged; the cache is not touched, so the next save retries.
+    /// temporary file first, is flushed to disk and then renamed over the old file, and the folder is flushed,
+    /// so a crash or a power cut leaves either the old or the new file. A failed write is logged; the cache is not touched, so the next save retries.
     /// </summary>
     public static void WriteStringByFile(string path, string text)
     {
@@ -57,19 +65,8 @@ public static class ResourceIOTool
         }
     }
 
-    /// <summary>Writes all bytes as the file through a temporary file and a rename.</summary>
-    public static void CreateFile(string path, byte[] bytes)
-    {
-        FileTool.CreatFilePath(path);
-        var temp = path + ".tmp";
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            fs.Write(bytes, 0, bytes.Length);
-            fs.Flush(flushToDisk: true);
-        }
-        s_afterTempWritten?.Invoke(temp);
-        File.Move(temp, path, overwrite: true);
-    }
+    /// <summary>Writes all bytes as the file through a flushed temporary file, a rename and a flush of the folder.</summary>
+    public static void CreateFile(string path, byte[] bytes) => SafeFile.WriteAtomically(path, bytes, s_afterTempWritten);
 
     /// <summary>The text of a text resource by a path that may carry an extension; empty when missing.</summary>
     public static string ReadStringByResource(string path)

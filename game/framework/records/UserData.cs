@@ -28,6 +28,14 @@ public sealed class UserData : Singleton<UserData>
     /// </summary>
     public static Action<AliyunLog.EMProps, int>? PropUsedHook;
 
+    [StaticReset]
+    internal static void ResetStatics()
+    {
+        NowLevelSource = null;
+        PropUsedHook = null;
+        iFirstLoginGameLoadCloud = 0;
+    }
+
     public int LoseRetryCount { get; set; }
     public Dictionary<int, int> dicLevelFreeBoosterCount;
     public Dictionary<int, int> dicLevelFailCount;
@@ -277,7 +285,8 @@ public sealed class UserData : Singleton<UserData>
 
     public void AddProps(int index, int Num)
     {
-        RecordManager.SaveRecord(c_LevelTable, "SkillOpenNum_" + index, RecordManager.GetIntRecord(c_LevelTable, "SkillOpenNum_" + index, 0) + Num);
+        long stock = (long)RecordManager.GetIntRecord(c_LevelTable, "SkillOpenNum_" + index, 0) + Num;
+        RecordManager.SaveRecord(c_LevelTable, "SkillOpenNum_" + index, (int)Math.Clamp(stock, int.MinValue, int.MaxValue));
         Flush();
     }
 

@@ -191,6 +191,7 @@ public static class GameObjectManager
     /// <summary>Parked objects of a key (tests, the memory figure).</summary>
     public static int ParkedCount(string key) => s_objectPool_new.TryGetValue(key, out var l) ? l.Count : 0;
 
+    [StaticReset]
     internal static void ResetStatics()
     {
         s_objectPool_new.Clear();

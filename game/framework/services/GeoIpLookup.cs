@@ -8,8 +8,9 @@ namespace Pellory;
 /// <summary>
 /// The once-per-installation lookup of the player's city and public address. The service's base address is
 /// a setting, empty by default, which turns the lookup off. When set it must be an HTTPS address (plain HTTP
-/// only to a loopback address, which the tests use). The request is a GET of "/g" with a 10 s timeout; the
-/// reply header "GEO" holds JSON with "cty" and "ip". A reply that fails any check saves nothing.
+/// only to a loopback address, which the tests use). The request is a GET of "/g" with a 10 s timeout; no
+/// redirect is followed (a hop could lead elsewhere than the checked address). The header "GEO" of a success
+/// reply holds JSON with "cty" and "ip". A reply that fails any check saves nothing.
 /// </summary>
 public static class GeoIpLookup
 {
@@ -20,6 +21,9 @@ public static class GeoIpLookup
 
     /// <summary>The service's base address ("" = no lookup). The desktop sets it from PELLORY_GEOIP_ENDPOINT.</summary>
     public static string Endpoint = "";
+
+    [StaticReset]
+    internal static void ResetStatics() => Endpoint = "";
 
     /// <summary>What the request thread hands back: the header's text (or null) and the error text (or null).</summary>
     private sealed record Reply(string? Geo, string? Error);
@@ -48,8 +52,8 @@ public static class GeoIpLookup
     }
 
     /// <summary>
-    /// Reads the header's JSON: true with the city and address when "cty" and "ip" are texts, "ip" parses as
-    /// an address and "cty" is at most 64 printable characters without "|" or ":" (the cloud log's separators).
+    /// Reads the header's JSON: true with the city and address when "cty" and "ip" are texts, "ip" is an
+    /// address in its standard text form (<see cref="IsAddressText"/>) and "cty" is at most 64 printable characters without "|" or ":" (the cloud log's separators).
     /// </summary>
     public static bool TryParse(string geo, out string city, out string ip, out string error)
     {
@@ -63,7 +67,7 @@ public static class GeoIpLookup
             if (!root.TryGetProperty("ip", out var i) || i.ValueKind != JsonValueKind.String) { error = "the reply has no text \"ip\""; return false; }
             var cty = c.GetString() ?? "";
             var addr = i.GetString() ?? "";
-            if (!IPAddress.TryParse(addr, out _)) { error = "\"ip\" is not an address: " + Shorten(addr); return false; }
+            if (!IsAddressText(addr)) { error = "\"ip\" is not an address: " + Shorten(addr); return false; }
             if (cty.Length > MaxCityLength || cty.Any(ch => char.IsControl(ch) || ch == '|' || ch == ':' || char.IsSurrogate(ch)))
             {
                 error = "\"cty\" is not a short printable name: " + Shorten(cty);
@@ -78,6 +82,32 @@ public static class GeoIpLookup
             error = e.Message;
             return false;
         }
+    }
+
+    /// <summary>
+    /// A dotted-quad IPv4 address (four numbers 0 to 255 without leading zeros) or an IPv6 address in its text
+    /// form, compressed or not, without a zone or brackets. The loose forms a parser also takes ("1", "1.2",
+    /// "0x7f.1") are not addresses here.
+    /// </summary>
+    public static bool IsAddressText(string text)
+    {
+        if (text.Length == 0 || text.Length > 45) return false;
+        if (text.Contains(':'))
+        {
+            foreach (char ch in text)
+                if (!(char.IsAsciiHexDigit(ch) || ch == ':' || ch == '.')) return false;
+            return IPAddress.TryParse(text, out var v6) && v6.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6;
+        }
+        var parts = text.Split('.');
+        if (parts.Length != 4) return false;
+        foreach (var part in parts)
+        {
+            if (part.Length is 0 or > 3 || (part.Length > 1 && part[0] == '0')) return false;
+            foreach (char ch in part)
+                if (!char.IsAsciiDigit(ch)) return false;
+            if (int.Parse(part, System.Globalization.CultureInfo.InvariantCulture) > 255) return false;
+        }
+        return true;
     }
 
     private static string Shorten(string s)
@@ -121,11 +151,14 @@ public static class GeoIpLookup
     {
         try
         {
-            using var http = new HttpClient { Timeout = RequestTimeout };
+            using var handler = new HttpClientHandler { AllowAutoRedirect = false };
+            using var http = new HttpClient(handler) { Timeout = RequestTimeout };
             using var response = await http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            // Only a success reply counts: a redirect's or an error page's header is not the service's answer.
+            if (!response.IsSuccessStatusCode)
+                return new Reply(null, "HTTP " + (int)response.StatusCode + " " + response.ReasonPhrase);
             string? geo = response.Headers.TryGetValues(HeaderName, out var values) ? string.Join(",", values) : null;
-            string? error = response.IsSuccessStatusCode ? null : "HTTP " + (int)response.StatusCode + " " + response.ReasonPhrase;
-            return new Reply(geo, error);
+            return new Reply(geo, null);
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or IOException)
         {

@@ -51,6 +51,7 @@ public static class GlobalEvent
         mEventDic.Remove(type);
     }
 
+    [StaticReset]
     public static void RemoveAllEvent()
     {
         mEventDic.Clear();

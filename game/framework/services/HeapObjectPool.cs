@@ -16,6 +16,7 @@ public interface IHeapObjectInterface
 /// <summary>Reuses plain objects of one type: the last one given back is the next one handed out. Unbounded.</summary>
 public static class HeapObjectPool<T> where T : class, new()
 {
+    [KeptAcrossResets("blank objects waiting for reuse: which run gave one back changes nothing")]
     private static readonly Stack<T> s_pool = new();
 
     /// <summary>Objects waiting for reuse.</summary>

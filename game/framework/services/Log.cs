@@ -35,6 +35,7 @@ public static class Log
         s_LogOutPutThread.Log(new LogInfo(log, track, type));
     }
 
+    [StaticReset]
     internal static void ResetStatics()
     {
         if (s_listening) Debug.MessageReceived -= EngineLogCallBackThread;

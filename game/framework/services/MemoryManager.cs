@@ -178,10 +178,11 @@ public static class MemoryManager
         s_loadCallBack?.Invoke(s_loadStatus);
     }
 
+    [StaticReset]
     internal static void ResetStatics()
     {
-        ApplicationManager.s_OnApplicationUpdate -= Update;
-        ApplicationManager.s_OnApplicationGuiPass -= OnGUI;
+        // The application manager's own reset drops its hooks, this module's among them.
+        s_allowDynamicLoad = true;
         s_MaxMemoryUse = 300;
         s_MaxHeapMemoryUse = 80;
         s_autoCheck = false;

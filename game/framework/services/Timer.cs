@@ -43,6 +43,8 @@ public static class Timer
             m_objs = objs ?? Array.Empty<object>(),
         };
         e.m_timerName = timerName ?? e.GetHashCode().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // A timer made during the frame's pass has lived none of that frame's time.
+        e.m_madeInPass = s_inPass;
         m_timers.Add(e);
         return e;
     }
@@ -90,12 +92,17 @@ public static class Timer
     /// <summary>
     /// The per-frame step. Visits the list from first to last, reading its length anew, so a timer added by a
     /// callback is visited in the same tick; every listed timer is advanced exactly once, whatever the callbacks
-    /// take off the list meanwhile, and a timer taken off is not advanced again.
+    /// take off the list meanwhile, and a timer taken off is not advanced again. A timer added by a callback is
+    /// advanced by no time in that tick (only a zero delay fires at once): a poll that re-arms itself every 0.1 s
+    /// fires once a frame however long the frame, instead of being credited the same frame's time again and again.
+    /// A callback that still re-arms itself more than <see cref="RunawayGuard.Limit"/> times in one tick is stopped
+    /// with one error line naming it.
     /// </summary>
     internal static void OnUpdate()
     {
         float scaled = Time.deltaTime, unscaled = Time.unscaledDeltaTime;
         s_inPass = true;
+        if (s_firings.Count > 0) s_firings.Clear();
         try
         {
             // Timers added by a callback are visited in this same pass, after the ones already there.
@@ -103,8 +110,15 @@ public static class Timer
             {
                 var t = m_timers[i];
                 if (t.m_removed) continue;
-                t.Advance(scaled, unscaled);
-                if (t.m_isDone && t.Complete()) Remove(t);
+                if (t.m_madeInPass)
+                {
+                    t.m_madeInPass = false;
+                    t.Advance(0f, 0f);
+                }
+                else t.Advance(scaled, unscaled);
+                if (!t.m_isDone) continue;
+                if (Runaway(t)) Remove(t);
+                else if (t.Complete()) Remove(t);
             }
         }
         finally
@@ -118,11 +132,29 @@ public static class Timer
         }
     }
 
+    // Firings of each callback method in the current pass, for the runaway guard.
+    private static readonly Dictionary<System.Reflection.MethodInfo, int> s_firings = new();
+
+    /// <summary>Counts a firing of the timer's callback in this pass; true once it is past the limit (logged once).</summary>
+    private static bool Runaway(TimerEvent t)
+    {
+        var method = t.m_callBack?.Method;
+        if (method is null) return false;
+        s_firings.TryGetValue(method, out int n);
+        s_firings[method] = ++n;
+        if (n <= RunawayGuard.Limit) return false;
+        if (n == RunawayGuard.Limit + 1)
+            RunawayGuard.Report("timer", $"'{t.m_timerName}' calling {method.DeclaringType?.Name}.{method.Name}");
+        return true;
+    }
+
+    [StaticReset]
     internal static void ResetStatics()
     {
         m_timers.Clear();
+        s_firings.Clear();
         s_inPass = s_marked = false;
-        ApplicationManager.s_OnApplicationUpdate -= OnUpdate;
+        // The application manager's own reset drops its hooks, the timers' among them.
         SceneManager.SceneUnloading -= OnSceneUnloading;
         s_hooked = false;
     }

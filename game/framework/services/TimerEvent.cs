@@ -30,7 +30,9 @@ public sealed class TimerEvent
 
     public bool m_isDone;
 
-    /// <summary>The tick in which the timer was last visited, so each timer is advanced once per tick.</summary>
+    /// <summary>Made by a callback during the frame's pass, which has not yet visited it.</summary>
+    internal bool m_madeInPass;
+
     /// <summary>Taken off the timer list (or marked to be, during the frame's pass).</summary>
     internal bool m_removed;
 

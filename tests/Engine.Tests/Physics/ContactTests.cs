@@ -103,7 +103,7 @@ public sealed class ContactTests : PhysicsTest
         var circle = Box("FZ1", 0, 0, 2, 1, trigger: true, parent: circles.transform);
         Record(circle.gameObject, "fz");
 
-        Assert.True(new HeadlessHost(Dt).RunUntil(() => Log.Count > 0, 200));
+        Assert.True(Host.RunUntil(() => Log.Count > 0, 200));
         Assert.Equal(new[] { "bubble+FZ1", "collider+FZ1", "fz+Collider" }, Log.OrderBy(e => e, StringComparer.Ordinal));
         Assert.NotNull(body);
     }

@@ -31,6 +31,45 @@ public sealed class EventSystemTests : UiTestBase
         Assert.Equal(new[] { "B:down", "B:up", "B:click" }, m_log);
     }
 
+    // The desktop host's feed: a press and a release inside one poll of the window (a quick click, a touchpad tap),
+    // then polls with no change, as a window library with one button state a poll reports them.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_press_and_release_inside_one_poll_reach_the_engine_as_a_down_and_an_up_and_click(bool quick)
+    {
+        var b = Img(Root.transform, "B", Vector2.Zero, new Vector2(200, 100));
+        Handler<ClickRecorder>(b);
+        var feed = new HostInputFeed();
+        var at = Screen(10, 10);
+        var seen = new List<string>();
+        void Poll(params bool[] changes)
+        {
+            feed.Pointer(at, changes);
+            Host.RunFrame();
+            seen.Add(Input.GetMouseButtonDown() ? "down" : Input.GetMouseButtonUp() ? "up" : Input.GetMouseButton() ? "held" : "-");
+        }
+        if (quick) Poll(true, false);
+        else { Poll(true); Poll(); Poll(false); }
+        Poll();
+        Poll();
+
+        Assert.Equal(quick ? new[] { "down", "up", "-" } : new[] { "down", "held", "up", "-", "-" }, seen);
+        Assert.Equal(new[] { "B:down", "B:up", "B:click" }, m_log);
+        Assert.False(feed.Down);
+    }
+
+    [Fact]
+    public void A_key_pressed_and_let_go_inside_one_poll_is_held_for_one_frame()
+    {
+        HostInputFeed.Key(Input.Escape, heldNow: false, pressedInPoll: true);
+        Host.RunFrame();
+        Assert.True(Input.GetKeyDown(Input.Escape));
+        HostInputFeed.Key(Input.Escape, heldNow: false, pressedInPoll: false);
+        Host.RunFrame();
+        Assert.True(Input.GetKeyUp(Input.Escape));
+    }
+
     [Fact]
     public void Leaving_the_element_before_release_gives_exit_and_no_click()
     {

@@ -1,3 +1,6 @@
+using System.Text.RegularExpressions;
+using Pellory.Tools.Levels;
+
 namespace Pellory.Tests.Art;
 
 [Collection("Game")]
@@ -38,6 +41,48 @@ public sealed class SoundTests : ArtTestBase
         SoundLibrary.RegisterAll();
         foreach (var n in SoundLibrary.Names) Assert.NotNull(Resources.Load<AudioClip>("Audio/" + n));
         Assert.Empty(Debug.LastErrors);
+    }
+
+    [Fact]
+    public void Every_sound_name_the_game_plays_has_a_clip()
+    {
+        SoundLibrary.RegisterAll();
+        var missing = SoundLibrary.Played.Where(n => !Resources.Exists<AudioClip>("Audio/" + n)).ToList();
+        Assert.Empty(missing);
+    }
+
+    // The list of played names is gathered from the code: every name written at a call of BoardSound.Play, the
+    // audio manager or the small sound helpers around them, and every sound or music constant, is on it; a name
+    // built from a stem ("ui_winstar" + n) has its numbered names on it.
+    [Fact]
+    public void The_played_list_holds_every_sound_name_in_the_game_code()
+    {
+        var root = LevelTool.FindRepositoryRoot(AppContext.BaseDirectory)!;
+        var calls = new Regex(@"\b(BoardSound\.Play|PlaySFX2D|PlaySFX3D|PlayMusic2D|PlayNow|PlaySound|PopAtCell)\s*\(");
+        var constants = new Regex(@"(?:Sound|Music)\s*=\s*""([^""]+)""");
+        var literal = new Regex(@"""([^""]*)""(\s*\+)?");
+        var found = new List<(string name, bool stem, string file)>();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(root, "game"), "*.cs", SearchOption.AllDirectories))
+        {
+            var text = File.ReadAllText(file);
+            foreach (Match m in constants.Matches(text)) found.Add((m.Groups[1].Value, false, file));
+            foreach (Match m in calls.Matches(text))
+            {
+                // The call's arguments, up to its closing parenthesis.
+                int depth = 1, i = m.Index + m.Length;
+                while (i < text.Length && depth > 0) { depth += text[i] == '(' ? 1 : text[i] == ')' ? -1 : 0; i++; }
+                var args = text[(m.Index + m.Length)..(i - 1)];
+                var literals = literal.Matches(args).Cast<Match>().ToList();
+                if (m.Groups[1].Value == "PopAtCell") literals = literals.Skip(1).ToList(); // the effect, then the sound
+                foreach (var l in literals) found.Add((l.Groups[1].Value, l.Groups[2].Success, file));
+            }
+        }
+        Assert.Contains(found, f => f.name == "skill_super_2");
+        Assert.Contains(found, f => f.name == "ui_winstar" && f.stem);
+        var played = SoundLibrary.Played.ToHashSet();
+        var unlisted = found.Where(f => f.stem ? !played.Any(p => p.StartsWith(f.name, StringComparison.Ordinal)) : !played.Contains(f.name))
+                            .Select(f => $"{f.name} ({Path.GetFileName(f.file)})").Distinct().ToList();
+        Assert.Empty(unlisted);
     }
 
     [Fact]

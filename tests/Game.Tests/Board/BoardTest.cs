@@ -13,7 +13,7 @@ public abstract class BoardTest : FrameworkTest
     protected LevelManager Levels => LevelManager.Instance;
     private readonly string m_levelDir;
 
-    protected BoardTest()
+    protected BoardTest(float step = 1f / 60f) : base(step)
     {
         m_levelDir = Path.Combine(DataDir, "levels");
         Directory.CreateDirectory(m_levelDir);
@@ -21,7 +21,7 @@ public abstract class BoardTest : FrameworkTest
         BoardTemplates.RegisterAll();
     }
 
-    protected static string Sample(string name) => Path.Combine(SampleLevelsTests.Folder, name);
+    protected static string Sample(string name) => Path.Combine(SampleLevels.Folder, name);
 
     /// <summary>Writes a level file and returns its path.</summary>
     protected string WriteLevel(JsonNode level, string name = "level")

@@ -39,7 +39,7 @@ public sealed class EffManagerTests : RemoveFixtureTests
     public void Kind_one_shows_at_once_at_the_cell_for_its_own_life()
     {
         Board("A");
-        Eff.PlayEff2(Cell, "FX/Prop/fx_boom", 1, 0.8f, false);
+        Eff.PlayEff2(Cell, "FX/Prop/fx_boom", EffectPlacement.AtCellNow, 0.8f, false);
         var fx = Fx.Single();
         Assert.Equal(CellPos, fx.position);
         Run(0.75f);
@@ -52,7 +52,7 @@ public sealed class EffManagerTests : RemoveFixtureTests
     public void Kind_one_off_the_board_keeps_its_template_placement()
     {
         Board("A");
-        Eff.PlayEff2(new Point(-1, -1), "FX/Prop/fx_boom", 1, 0.8f, false);
+        Eff.PlayEff2(new Point(-1, -1), "FX/Prop/fx_boom", EffectPlacement.AtCellNow, 0.8f, false);
         Assert.Equal(Vector3.Zero, Fx.Single().localPosition);
     }
 
@@ -60,7 +60,7 @@ public sealed class EffManagerTests : RemoveFixtureTests
     public void Kind_two_shows_a_step_later_for_two_seconds_whatever_life_is_asked()
     {
         Board("A");
-        Eff.PlayEff2(Cell, EffManager.PopRemove, 2, 0.8f, false);
+        Eff.PlayEff2(Cell, EffManager.PopRemove, EffectPlacement.PooledAtCell, 0.8f, false);
         Run(0.05f);
         Assert.Empty(Fx);
         Run(0.07f);
@@ -75,7 +75,7 @@ public sealed class EffManagerTests : RemoveFixtureTests
     public void Kind_three_goes_under_the_full_board_parent_centred()
     {
         Board("A");
-        Eff.PlayEff2(Cell, EffManager.PopRemove, 3, 4f, true);
+        Eff.PlayEff2(Cell, EffManager.PopRemove, EffectPlacement.PooledOverBoard, 4f, true);
         Run(0.12f);
         var fx = Gm.FXSkill4!.transform.Children.Single();
         Assert.Equal(0f, fx.position.X, 5);
@@ -89,7 +89,7 @@ public sealed class EffManagerTests : RemoveFixtureTests
         var seen = new HashSet<int>();
         for (int i = 0; i < 6; i++)
         {
-            Eff.PlayEff2(Cell, EffManager.PopRemove, i % 2 == 0 ? 2 : 3, 4f, false);
+            Eff.PlayEff2(Cell, EffManager.PopRemove, i % 2 == 0 ? EffectPlacement.PooledAtCell : EffectPlacement.PooledOverBoard, 4f, false);
             Run(0.15f);
             foreach (var t in Fx.Concat(Gm.FXSkill4!.transform.Children)) seen.Add(t.gameObject.InstanceId);
             Run(2.1f);
@@ -148,8 +148,8 @@ public sealed class EffManagerTests : RemoveFixtureTests
         Assert.Null(Eff.PlayRemoveEff(Cell, "FX/Nowhere/none"));
         Assert.Null(Eff.PlayEff3(Cell, "FX/Nowhere/none"));
         Assert.Null(Eff.PlayEff(At(0, 0), "FX/Nowhere/none"));
-        Eff.PlayEff2(Cell, "FX/Nowhere/none", 2, 1f, false);
-        Eff.PlayEff2(Cell, "FX/Nowhere/none", 1, 1f, false);
+        Eff.PlayEff2(Cell, "FX/Nowhere/none", EffectPlacement.PooledAtCell, 1f, false);
+        Eff.PlayEff2(Cell, "FX/Nowhere/none", EffectPlacement.AtCellNow, 1f, false);
         Run(0.2f);
         Assert.Empty(Fx);
         Assert.Contains(ErrorsNow(), e => e.Contains("no effect template FX/Nowhere/none"));

@@ -23,7 +23,7 @@ public sealed class FallBubbleDemoTests : BoardTest
         Assert.Equal(0f, Camera.main!.transform.position.Y, 3);
         Host.RunSeconds(8f);
 
-        Assert.Equal(11, log.Scores.Count(s => s.type == 1) - 1); // the band and the shot, plus the freed elf
+        Assert.Equal(11, log.Scores.Count(s => s.type == ScoreKind.Pop) - 1); // the band and the shot, plus the freed elf
         Assert.Contains(log.Targets, b => b.key == "CJ");
         Assert.Equal((65, 32), (before, gm.BubbleArray.Count));    // 10 red and 23 below them gone
         Assert.Equal(22, floor.Caught);                             // all below but the elf

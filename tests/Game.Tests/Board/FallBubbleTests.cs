@@ -256,7 +256,7 @@ public sealed class FallBubbleTests : RemoveFixtureTests
         Assert.True(b.transform.position.Y > y0 + 5, "the bonus shot flies up");
         Run(0.15f);
         var score = Log.Scores.Single();
-        Assert.Equal((3000, 11), (score.score, score.type));
+        Assert.Equal((3000, ScoreKind.Bonus), (score.score, score.type));
         Assert.Same(b.transform, score.trs);
         Assert.Contains("FX/Remove/fx_end_pop_boom_yellow", Effects);
         Assert.Contains("b_boom", Sounds);

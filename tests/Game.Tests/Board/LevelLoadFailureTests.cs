@@ -158,4 +158,52 @@ public class LevelLoadFailureTests : LevelFixture
         Assert.True(Logged("bubble[5] \"EJ\" at (0, 2) is on a cell already used: skipped"));
         Assert.True(Logged("sub[2] \"L\" at (0, 5) covers no bubble: skipped"));
     }
+
+    // One rule set, two strengths: the loader fails a level on a blocking rule (no life taken, the previous level
+    // kept) and plays one that breaks only authoring rules; the validator reports the rule either way.
+    public static TheoryData<string, string, bool, string> RuleCases => new()
+    {
+        // label, level text, whether the load is blocked, the validator's rule tag
+        { "unknown colour key", Set("ObjChance", """[{"Key": "ZZ", "P": 1}]"""), true, "[V4]" },
+        { "elf colour key", Set("ObjChance", """[{"Key": "A", "P": 1}, {"Key": "AJ", "P": 1}]"""), true, "[V4]" },
+        { "weights all 0", Set("ObjChance", """[{"Key": "A", "P": 0}, {"Key": "B", "P": "0"}]"""), true, "[V4]" },
+        { "weights all negative", Set("ObjChance", """[{"Key": "A", "P": -3}]"""), true, "[V4]" },
+        { "no moves", Set("BallNumber", "0"), true, "[V2]" },
+        { "negative moves", Set("BallNumber", "-5"), true, "[V2]" },
+        { "unknown cover key", Set("sub", """[{"key": "Q", "x": 0, "y": 0, "s": 0, "i": 0}]"""), true, "[V8]" },
+        { "unknown cover key off the grid", Set("sub", """[{"key": "Q", "x": 99, "y": 0, "s": 0, "i": 0}]"""), true, "[V8]" },
+        { "1000 moves", Set("BallNumber", "1000"), false, "[V2]" },
+        { "a negative star", Set("Star", """{"star1": -5, "star2": 200, "star3": 300}"""), false, "[V3]" },
+        { "descending stars", Set("Star", """{"star1": 300, "star2": 200, "star3": 100}"""), false, "[V3]" },
+        { "star1 equal to star3", Set("Star", """{"star1": 100, "star2": 200, "star3": 100}"""), false, "[V3]" },
+        { "one negative weight", Set("ObjChance", """[{"Key": "A", "P": -1}, {"Key": "B", "P": 1}]"""), false, "[V4]" },
+        { "weights past the integer range", Set("ObjChance", """[{"Key": "A", "P": 2147483647}, {"Key": "B", "P": 1}]"""), false, "[V4]" },
+        { "a colour listed twice", Set("ObjChance", """[{"Key": "A", "P": 1}, {"Key": "A", "P": 1}]"""), false, "[V4]" },
+        { "a circle flag of 2", Set("Gang", """{"Gang1": 2, "Gang2": 0, "Gang3": 0, "Gang4": 0, "Gang5": -1}"""), false, "[V5]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RuleCases))]
+    public void A_level_rule_blocks_the_load_or_only_the_validator_by_its_strength(string label, string text, bool blocks, string rule)
+    {
+        LoadGoodLevelFirst();
+        WriteLevel(2, text);
+
+        var result = Load(2);
+
+        Assert.True(result.Ok != blocks, label + ": " + result);
+        if (blocks)
+        {
+            Assert.True(Logged(result.Message), label);
+            AssertPreviousLevelIntact();
+        }
+        else
+        {
+            Assert.Equal(2, LivesTaken);
+            Assert.Contains(Debug.LastErrors, e => e.StartsWith("Warning: Level_2: breaks level rules the game plays through: " + rule));
+        }
+        var errors = LevelValidator.Validate("Level_2", text);
+        Assert.Contains(errors, e => e.StartsWith("Level_2: " + rule, StringComparison.Ordinal));
+        if (blocks) Assert.Contains(errors, e => e.EndsWith(result.Message, StringComparison.Ordinal));
+    }
 }

@@ -8,7 +8,8 @@ namespace Pellory.Tests.Board;
 /// </summary>
 public abstract class RemoveFixtureTests : BoardTest
 {
-    protected readonly HeadlessHost Frames = new(0.01f);
+    /// <summary>The case's host, stepping 1/100 s.</summary>
+    protected HeadlessHost Frames => Host;
     private GameScene m_scene = null!;
 
     /// <summary>The level driver under test; setting it starts <see cref="Log"/> on it.</summary>
@@ -31,7 +32,7 @@ public abstract class RemoveFixtureTests : BoardTest
     protected readonly List<string> Sounds = new();
     protected readonly List<string> Effects = new();
 
-    protected RemoveFixtureTests()
+    protected RemoveFixtureTests() : base(0.01f)
     {
         StartApplicationManager();
         BoardSound.Played += Sounds.Add;
@@ -125,7 +126,7 @@ public abstract class RemoveFixtureTests : BoardTest
 
     protected List<Transform> Falling => Gm.FallParent!.transform.Children.ToList();
 
-    protected List<int> PopScores => Log.Scores.Where(s => s.type == 1).Select(s => s.score).ToList();
+    protected List<int> PopScores => Log.Scores.Where(s => s.type == ScoreKind.Pop).Select(s => s.score).ToList();
 
     protected List<int> Praises => Log.Praises.ToList();
 

@@ -4,7 +4,7 @@ namespace Pellory.Tests.Board;
 [Collection("Game")]
 public class SampleLevelsTests : LevelFixture
 {
-    public static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "Fixtures", "levels");
+    public static string Folder => SampleLevels.Folder;
 
     private static IEnumerable<string> Files => Directory.GetFiles(Folder, "*.json").OrderBy(f => f, StringComparer.Ordinal);
 

@@ -44,7 +44,7 @@ public abstract class SkillFixtureTests : RemoveFixtureTests
             for (; seen < Log.Scores.Count; seen++)
             {
                 var s = Log.Scores[seen];
-                if (s.type != 1 || s.bubble is null || !cells.TryGetValue(s.bubble, out var p)) continue;
+                if (s.type != ScoreKind.Pop || s.bubble is null || !cells.TryGetValue(s.bubble, out var p)) continue;
                 Assert.False(times.ContainsKey(p), "the bubble of " + p + " scored twice");
                 times[p] = Time.time - t0;
             }

@@ -22,33 +22,70 @@ public sealed class CsvTableTests
         Assert.Equal("t0\r", data[LanguageENKey.MapNameRemark1][LanguageENType.Text]);
 
         var e = Assert.Throws<DataTableException>(() => GameDataCheck.Check("LanguageEN", text, 195, 2));
-        Assert.Equal(0, e.Line);
+        Assert.Equal(1, e.Line);
         Assert.Contains("LanguageEN", e.Message);
     }
 
     public static TheoryData<string, int, string> Faults => new()
     {
-        { "a,b\nh\nr0,1\n", 4, "lines" },
-        { "a,b\nh\nr0,1\nr1\nr2,2\n", 3, "cells" },
-        { "a,b\nh\nr0,1\nr1,1\nr2,2\r\n", -1, "carriage" },
+        // Lines count from 1, as an editor shows them.
+        { "a,b\nh\nr0,1\n", 5, "lines" },
+        { "a,b\nh\nr0,1\nr1\nr2,2\n", 4, "cells" },
+        { "a,b\nh\nr0,1\nr1,1\nr2,2\r\n", 5, "carriage" },
     };
 
     [Theory]
     [MemberData(nameof(Faults))]
     public void The_start_up_check_names_the_table_and_line(string text, int line, string what)
     {
-        var e = Assert.Throws<DataTableException>(() => GameDataCheck.Check("MapChestBox", text, 3, 2));
-        Assert.Equal("MapChestBox", e.Table);
-        if (line >= 0) Assert.Equal(line, e.Line);
-        else Assert.Equal(4, e.Line);
+        var e = Assert.Throws<DataTableException>(() => GameDataCheck.Check("Purchase", text, 3, 2));
+        Assert.Equal("Purchase", e.Table);
+        Assert.Equal(line, e.Line);
+        Assert.Contains("line " + line + ":", e.Message);
         Assert.Contains(what, e.Message);
+    }
+
+    private static string RealTable(string name) => Resources.LoadText(CsvTable<DataBubble, BubbleKey, BubbleType>.c_Folder + name)!;
+
+    /// <summary>A real table with one cell replaced: the cell of <paramref name="column"/> on the editor's line <paramref name="line"/>.</summary>
+    private static string WithCell(string name, int line, string column, string value)
+    {
+        var lines = RealTable(name).Split('\n');
+        int index = Array.IndexOf(lines[0].Split(','), column);
+        var cells = lines[line - 1].Split(',');
+        cells[index] = value;
+        lines[line - 1] = string.Join(",", cells);
+        return string.Join("\n", lines);
+    }
+
+    // table, editor line, column, bad cell
+    [Theory]
+    [InlineData("Bubble", 3, "type", "abc")]
+    [InlineData("Bubble", 10, "attributes", "")]
+    [InlineData("Bubble", 51, "shape", "1.5")]
+    [InlineData("Bubble", 4, "img", "99999999999")]
+    [InlineData("Bubble", 5, "down", " 1")]
+    [InlineData("SkillPrice", 3, "numb1", "3OO")]
+    [InlineData("LevelChestBox", 7, "weight", "40%")]
+    [InlineData("zhuanpan", 52, "imax0", "x")]
+    [InlineData("PayGold", 3, "MoveAD", "maybe")]
+    [InlineData("GiftPack", 8, "Duration", "48h")]
+    public void A_typed_cell_that_does_not_read_fails_the_start_up_check_naming_table_line_and_column(string table, int line, string column, string cell)
+    {
+        var info = GameDataTables.All.Single(t => t.Name == table);
+        GameDataCheck.Check(table, RealTable(table), info.Rows, info.Columns);
+
+        var e = Assert.Throws<DataTableException>(() => GameDataCheck.Check(table, WithCell(table, line, column, cell), info.Rows, info.Columns));
+
+        Assert.Equal((table, line, column), (e.Table, e.Line, e.Column));
+        Assert.Equal($"Data table \"{table}\" line {line} column \"{column}\": \"{cell}\" is not " + (column == "MoveAD" ? "TRUE or FALSE" : "a whole number"), e.Message);
     }
 
     [Fact]
     public void A_short_table_fails_to_load_with_the_line_it_lacks()
     {
         var e = Assert.Throws<DataTableException>(() => DataMapChestBox.Parse("MapChestBox", "key\nh\nA1,1,2,5,1\nA7,2,2\n"));
-        Assert.Equal(3, e.Line);
+        Assert.Equal(4, e.Line);
         e = Assert.Throws<DataTableException>(() => DataMapChestBox.Parse("MapChestBox", "key\nh\nA1,1,2,5,1"));
         Assert.Contains("lines", e.Message);
     }

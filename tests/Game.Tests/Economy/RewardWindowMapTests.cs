@@ -86,7 +86,7 @@ public sealed class RewardWindowMapTests : SceneTest
         Host.RunSeconds(0.06f);
         Assert.Null(Window);
         Assert.Equal((Gold0 + 100, 0), (Gold, CoinJournal));
-        Assert.Equal((Gold0 + 100).ToString(), StandInMap.Instance!.CoinText!.text);
+        Assert.Equal((Gold0 + 100).ToString(), LevelSceneTop.Instance!.GoldObj!.text);
     }
 
     // Without coins the icons fly: "x1" at once, "x2" 0.15 s later, both credited and struck at the open; the

@@ -2,18 +2,19 @@ namespace Pellory.Tests.Framework;
 
 /// <summary>
 /// Starts every case from the state before start-up: a reset world and framework, a temporary data folder,
-/// a fixed clock and a headless host at 60 frames a second.
+/// a fixed clock and the case's one headless host (60 frames a second unless the case's base asks otherwise).
 /// </summary>
 public abstract class FrameworkTest : IDisposable
 {
-    protected readonly HeadlessHost Host = new();
+    protected readonly HeadlessHost Host;
     protected readonly string DataDir;
     protected readonly FixedClock FixedNow = new(new DateTimeOffset(2026, 3, 4, 10, 20, 30, TimeSpan.Zero));
     private readonly IWallClock m_oldClock;
     private Action<string, string, LogLevel>? m_capture;
 
-    protected FrameworkTest()
+    protected FrameworkTest(float step = 1f / 60f)
     {
+        Host = new HeadlessHost(step);
         GameReset.All();
         DataDir = Path.Combine(Path.GetTempPath(), "pellory-fw-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);

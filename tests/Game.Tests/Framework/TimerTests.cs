@@ -213,4 +213,46 @@ public sealed class TimerTests : FrameworkTest
         Assert.Empty(m_fired);
         Assert.Empty(Timer.Timers);
     }
+
+    // A poll that re-arms itself every 0.1 s while the board is busy (the fall check, the lose check) is credited
+    // only the frames it lives through: at 0.25 s frames (a stalled window) it fires once a frame, not again and
+    // again within the frame that made it, which never ends while the board cannot change inside that frame.
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(1f / 60f)]
+    public void A_poll_that_re_arms_itself_fires_at_most_once_a_frame(float step)
+    {
+        Host.Step = step;
+        var frames = new List<int>();
+        void Poll()
+        {
+            frames.Add(Time.frameCount);
+            if (frames.Count < 50) Timer.DelayCallBack(0.1f, _ => Poll());
+        }
+        Timer.DelayCallBack(0.1f, _ => Poll());
+
+        Host.RunFrames(10);
+
+        Assert.Equal(frames.Count, frames.Distinct().Count());
+        Assert.InRange(Timer.Timers.Count, 0, 1);
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
+    public void A_callback_that_re_arms_itself_at_zero_delay_is_stopped_with_one_error_line_naming_it()
+    {
+        int calls = 0;
+        void Spin() { calls++; Timer.DelayCallBack(0f, _ => Spin()); }
+        Spin();
+        Timer.CallBackOfIntervalTimer(0.05f, Mark("neighbour"));
+
+        Host.RunFrames(6);
+
+        Assert.Equal(1 + RunawayGuard.Limit, calls);
+        var line = Assert.Single(Errors());
+        Assert.Contains(RunawayGuard.Prefix + "timer", line);
+        Assert.Contains(nameof(A_callback_that_re_arms_itself_at_zero_delay_is_stopped_with_one_error_line_naming_it), line);
+        Assert.Equal(2, m_fired.Count); // the neighbour's 0.05 s at frames 3 and 6
+        Assert.Single(Timer.Timers);
+    }
 }

@@ -16,7 +16,7 @@ public sealed class GeneratedBoardTests : BoardTest
     [InlineData(1099)] // three big elves among four kinds
     public void A_generated_level_builds_every_record_and_cover(int level)
     {
-        var generated = GeneratedLevels.Get(level);
+        var generated = GeneratedLevels.One(level);
         var path = WriteLevel(System.Text.Json.Nodes.JsonNode.Parse(generated.Text)!, generated.FileName);
         GameRandom.Logic = new SeededRandom(7);
         var gm = Build(path);

@@ -108,6 +108,13 @@ public sealed class GuidLessonTests : PlayTest
         Assert.True(Vector2.Distance(new Vector2(target.X, target.Y), new Vector2(View.zhezhaoyuan1.transform.position.X, View.zhezhaoyuan1.transform.position.Y)) < 0.2f);
         Assert.Equal(0f, View.MaskAlphaAt(View.zhezhaoyuan1.transform.position));
         Assert.Equal(GameGuidView.MaskAlpha, View.MaskAlphaAt(new Vector3(0, 3, 0)), 2);
+        // The play canvas's map button draws as dark as under the mask; the finger's whole hand stays on the screen.
+        Assert.Equal(1f - GameGuidView.MaskAlpha, CanvasAlpha("BackButton"), 3);
+        for (int i = 0; i < 4; i++)
+        {
+            AssertOnScreen(HandCorners());
+            Frames.RunSeconds(0.25f);
+        }
 
         var screen = Cam.WorldToScreenPoint(target);
         Frames.Click(new Vector2(screen.X, screen.Y));
@@ -116,6 +123,33 @@ public sealed class GuidLessonTests : PlayTest
         Assert.Equal(1, GameGuid.steps);
         Assert.Equal("A", Key(Queue.ReadyBubble1));
         Assert.False(View.guidGameObj!.activeSelf);
+        Assert.Equal(1f, CanvasAlpha("BackButton"));
+    }
+
+    /// <summary>The alpha a canvas widget draws with (its group's, 1 without one).</summary>
+    private static float CanvasAlpha(string widget) => GameObject.Find(widget)!.GetComponent<CanvasGroup>()?.alpha ?? 1f;
+
+    /// <summary>The swap finger's hand sprite, its four corners in the world.</summary>
+    private static Vector3[] HandCorners()
+    {
+        var hand = View.finger!.transform.GetChild(0).gameObject.GetComponent<SpriteRenderer>()!;
+        var sprite = hand.sprite!;
+        float w = sprite.rect.width / sprite.pixelsPerUnit, h = sprite.rect.height / sprite.pixelsPerUnit;
+        float left = -sprite.pivot.X * w, bottom = -sprite.pivot.Y * h;
+        return new[] { new Vector2(left, bottom), new Vector2(left + w, bottom), new Vector2(left, bottom + h), new Vector2(left + w, bottom + h) }
+            .Select(c => hand.transform.TransformPoint(new Vector3(c, 0))).ToArray();
+    }
+
+    private static void AssertOnScreen(IEnumerable<Vector3> points)
+    {
+        var cam = Camera.main!;
+        float s = cam.orthographicSize;
+        foreach (var p in points)
+        {
+            var d = p - cam.transform.position;
+            Assert.InRange(d.X, -3.6f, 3.6f);
+            Assert.InRange(d.Y, -s, s);
+        }
     }
 
     [Fact]
@@ -124,6 +158,23 @@ public sealed class GuidLessonTests : PlayTest
         PlayLevel(3);
         Assert.Equal("none", Flags());
         Assert.True(View.level3!.activeInHierarchy);
+        // The hint box is on the screen, and covers neither the board's elves nor the dotted bounce.
+        var panel = View.duihuaObj!.transform.Find("Panel")!.gameObject.GetComponent<ShapeRenderer>()!;
+        var corners = new[] { new Vector2(-1, -1), new Vector2(1, 1) }.Select(k => panel.transform.TransformPoint(new Vector3(k * panel.size / 2, 0))).ToArray();
+        AssertOnScreen(corners);
+        var box = Rect.MinMax(corners[0].X, corners[0].Y, corners[1].X, corners[1].Y);
+        var elves = Gm.BubbleArray.Where(b => b.GetAttributes() == (int)BubbleAttribute.SmallElf).ToList();
+        Assert.NotEmpty(elves);
+        foreach (var elf in elves)
+        {
+            var p = elf.transform.position;
+            Assert.False(box.Overlaps(new Rect(p.X - 0.35f, p.Y - 0.35f, 0.7f, 0.7f)), $"the hint covers the elf at {elf.point}");
+        }
+        foreach (var dot in View.level3.transform.Children)
+        {
+            var p = dot.position;
+            Assert.False(box.Contains(new Vector2(p.X, p.Y)), $"the hint covers the path at {p}");
+        }
         Hold(Vector2.UnitY);
         Assert.Equal("none", Flags());
         Frames.PointerUp(ScreenAlong(Vector2.UnitY));
@@ -246,6 +297,11 @@ public sealed class GuidLessonTests : PlayTest
         Assert.Equal(("prop1", 2), (Flags(), GameGuid.steps));
         Assert.True(View.jiantouprop1!.activeSelf && View.zhezhaoyuan1!.activeSelf);
         Assert.True(Vector3.Distance(View.gameobjprop1!.transform.position, View.zhezhaoyuan1.transform.position) < 0.001f);
+        // The bomb button the lesson points at stays bright; the other props and the map button draw under the mask.
+        Frames.RunFrame();
+        Assert.Equal(1f, CanvasAlpha("BombFrame"));
+        Assert.Equal(1f - GameGuidView.MaskAlpha, CanvasAlpha("ArrowFrame"), 3);
+        Assert.Equal(1f - GameGuidView.MaskAlpha, CanvasAlpha("BackButton"), 3);
         Driver.UseProps2();
         Assert.Equal(2, GameGuid.steps);
         Assert.False(Queue.ReadyBubble1!.GetComponent<BubbleObj>()!.GetUseProp());

@@ -14,7 +14,7 @@ public sealed class LoseCheckTests : WinLoseFixture
         StartPlay();
         CountOffers();
         Scene.MoveNum = 1;
-        Scene.OperationMove(1, false, 1);
+        Scene.OperationMove(1, false, MoveChangeShow.AtOnce);
         Assert.True(Scene.bLoseCheckPending);
         Assert.Equal(0, m_offers); // not at once: the board first drops what no longer hangs
         Host.RunSeconds(0.3f);
@@ -32,7 +32,7 @@ public sealed class LoseCheckTests : WinLoseFixture
         CountOffers();
         Scene.MoveNum = 1;
         Elf.RemoveBubble(RemoveType.BeRmove);
-        Scene.OperationMove(1, false, 1); // the last move is gone before the elf has even left the board
+        Scene.OperationMove(1, false, MoveChangeShow.AtOnce); // the last move is gone before the elf has even left the board
         Assert.True(Host.RunUntil(() => Scene.WinSaved, 60 * 30), "the level was not won");
         Assert.Equal(0, m_offers);
         Assert.Equal(0, Scene.LoseOffers);
@@ -46,7 +46,7 @@ public sealed class LoseCheckTests : WinLoseFixture
         CountOffers();
         Scene.MoveNum = 1;
         Scene.Operation(At(0, 0), true);
-        Scene.OperationMove(1, false, 1);
+        Scene.OperationMove(1, false, MoveChangeShow.AtOnce);
         Assert.True(Host.RunUntil(() => !Scene.bLoseCheckPending, 60 * 10));
         Assert.Equal(3, Scene.MoveNum);
         Assert.Equal(0, m_offers);
@@ -62,8 +62,8 @@ public sealed class LoseCheckTests : WinLoseFixture
         CountOffers();
         Scene.MoveNum = 2;
         Scene.Operation(At(0, 0), false);
-        Scene.OperationMove(1, false, 1);      // 1 left
-        Scene.OperationMove(1, false, 1);      // 0: a check starts and waits for the -3 bubble
+        Scene.OperationMove(1, false, MoveChangeShow.AtOnce);      // 1 left
+        Scene.OperationMove(1, false, MoveChangeShow.AtOnce);      // 0: a check starts and waits for the -3 bubble
         int steps = Scene.LoseCheckSteps;
         Scene.StartCheckGameLose();            // a second start while one is pending does nothing
         Assert.Equal(steps, Scene.LoseCheckSteps);
@@ -73,13 +73,13 @@ public sealed class LoseCheckTests : WinLoseFixture
         Assert.Equal(0, Scene.MoveNum);
 
         // Another run-out after the offer (a -3 at 0) offers nothing more.
-        Scene.OperationMove(3, false, 1);
+        Scene.OperationMove(3, false, MoveChangeShow.AtOnce);
         Host.RunSeconds(3f);
         Assert.Equal(1, m_offers);
 
         // Moves bought and used up again: a new run-out, a new offer.
         Scene.BuyMoveCallBack(1);
-        Scene.OperationMove(1, false, 1);
+        Scene.OperationMove(1, false, MoveChangeShow.AtOnce);
         Host.RunSeconds(1f);
         Assert.Equal(2, m_offers);
     }
@@ -91,7 +91,7 @@ public sealed class LoseCheckTests : WinLoseFixture
         CountOffers();
         var faller = new GameObject("Falling", Gm.FallParent!.transform);
         Scene.MoveNum = 1;
-        Scene.OperationMove(1, false, 1);
+        Scene.OperationMove(1, false, MoveChangeShow.AtOnce);
         Host.RunSeconds(0.2f);
         int steps = Scene.LoseCheckSteps;
         Host.RunSeconds(2.05f);
@@ -111,7 +111,7 @@ public sealed class LoseCheckTests : WinLoseFixture
         var interstitials = new List<string>();
         Fake.Interstitial = interstitials.Add;
         Scene.MoveNum = 1;
-        Scene.OperationMove(1, false, 1);
+        Scene.OperationMove(1, false, MoveChangeShow.AtOnce);
         Host.RunSeconds(0.5f); // no offer yet: declined at once
 
         Assert.True(Scene.bLevelLost);
@@ -134,7 +134,7 @@ public sealed class LoseCheckTests : WinLoseFixture
         CountOffers();
         Scene.MoveNum = 1;
         Scene.iHarvestNum = Scene.iTargetNum;
-        Scene.OperationMove(1, false, 1);
+        Scene.OperationMove(1, false, MoveChangeShow.AtOnce);
         Assert.False(Scene.bLoseCheckPending);
         Assert.True(Host.RunUntil(() => Scene.WinSaved, 60 * 30));
         Assert.Equal(0, m_offers);
@@ -145,7 +145,7 @@ public sealed class LoseCheckTests : WinLoseFixture
     {
         StartPlay();
         Scene.MoveNum = 1;
-        Scene.OperationMove(1, false, 1);
+        Scene.OperationMove(1, false, MoveChangeShow.AtOnce);
         Host.RunSeconds(0.5f);
         var loaded = new List<string>();
         Fake.SceneChange = loaded.Add;

@@ -68,16 +68,28 @@ public sealed class PlayFlowTests : SceneTest
         Assert.False(hit!.transform.IsChildOf(mapButton.transform));
     }
 
-    [Fact]
-    public void A_level_that_does_not_load_goes_back_to_the_map_with_the_reason()
+    // null: no file at all; else the level file's "ObjChance" (a colour the game cannot deal).
+    [Theory]
+    [InlineData(null, "could not be loaded")]
+    [InlineData("""[{"Key": "ZZ", "P": 1}]""", "ObjChance[0] key \"ZZ\" is not a bubble key")]
+    public void A_level_that_does_not_load_goes_back_to_the_map_with_the_reason_and_takes_no_life(string? colours, string reason)
     {
         UserData.Instance.SetPassLevel(3);
         // Every level from 1 to 1100 is among the game's files: the level played is a file that is not there.
-        LaunchOptions.Current = new LaunchOptions { LevelFile = Path.Combine(DataDir, "missing.json") };
+        var file = Path.Combine(DataDir, "level.json");
+        if (colours is not null)
+        {
+            var level = Pellory.Tests.Board.LevelFixture.SmallLevel();
+            level["ObjChance"] = System.Text.Json.Nodes.JsonNode.Parse(colours);
+            File.WriteAllText(file, level.ToJsonString());
+        }
+        LaunchOptions.Current = new LaunchOptions { LevelFile = file };
         EnterLevelFromMap();
         Assert.True(Host.RunUntil(() => GameScene.LastLoadFailure is not null, 2000));
         RunUntilShown("LevelScene");
         Assert.Contains("could not be loaded", GameScene.LastLoadFailure);
+        Assert.Contains(reason, GameScene.LastLoadFailure);
+        Assert.Equal(5, UserData.Instance.GetUserLoveCount());
         Assert.Contains(Debug.LastErrors, e => e.Contains(GameScene.LoadFailedLog));
         // The map shows the reason for a while.
         var notice = LevelLoadNotice.Current;

@@ -11,7 +11,8 @@ namespace Pellory.Tests.Play;
 /// </summary>
 public abstract class PlayTest : BoardTest
 {
-    protected readonly HeadlessHost Frames = new(0.01f);
+    /// <summary>The case's host, stepping 1/100 s.</summary>
+    protected HeadlessHost Frames => Host;
     private GameScene m_driver = null!;
 
     /// <summary>The level driver under test; setting it starts <see cref="DriverLog"/> and <see cref="Fake"/> on it.</summary>
@@ -37,7 +38,7 @@ public abstract class PlayTest : BoardTest
     protected readonly List<string> Sounds = new();
     protected static readonly Vector2 Slot = new(0, -5);
 
-    protected PlayTest()
+    protected PlayTest() : base(0.01f)
     {
         StartApplicationManager();
         BoardSound.Played += Sounds.Add;

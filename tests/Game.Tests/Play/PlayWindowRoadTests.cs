@@ -107,7 +107,7 @@ public sealed class PlayWindowRoadTests : Pellory.Tests.Scenes.SceneTest
     private void LoseNow(GameScene scene)
     {
         scene.MoveNum = 1;
-        scene.OperationMove(1, false, 1);
+        scene.OperationMove(1, false, MoveChangeShow.AtOnce);
         Assert.True(Host.RunUntil(() => UIManager.GetUI<BuyBubbleMoveNumWindow>() is { } o && UIManager.IsOpen(o), 60 * 10), "no offer");
         var offer = UIManager.GetUI<BuyBubbleMoveNumWindow>()!;
         for (int i = 0; i < 2 && !scene.bLevelLost; i++) Press(offer.GetButton("CloseButton").gameObject);

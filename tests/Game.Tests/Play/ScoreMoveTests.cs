@@ -26,7 +26,7 @@ public sealed class ScoreMoveTests : WinLoseFixture
         queue.RemoveReadyBubble();
         Scene.MoveNum = start;
         int all = Levels.AllBubbleCount;
-        Scene.OperationMove(move, add, 1);
+        Scene.OperationMove(move, add, MoveChangeShow.AtOnce);
 
         Assert.Equal(after, Scene.MoveNum);
         Assert.Equal(after.ToString(), Scene.moveText!.text);
@@ -44,7 +44,7 @@ public sealed class ScoreMoveTests : WinLoseFixture
     {
         StartPlay();
         Scene.MoveNum = 8;
-        Scene.OperationMove(5, true, 2);
+        Scene.OperationMove(5, true, MoveChangeShow.PlusFirst);
         Assert.Equal(13, Scene.MoveNum);
         Host.RunSeconds(0.35f);
         Assert.Equal("+5", Scene.moveText!.text);
@@ -57,9 +57,9 @@ public sealed class ScoreMoveTests : WinLoseFixture
     {
         StartPlay();
         Scene.MoveNum = 6;
-        Scene.OperationMove(1, false, 1);
+        Scene.OperationMove(1, false, MoveChangeShow.AtOnce);
         Assert.True(Scene.MoveTextAnimator);
-        Scene.OperationMove(1, true, 1);
+        Scene.OperationMove(1, true, MoveChangeShow.AtOnce);
         Assert.False(Scene.MoveTextAnimator);
         Assert.Equal(Vector3.One, Scene.moveText!.transform.localScale);
     }

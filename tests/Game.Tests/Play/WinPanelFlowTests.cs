@@ -61,7 +61,7 @@ public sealed class WinPanelFlowTests : WinPanelFixture
         Start();
         RecordManager.SaveRecord(UserData.c_UserTable, "GoldNumBer", 900);
         Scene.MoveNum = 1;
-        Scene.OperationMove(1, false, 1);
+        Scene.OperationMove(1, false, MoveChangeShow.AtOnce);
         Assert.True(Host.RunUntil(() => IsOpen(BuyBubbleMoveNumWindow.WindowName), 200), "the offer did not open");
         Assert.Null(Queue.ReadyBubble1);
 
@@ -80,7 +80,7 @@ public sealed class WinPanelFlowTests : WinPanelFixture
     {
         Start();
         Scene.MoveNum = 1;
-        Scene.OperationMove(1, false, 1);
+        Scene.OperationMove(1, false, MoveChangeShow.AtOnce);
         Assert.True(Host.RunUntil(() => IsOpen(BuyBubbleMoveNumWindow.WindowName), 200), "the offer did not open");
         var offer = BuyBubbleMoveNumWindow.Instance!;
 

@@ -156,7 +156,9 @@ public sealed class WinPanelTests : WinPanelFixture
 
         Assert.Equal(coins + 20, User.GetUserGold());
         Assert.True(panel.bRewardGranted);
+        var videoLook = panel.btFreeVideo!.gameObject.GetComponent<Image>()!;
         Assert.Equal(BtnState.Disabled, panel.btFreeVideo!.btnstate);
+        Assert.Same(Resources.Load<Sprite>(WinPanelUI.DisabledButtonArt), videoLook.sprite);
         Assert.False(panel.iconAds!.activeSelf);
         Assert.Equal("open", panel.m_Animation!.CurrentAnimation);
         Assert.Equal(BtnState.Disabled, panel.btContinue!.btnstate);
@@ -176,6 +178,34 @@ public sealed class WinPanelTests : WinPanelFixture
         Assert.False(AdsSdkMgr.StandInVideo.IsPlaying);
         Assert.False(panel.WatchVideoCallBack());
         Assert.Equal(coins + 20, User.GetUserGold());
+
+        // The next win's panel offers a video again.
+        GameRandom.Logic = new ScriptedRandom(3);
+        panel.InitUI();
+        Assert.Same(Resources.Load<Sprite>(WinPanelUI.VideoButtonArt), videoLook.sprite);
+        Assert.True(panel.iconAds.activeSelf);
+    }
+
+    [Fact]
+    public void Continue_is_centred_and_the_title_band_lies_inside_the_panel()
+    {
+        var panel = Panel(12, 3);
+        panel.InitUI();
+        UntilButtonsAct(panel);
+        var root = panel.panelRoot!;
+        Rect Box(Transform t)
+        {
+            var c = new Vector3[4];
+            t.gameObject.rectTransform!.GetWorldCorners(c);
+            return new Rect(c[0].X, c[0].Y, c[2].X - c[0].X, c[2].Y - c[0].Y);
+        }
+        var panelBox = Box(root);
+        var band = Box(root.Find("Band")!);
+        var cont = Box(panel.btContinue!.transform);
+        Assert.Equal(panelBox.center.X, cont.center.X, 3);
+        Assert.InRange(band.yMax, panelBox.yMin, panelBox.yMax);
+        Assert.InRange(band.xMin, panelBox.xMin, panelBox.xMax);
+        Assert.InRange(band.xMax, panelBox.xMin, panelBox.xMax);
     }
 
     // A finished video the panel did not ask for, or one at another location, is not the panel's: the bridge routes

@@ -44,6 +44,7 @@ public sealed class WinRecordTests : WinLoseFixture
             RecordManager.SaveRecord(UserData.c_LevelTable, "LevelScore_" + c.Level, 99_999);
         }
         // A map chest that started an hour ago is running.
+        RecordManager.SaveRecord(UserData.c_UserTable, "MapCount", 0);
         RecordManager.SaveRecord(UserData.c_LevelTable, "NewMapUnlockTime", Clock.LocalNow.AddHours(-1).Ticks);
         RecordManager.SaveRecord(UserData.c_UserTable, "LoveCount", 3);
         var scene = BareDriver(c.Level, Target);

@@ -18,7 +18,7 @@ public sealed class WinSequenceTests : WinLoseFixture
         Assert.Equal("1/1", Scene.targetText.text);
         Assert.Equal(new[] { 1, 2, 3, 4 }, Scene.BonusShots.Select(s => s.count));
         Assert.Equal(new[] { -5, -3, -1, 1 }, Scene.BonusShots.Select(s => s.index));
-        Assert.Equal(10_000, Log.Scores.Where(s => s.type == 11).Sum(s => s.score));
+        Assert.Equal(10_000, Log.Scores.Where(s => s.type == ScoreKind.Bonus).Sum(s => s.score));
         Assert.Equal(0, Scene.MoveNum);
         Assert.DoesNotContain(Gm.BubbleArray, b => b.GetBubbleState() == BubbleState.None);
         Assert.NotNull(ResultPanelStandIn.Current);
@@ -27,6 +27,33 @@ public sealed class WinSequenceTests : WinLoseFixture
         Assert.Equal(new[] { "win" }, adverts);
         Assert.Contains("happy", Log.GirlAnis);
         Assert.Contains("FireworkBurst", Sounds);
+        Assert.Empty(Errors());
+    }
+
+    // A stalled window's frames (the host's 0.25 s cap) during the bonus shots, with the freeing shot's fall check
+    // still waiting for the board: its 0.1 s poll waits for the popping bonus bubbles once a frame, so every frame
+    // ends and the win is saved.
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(0.1f)]
+    public void The_bonus_shots_in_long_frames_end_in_the_saved_win(float step)
+    {
+        StartPlay();
+        Scene.MoveNum = 6;
+        Gm.iCombo = 1;
+        Host.Step = step;
+        Elf.RemoveBubble(RemoveType.BeRmove);
+        Assert.True(Host.RunUntil(() => Scene.BonusShots.Count > 0, 400));
+        RemoveControl.Instance.CheckFall(-1);
+        int mostTimers = 0;
+        for (int frame = 0; frame < 400 && !Scene.WinSaved; frame++)
+        {
+            Host.RunFrame();
+            mostTimers = Math.Max(mostTimers, Timer.Timers.Count);
+        }
+        Assert.True(Scene.WinSaved, "the win did not finish");
+        Assert.Equal(6, Scene.BonusShots.Count);
+        Assert.InRange(mostTimers, 0, 100);
         Assert.Empty(Errors());
     }
 
@@ -80,7 +107,7 @@ public sealed class WinSequenceTests : WinLoseFixture
         Scene.iHarvestNum = Scene.iTargetNum;
         Assert.True(Host.RunUntil(() => Scene.WinSaved, 60 * 30));
         Assert.Empty(Scene.BonusShots);
-        Assert.DoesNotContain(Log.Scores, s => s.type == 11);
+        Assert.DoesNotContain(Log.Scores, s => s.type == ScoreKind.Bonus);
     }
 
     [Fact]

@@ -221,3 +221,93 @@ public sealed class RecordFileTests : RecordTest
         Assert.Equal("", ResourceIOTool.ReadStringByFile(Path.Combine(DataDir, "none.txt")));
     }
 }
+
+/// <summary>Record files and the preference file that are not what a save writes: read safely, never destroyed.</summary>
+[Collection("Game")]
+public sealed class RecordFileSafetyTests : RecordTest
+{
+    private string RecordDir => Path.Combine(DataDir, "Record");
+
+    private static void Run(string program, params string[] args)
+    {
+        using var p = System.Diagnostics.Process.Start(program, args);
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    /// <summary>Puts the named kind of thing where a file is expected.</summary>
+    private static void Make(string kind, string path)
+    {
+        switch (kind)
+        {
+            case "empty": File.WriteAllText(path, ""); break;
+            case "blank": File.WriteAllText(path, " \n\t\r\n "); break;
+            case "pipe": Run("mkfifo", path); break;
+            case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "oversized":
+                using (var fs = new FileStream(path, FileMode.CreateNew)) fs.SetLength(SafeFile.MaxSize + 1); // sparse: no disk used
+                break;
+            default: throw new ArgumentException(kind);
+        }
+    }
+
+    // kind of file, whether it is moved aside (else read as an empty table with a warning)
+    [Theory]
+    [InlineData("empty", false)]
+    [InlineData("blank", false)]
+    [InlineData("pipe", true)]
+    [InlineData("link to /dev/zero", true)]
+    [InlineData("folder", true)]
+    [InlineData("oversized", true)]
+    public void A_record_file_that_is_empty_blank_or_not_a_small_regular_file_reads_as_no_data_and_is_never_overwritten(string kind, bool movedAside)
+    {
+        Directory.CreateDirectory(RecordDir);
+        var path = RecordFile("UserData");
+        Make(kind, path);
+
+        Assert.Equal(7, RecordManager.GetIntRecord("UserData", "GoldNumBer", 7));
+        var aside = Directory.GetFileSystemEntries(RecordDir, "UserData.json.corrupt-*");
+        if (movedAside)
+        {
+            Assert.Single(aside);
+            Assert.Contains(Debug.LastErrors, e => e.StartsWith("Error:") && e.Contains(path) && e.Contains("kept as"));
+        }
+        else
+        {
+            Assert.Empty(aside);
+            Assert.Contains(Debug.LastErrors, e => e.StartsWith("Warning:") && e.Contains(path) && e.Contains("read as an empty table"));
+        }
+
+        RecordManager.SaveRecord("UserData", "GoldNumBer", 1);
+        NewRun();
+        Assert.Equal(1, RecordManager.GetIntRecord("UserData", "GoldNumBer", 0));
+        // What was set aside is still what it was.
+        if (kind == "pipe") Assert.Equal("a pipe", SafeFile.NonRegularKind(aside[0]));
+        if (kind == "link to /dev/zero") Assert.Equal("/dev/zero", new FileInfo(aside[0]).LinkTarget);
+        if (kind == "folder") Assert.True(Directory.Exists(aside[0]));
+        if (kind == "oversized") Assert.Equal(SafeFile.MaxSize + 1, new FileInfo(aside[0]).Length);
+    }
+
+    [Theory]
+    [InlineData("{\"Marlo_GOLD\":")]
+    [InlineData("[1,2]")]
+    [InlineData("pipe")]
+    public void A_preference_file_that_cannot_be_used_is_moved_aside_not_overwritten(string content)
+    {
+        var path = Path.Combine(DataDir, "prefs.json");
+        if (content == "pipe") Make("pipe", path);
+        else File.WriteAllText(path, content);
+        Preferences.Unload();
+
+        Assert.Equal(-1, Preferences.GetInt("Marlo_GOLD", -1));
+        Preferences.SetInt("RegTime", 5);
+
+        var aside = Assert.Single(Directory.GetFileSystemEntries(DataDir, "prefs.json.corrupt-*"));
+        if (content != "pipe") Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Contains(Debug.LastErrors, e => e.StartsWith("Error:") && e.Contains(path));
+        Preferences.Unload();
+        Assert.Equal(5, Preferences.GetInt("RegTime", 0));
+        Assert.False(File.Exists(path + ".tmp"));
+    }
+}

@@ -51,6 +51,8 @@ public abstract class RecordTest : IDisposable
         CultureInfo.CurrentCulture = _culture;
         ResourceIOTool.s_afterTempWritten = null;
         RecordManager.s_RecordCache.Clear();
+        RecordManager.ResetStatics();
+        Preferences.Unload();
         ResourceIOTool.m_CachedWriteFileData.Clear();
         GlobalEvent.RemoveAllEvent();
         UserData.NowLevelSource = null;

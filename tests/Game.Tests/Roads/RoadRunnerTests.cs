@@ -47,7 +47,8 @@ public sealed class RoadRunnerTests : FrameworkTest
         public CoveredRoad() : base("covered", "")
         {
             Scene = ArtGallery.SceneName;
-            Tap("OpenWindow");
+            // The gallery shows a missing sprite's placeholder on purpose, which logs its error once a run.
+            Tap("OpenWindow").Expecting("Art/DoesNotExist");
             WaitUntil("the sample window is open", () => UIManager.GetUI(SampleWindow.WindowName) is not null);
             Wait(1f);
             Tap("OpenWindow", timeout: 0.5f);

@@ -32,8 +32,11 @@ public sealed class GeoIpLookupTests : FrameworkTest
         return port;
     }
 
-    /// <summary>Serves one reply: the header "GEO" when given. Returns the base address.</summary>
-    private string Serve(string? geo, List<string>? paths = null)
+    /// <summary>
+    /// Serves replies: the header "GEO" when given; with <paramref name="redirectTo"/> the first reply is a 302 to
+    /// that path of the same server (carrying the header too) and the next a plain 200. Returns the base address.
+    /// </summary>
+    private string Serve(string? geo, List<string>? paths = null, string? redirectTo = null)
     {
         int port = FreePort();
         m_server = new HttpListener();
@@ -42,11 +45,19 @@ public sealed class GeoIpLookupTests : FrameworkTest
         var server = m_server;
         m_serving = Task.Run(async () =>
         {
-            var ctx = await server.GetContextAsync();
-            lock (paths ?? new List<string>()) paths?.Add(ctx.Request.Url!.AbsolutePath);
-            if (geo is not null) ctx.Response.Headers.Add("GEO", geo);
-            ctx.Response.StatusCode = 200;
-            ctx.Response.Close();
+            for (int n = 0; n < (redirectTo is null ? 1 : 2); n++)
+            {
+                var ctx = await server.GetContextAsync();
+                lock (paths ?? new List<string>()) paths?.Add(ctx.Request.Url!.AbsolutePath);
+                if (geo is not null) ctx.Response.Headers.Add("GEO", geo);
+                if (n == 0 && redirectTo is not null)
+                {
+                    ctx.Response.StatusCode = 302;
+                    ctx.Response.RedirectLocation = $"http://127.0.0.1:{port}{redirectTo}";
+                }
+                else ctx.Response.StatusCode = 200;
+                ctx.Response.Close();
+            }
         });
         return $"http://127.0.0.1:{port}";
     }
@@ -103,6 +114,14 @@ public sealed class GeoIpLookupTests : FrameworkTest
     [InlineData("{\"cty\":\"Lyon\\u0007\",\"ip\":\"203.0.113.7\"}", "\"cty\" is not")]
     [InlineData("{\"cty\":\"AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAA\",\"ip\":\"203.0.113.7\"}", "\"cty\" is not")]
     [InlineData("[1,2]", "not a JSON object")]
+    [InlineData("{\"cty\":\"Lyon\",\"ip\":\"1\"}", "\"ip\" is not an address")]
+    [InlineData("{\"cty\":\"Lyon\",\"ip\":\"10.1\"}", "\"ip\" is not an address")]
+    [InlineData("{\"cty\":\"Lyon\",\"ip\":\"0x7f.0.0.1\"}", "\"ip\" is not an address")]
+    [InlineData("{\"cty\":\"Lyon\",\"ip\":\"010.0.0.1\"}", "\"ip\" is not an address")]
+    [InlineData("{\"cty\":\"Lyon\",\"ip\":\"256.0.0.1\"}", "\"ip\" is not an address")]
+    [InlineData("{\"cty\":\"Lyon\",\"ip\":\" 203.0.113.7\"}", "\"ip\" is not an address")]
+    [InlineData("{\"cty\":\"Lyon\",\"ip\":\"fe80::1%eth0\"}", "\"ip\" is not an address")]
+    [InlineData("{\"cty\":\"Lyon\",\"ip\":\"[::1]\"}", "\"ip\" is not an address")]
     public void A_bad_or_missing_reply_saves_nothing(string? geo, string? error)
     {
         GeoIpLookup.Endpoint = Serve(geo);
@@ -125,6 +144,34 @@ public sealed class GeoIpLookupTests : FrameworkTest
         RunLookup();
 
         Assert.Equal((city, "2001:db8::5"), (Record("city", "--"), Record("ip", "no")));
+    }
+
+    [Theory]
+    [InlineData("203.0.113.7")]
+    [InlineData("0.0.0.0")]
+    [InlineData("255.255.255.255")]
+    [InlineData("2001:db8::5")]
+    [InlineData("2001:0db8:0000:0000:0000:0000:0000:0005")]
+    [InlineData("::ffff:203.0.113.7")]
+    public void Addresses_in_their_standard_text_form_are_taken(string ip)
+    {
+        Assert.True(GeoIpLookup.TryParse("{\"cty\":\"Lyon\",\"ip\":\"" + ip + "\"}", out _, out var got, out var error), error);
+        Assert.Equal(ip, got);
+    }
+
+    [Fact]
+    public void A_redirect_is_not_followed_and_its_reply_is_not_saved()
+    {
+        var paths = new List<string>();
+        GeoIpLookup.Endpoint = Serve("{\"cty\":\"Lyon\",\"ip\":\"203.0.113.7\"}", paths, redirectTo: "/elsewhere");
+        var log = CaptureLog();
+
+        RunLookup();
+
+        Assert.Equal(new[] { "/g" }, paths);
+        Assert.Contains(log, l => l.StartsWith("  ==== e HTTP 302"));
+        Assert.Equal(("no", "--"), (Record("ip", "no"), Record("city", "--")));
+        Assert.Equal(("", ""), (UserData.Instance.city, UserData.Instance.ip));
     }
 
     [Fact]

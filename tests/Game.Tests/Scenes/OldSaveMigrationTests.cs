@@ -127,4 +127,48 @@ public sealed class OldSaveMigrationTests : SceneTest
         Assert.Equal(coins, UserData.Instance.GetUserGold());
         Assert.Equal("19900101", UserRecord("RegTime", ""));
     }
+
+    // Bad old saves: each imports what it holds within bounds, never below the current save, and ends.
+    // (old passed level, old stars of each level, old score, old coins, old stock, current passed level,
+    //  current stars of level 3) -> (passed level, stars of level 3, coins, stock of slot 0)
+    [Theory]
+    [InlineData(1_000_000, 2, 100, 0, 0, 0, -1, 1100, 2, 0 + 5000, 3)]
+    [InlineData(3, 3, 100, 0, 0, 42, 1, 42, 3, 0 + 5000, 3)]
+    [InlineData(3, 1, 100, 0, 0, 42, 3, 42, 3, 0 + 5000, 3)]
+    [InlineData(3, 9, -50, 214_748_364, int.MaxValue, 0, -1, 3, 3, int.MaxValue, int.MaxValue)]
+    [InlineData(3, -2, 100, -7, -4, 0, -1, 3, 0, 5000, 0)]
+    [InlineData(-5, 2, 100, 12, 2, 7, -1, 7, -1, 0, -1)]
+    public void A_bad_old_save_is_imported_within_bounds_and_never_lowers_the_current_save(
+        int oldPass, int oldStars, int oldScore, int oldCoins, int oldStock, int currentPass, int currentStars,
+        int pass, int stars3, int coins, int stock0)
+    {
+        Application.platformName = "Android";
+        if (currentPass > 0) UserData.Instance.SetPassLevel(currentPass);
+        if (currentStars >= 0) RecordManager.SaveRecord(UserData.c_LevelTable, "LevelStar_3", currentStars);
+        Preferences.SetInt("Marlo_iNowPassLevelID", oldPass);
+        Preferences.SetInt("Marlo_GOLD", oldCoins);
+        Preferences.SetInt("Marlo_Skill_Count_1", oldStock);
+        foreach (var n in new[] { 1, 2, 3, 1100, 1101 })
+        {
+            Preferences.SetInt("Marlo_LevelStar_" + n, oldStars);
+            Preferences.SetInt("Marlo_LevelScore_" + n, oldScore);
+        }
+
+        Launch();
+        Assert.True(Host.RunUntil(() => Loaded.Contains("MainScene") && Preferences.GetInt("Marlo_iNowPassLevelID", -1) == 0
+                                        || oldPass <= 0 && Loaded.Contains("MainScene"), 2000), "the import did not end");
+        RunUntilShown("MainScene");
+
+        Assert.Equal(pass, UserData.Instance.GetPassLevel());
+        Assert.Equal(stars3, Level("LevelStar_3"));
+        Assert.Equal(coins, UserData.Instance.GetUserGold());
+        Assert.Equal(stock0, Level("SkillOpenNum_0"));
+        if (oldPass > 0)
+        {
+            Assert.Equal(Math.Max(0, oldScore), Level("LevelScore_1"));
+            Assert.InRange(Level("LevelStar_1"), 0, 3);
+        }
+        Assert.Equal(-1, Level("LevelStar_1101"));
+        for (int slot = 0; slot < 6; slot++) Assert.True(Level("SkillOpenNum_" + slot) is -1 or >= 0);
+    }
 }

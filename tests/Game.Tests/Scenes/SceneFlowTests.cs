@@ -44,10 +44,10 @@ public sealed class SceneFlowTests : SceneTest
 
         Assert.Equal(new[] { "InitScene", "LoadingScene", "MainScene", "LoadingScene", "LevelScene" }, Loaded);
         Assert.Equal("1234", UserRecord("RegTime", ""));
-        Assert.NotNull(StandInMap.Instance);
+        Assert.NotNull(LevelScene.Instance);
         Assert.False(UserData.Instance.PlaySkillUse2);
         Assert.Equal(0, UserData.Instance.LoseRetryCount);
-        Assert.Equal("Level 1", StandInMap.Instance!.LevelText!.text);
+        Assert.Equal("Level 1", EngineObject.FindObjectOfType<LevelMainBottom>()!.mPlayText!.text);
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public abstract class SceneTest : FrameworkTest
         AudioSystem.Backend = new NullAudioBackend();
         // The game's level files start at level 26 (the tutorial levels are not among them yet), and the play
         // scene goes back to the map when its level does not load: play a sample level in the levels' place.
-        LaunchOptions.Current = new LaunchOptions { LevelFile = Path.Combine(Board.SampleLevelsTests.Folder, "sample_01_first_colours.json") };
+        LaunchOptions.Current = new LaunchOptions { LevelFile = Path.Combine(Board.SampleLevels.Folder, "sample_01_first_colours.json") };
     }
 
     public override void Dispose()

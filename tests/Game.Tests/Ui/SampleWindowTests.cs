@@ -50,6 +50,7 @@ public sealed class SampleWindowTests : UiTest
         Host.RunSeconds(0.2f);
         Assert.Same(w, UIManager.GetUI<SampleWindow>());
         Assert.Equal((1, 2), (w.initCount, w.openCount));
-        Assert.DoesNotContain(Debug.LastErrors, e => e.StartsWith("Error:"));
+        // The gallery's art page shows a missing sprite's placeholder on purpose; nothing else is an error.
+        Assert.DoesNotContain(Debug.LastErrors, e => e.StartsWith("Error:") && !e.Contains("\"Art/DoesNotExist\""));
     }
 }

@@ -8,8 +8,8 @@ public readonly record struct SnapCell(int Type, bool CanMatch, int Attribute);
 
 /// <summary>
 /// A still copy of the board's bubbles (type, whether it can match, its behaviour code) that the aim chooser
-/// plays a shot on: the landed bubble's group of its type pops when it has 3 or more, then every bubble no longer
-/// linked to row 0 (or to a hanging point) falls.
+/// plays a shot on by the game's shot rules (<see cref="ShotRules"/>): the landed bubble's group of its type pops
+/// when it is big enough, then every bubble no longer linked to row 0 (or to a hanging point) falls.
 /// </summary>
 public sealed class BoardSnapshot
 {
@@ -42,26 +42,19 @@ public sealed class BoardSnapshot
     /// <summary>What a bubble of <paramref name="type"/> landing on <paramref name="landing"/> does.</summary>
     public ShotResult Predict(Point landing, int type)
     {
-        var group = new List<Point> { landing };
-        var inGroup = new HashSet<Point> { landing };
-        for (int i = 0; i < group.Count; i++)
-            foreach (var n in BoardGrid.GetAround(group[i]))
-                if (!inGroup.Contains(n) && _cells.TryGetValue(n, out var c) && c.CanMatch && c.Type == type)
-                {
-                    inGroup.Add(n);
-                    group.Add(n);
-                }
+        var group = new List<Point>();
+        ShotRules.Group(new Rules(_cells, null, null), landing, type, group, null);
+        var inGroup = new HashSet<Point>(group);
 
         int specials = 0;
         var elves = new HashSet<Point>();
         // Bubbles next to the landing that a hit sets off (effects). Elves are freed only by falling: a pop beside
         // one takes off its neighbours' clouds and webs, not the elf.
         foreach (var n in BoardGrid.GetAround(landing))
-            if (_cells.TryGetValue(n, out var c) && !inGroup.Contains(n)
-                && c.Attribute is >= (int)BubbleAttribute.Fire and <= (int)BubbleAttribute.Wood or (int)BubbleAttribute.Laser)
+            if (_cells.TryGetValue(n, out var c) && !inGroup.Contains(n) && ShotRules.GoesOff(c.Attribute))
                 specials++;
 
-        if (group.Count < 3)
+        if (!ShotRules.Pops(group.Count))
             return new ShotResult(0, 0, 0, specials, landing.X, group.Count);
 
         var left = new HashSet<Point>(_cells.Keys);
@@ -99,18 +92,28 @@ public sealed class BoardSnapshot
     /// <summary>The cells of <paramref name="left"/> linked neither to row 0 nor to a hanging point.</summary>
     private IEnumerable<Point> Unlinked(HashSet<Point> left)
     {
+        var anchors = left.Where(p => p.X == 0 || _cells[p].Attribute == (int)BubbleAttribute.HangingPoint);
         var reached = new HashSet<Point>();
-        var queue = new Queue<Point>();
-        foreach (var p in left)
-            if (p.X == 0 || _cells[p].Attribute == (int)BubbleAttribute.HangingPoint)
-            {
-                reached.Add(p);
-                queue.Enqueue(p);
-            }
-        while (queue.Count > 0)
-            foreach (var n in BoardGrid.GetAround(queue.Dequeue()))
-                if (left.Contains(n) && reached.Add(n)) queue.Enqueue(n);
+        ShotRules.Held(new Rules(_cells, left, reached), anchors);
         return left.Where(p => !reached.Contains(p));
+    }
+
+    /// <summary>The copy as the shot rules read it; a walk of what hangs goes over the cells of <c>left</c>.</summary>
+    private readonly struct Rules : IShotBoard
+    {
+        private readonly Dictionary<Point, SnapCell> m_cells;
+        private readonly HashSet<Point>? m_left, m_held;
+
+        public Rules(Dictionary<Point, SnapCell> cells, HashSet<Point>? left, HashSet<Point>? held)
+            => (m_cells, m_left, m_held) = (cells, left, held);
+
+        public bool Joins(Point p, int type) => m_cells.TryGetValue(p, out var c) && c.CanMatch && c.Type == type;
+
+        public bool Visit(Point p) => m_left is not null && m_left.Contains(p);
+
+        public bool Carries(Point p) => true;
+
+        public bool Hold(Point p) => m_held!.Add(p);
     }
 
     /// <summary>The row distance from <paramref name="p"/> to the nearest elf (99 when none is left).</summary>

@@ -20,6 +20,7 @@ public static class PlayCommand
         if (args.Length < 1) return Usage(error);
         if (args[0] == "--all") return PlayAll.Run(args.Skip(1).ToArray(), output, error);
         if (args[0] == "--bench") return PlayBench.Run(args.Skip(1).ToArray(), output, error);
+        if (args[0] == "--soak") return PlaySoak.Run(args.Skip(1).ToArray(), output, error);
         if (!int.TryParse(args[0], out var level) || level < 1 || level > LevelManager.LastLevel) return Usage(error);
         int runs = DefaultRuns, seed = DefaultSeed, fps = 30;
         int? single = null;
@@ -139,6 +140,7 @@ public static class PlayCommand
         error.WriteLine("usage: levels play N [--runs 5] [--seed S] [--step FPS]");
         error.WriteLine("       levels play --all [--from A] [--to B] [--levels L1,L2] [--jobs J] [--runs 5] [--report]");
         error.WriteLine("       levels play --bench [--level N] [--shots 300]");
+        error.WriteLine("       levels play --soak [--from 1] [--to 8] [--seed 1] [--guard 5]");
         return 2;
     }
 }

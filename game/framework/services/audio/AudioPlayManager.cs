@@ -203,6 +203,7 @@ public sealed class AudioPlayManager : Component
     }
 
     /// <summary>Forgets the players, caches and volumes (tests; a fresh boot in the same process).</summary>
+    [StaticReset]
     internal static void ResetStatics()
     {
         Instance = null;

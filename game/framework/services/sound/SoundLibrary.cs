@@ -12,7 +12,7 @@ public static class SoundLibrary
     public static readonly string[] Music = { "bg_music_main", "bg_music_main_1", "bg_music_map" };
 
     /// <summary>Every effect name with the recipe that makes it.</summary>
-    private static readonly Dictionary<string, Func<float[]>> s_effects = new(StringComparer.Ordinal)
+    private static readonly IReadOnlyDictionary<string, Func<float[]>> s_effects = new Dictionary<string, Func<float[]>>(StringComparer.Ordinal)
     {
         // Board.
         ["b_shoot"] = () => SoundSynth.Tone(900, 500, 0.09f, Wave.Square, 0.25f),
@@ -37,8 +37,10 @@ public static class SoundLibrary
         ["b_remain_10_bubbles"] = () => SoundSynth.Concat(SoundSynth.Blip(880, 0.1f), SoundSynth.Blip(880, 0.1f)),
         ["sfx_laser"] = () => SoundSynth.Tone(2000, 300, 0.3f, Wave.Square, 0.2f),
         ["skill_use"] = () => SoundSynth.Arpeggio(440, new[] { 0, 5, 9 }, 0.05f),
+        ["skill_super_2"] = () => SoundSynth.Arpeggio(392, new[] { 0, 4, 7 }, 0.06f),
         ["skill_super_3"] = () => SoundSynth.Arpeggio(392, new[] { 0, 4, 7, 12 }, 0.06f),
         ["skill_super_4"] = () => SoundSynth.Arpeggio(392, new[] { 0, 4, 7, 12, 16 }, 0.06f),
+        ["item_boom"] = () => SoundSynth.Concat(SoundSynth.Tone(180, 60, 0.12f, Wave.Square, 0.3f), SoundSynth.Noise(0.55f, 0.9f, 0.75f, 14)),
         ["item_use"] = () => SoundSynth.Tone(600, 1000, 0.12f, Wave.Sine, 0.35f),
         ["combo3"] = () => SoundSynth.Arpeggio(523, new[] { 0, 4, 7 }, 0.06f),
         ["combo4"] = () => SoundSynth.Arpeggio(523, new[] { 0, 4, 7, 12 }, 0.06f),
@@ -91,7 +93,7 @@ public static class SoundLibrary
         ["vo_role_shoot4"] = () => SoundSynth.Tone(950, 1050, 0.1f, Wave.Sine, 0.3f),
     };
 
-    private static readonly Dictionary<string, Func<float[]>> s_music = new(StringComparer.Ordinal)
+    private static readonly IReadOnlyDictionary<string, Func<float[]>> s_music = new Dictionary<string, Func<float[]>>(StringComparer.Ordinal)
     {
         // I-V-vi-IV in C, a brisk title theme.
         ["bg_music_main"] = () => SoundSynth.ChordLoop(130.81f, new[] { new[] { 0, 4, 7 }, new[] { 7, 11, 14 }, new[] { 9, 12, 16 }, new[] { 5, 9, 12 } }, 100),
@@ -99,6 +101,22 @@ public static class SoundLibrary
         ["bg_music_main_1"] = () => SoundSynth.ChordLoop(98f, new[] { new[] { 9, 12, 16 }, new[] { 5, 9, 12 }, new[] { 0, 4, 7 }, new[] { 7, 11, 14 } }, 108),
         // The map: a calm I-IV-I-V in F.
         ["bg_music_map"] = () => SoundSynth.ChordLoop(87.31f, new[] { new[] { 0, 4, 7 }, new[] { 5, 9, 12 }, new[] { 0, 4, 7 }, new[] { 7, 11, 14 } }, 84),
+    };
+
+    /// <summary>
+    /// Every sound name the game plays, through <c>BoardSound.Play</c> and the audio manager, as the code names them
+    /// (names built from a stem and a number written out); each has a clip above.
+    /// </summary>
+    public static readonly string[] Played =
+    {
+        "FireworkBurst", "b_air", "b_bingshuang", "b_boom", "b_change", "b_enter_buchet", "b_enter_buchet_1", "b_fettle_ball",
+        "b_fire", "b_guadian", "b_hit_no_match", "b_ice", "b_jingxiang", "b_lightning", "b_lock_destroy", "b_remain_10_bubbles",
+        "b_shoot", "b_spider_web_destroy", "b_spikey", "b_stone", "b_wood", "bg_music_main", "bg_music_main_1", "bg_music_map",
+        "button", "combo3", "item_boom", "item_use", "role_girl_cry", "role_girl_wait", "role_girl_win", "sfx_laser",
+        "skill_super_2", "skill_super_3", "skill_super_4", "skill_use", "ui_active", "ui_coin_out", "ui_coin_reward", "ui_collect", "ui_item_bag", "ui_item_reward",
+        "ui_life_fly", "ui_lose", "ui_reward_loud", "ui_save", "ui_slider", "ui_star", "ui_taira", "ui_target_item", "ui_win",
+        "ui_winstar1", "ui_winstar2", "ui_winstar3", "vo_role_despond",
+        "vo_role_shoot1", "vo_role_shoot2", "vo_role_shoot3", "vo_role_shoot4",
     };
 
     public static IEnumerable<string> Names => s_effects.Keys.Concat(s_music.Keys);

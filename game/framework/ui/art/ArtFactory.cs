@@ -14,6 +14,11 @@ public static class ArtFactory
     public const string Root = "Art/";
     private static readonly HashSet<string> s_missingLogged = new(StringComparer.Ordinal);
     private static readonly List<string> s_paths = new();
+
+    /// <summary>Forgets the registered paths (the resource registry is reset with it).</summary>
+    [StaticReset]
+    internal static void ResetPaths() => s_paths.Clear();
+    [KeptAcrossResets("art made by code, the same every run")]
     private static Sprite? s_placeholder;
 
     public static IReadOnlyList<string> Paths => s_paths;
@@ -34,6 +39,8 @@ public static class ArtFactory
             Add($"Art/Button/{name}", () => PanelArt.Button(c, false, $"Button_{name}"));
             Add($"Art/Button/{name}Pressed", () => PanelArt.Button(c, true, $"Button_{name}Pressed"));
         }
+        // A button that cannot be used (a reward already taken).
+        Add("Art/Button/Grey", () => PanelArt.Button(new Color(0.6f, 0.6f, 0.65f, 1f), false, "Button_Grey"));
         Add("Art/Icon/Star", () => Icon(IconArt.Star()));
         Add("Art/Icon/Crown", () => Icon(IconArt.Crown()));
         Add("Art/Icon/Heart", () => Icon(IconArt.Heart()));
@@ -103,5 +110,6 @@ public static class ArtFactory
     }
 
     /// <summary>Forgets the per-path log memory (tests).</summary>
+    [StaticReset]
     internal static void ResetLog() => s_missingLogged.Clear();
 }

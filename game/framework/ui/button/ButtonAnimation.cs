@@ -256,6 +256,7 @@ public class ButtonAnimation : Component, IPointerDownHandler, IPointerUpHandler
         voice.Play();
     }
 
+    [StaticReset]
     internal static void ResetStatics()
     {
         s_buttonDown = false;

@@ -5,5 +5,8 @@ public class IInputProxyBase
 {
     public static bool s_isActive = true;
 
+    [StaticReset]
+    internal static void ResetStatics() => s_isActive = true;
+
     public static bool IsActive => s_isActive;
 }

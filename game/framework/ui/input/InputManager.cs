@@ -55,6 +55,7 @@ public static class InputManager
     public static void RemoveListener<T>(string eventKey, InputEventHandle<T> handle) where T : IInputEventBase
         => GetDispatcher<T>().RemoveListener(eventKey, handle);
 
+    [StaticReset]
     internal static void ResetStatics()
     {
         s_dispatcher.Clear();

@@ -356,6 +356,7 @@ public partial class UIManager : Component
             throw new InvalidOperationException("UIManager: RemoveUI error dont find: " + UI.UIName + " " + UI);
     }
 
+    [StaticReset]
     internal static void ResetStatics()
     {
         s_UIManagerGo = null;
@@ -366,9 +367,5 @@ public partial class UIManager : Component
         s_UIs.Clear();
         s_hideUIs.Clear();
         s_openOrder.Clear();
-        UISystemEvent.ResetStatics();
-        InputManager.ResetStatics();
-        ButtonAnimation.ResetStatics();
-        IInputProxyBase.s_isActive = true;
     }
 }

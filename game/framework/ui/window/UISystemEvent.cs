@@ -34,6 +34,7 @@ public static class UISystemEvent
         if (s_singleUIEvents.TryGetValue(UI.name, out var map) && map.TryGetValue(uiEvent, out var one)) one?.Invoke(UI, objs);
     }
 
+    [StaticReset]
     internal static void ResetStatics()
     {
         s_allUIEvents.Clear();

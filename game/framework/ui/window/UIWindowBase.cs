@@ -22,6 +22,9 @@ public class UIWindowBase : UIBase
     /// <summary>Duration of the slide animations.</summary>
     public static float m_AnimationTime = 0.1f;
 
+    [StaticReset]
+    internal static void ResetWindowStatics() => m_AnimationTime = 0.1f;
+
     /// <summary>Which UI camera entry the window goes under; empty = the first.</summary>
     public string cameraKey = "";
     public UIType m_UIType = UIType.Normal;

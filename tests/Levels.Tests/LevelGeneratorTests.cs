@@ -2,7 +2,6 @@ using Pellory.Tools.Levels;
 
 namespace Pellory.Tests.Levels;
 
-[Collection("Game")]
 public class LevelGeneratorTests
 {
     private static readonly HashSet<string> s_neverPop = new(StringComparer.Ordinal) { "F", "GR", "II", "I" };
@@ -31,13 +30,6 @@ public class LevelGeneratorTests
                         || File.ReadAllText(Path.Combine(folder, l.FileName + LevelGenerator.Extension)) != l.Text)
             .Select(l => l.FileName).ToList();
         Assert.True(stale.Count == 0, "run \"levels generate\": out of date " + string.Join(", ", stale.Take(10)));
-    }
-
-    [Fact]
-    public void The_loader_finds_the_generated_files_by_their_resource_path()
-    {
-        foreach (var level in new[] { 26, 100, 101, 1100 })
-            Assert.Equal(GeneratedLevels.Get(level).Text, Resources.LoadText(LevelManager.GetLevelPath(level)));
     }
 
     [Fact]

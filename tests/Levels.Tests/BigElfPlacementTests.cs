@@ -8,7 +8,6 @@ namespace Pellory.Tests.Levels;
 /// elf near the bottom and keeps glass, covers and bubbles that never pop off the cells touching it from above.
 /// The check reads the written level, not the generator's own state.
 /// </summary>
-[Collection("Game")]
 public class BigElfPlacementTests
 {
     private static readonly HashSet<string> s_hardHolders = new(StringComparer.Ordinal) { "F", "GR", "II", "I", "K", "K0" };

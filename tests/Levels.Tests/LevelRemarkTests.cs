@@ -2,7 +2,6 @@ using Pellory.Tools.Levels;
 
 namespace Pellory.Tests.Levels;
 
-[Collection("Game")]
 public class LevelRemarkTests
 {
     private static string[] RemarkLines() =>

@@ -2,7 +2,6 @@ using Pellory.Tools.Levels;
 
 namespace Pellory.Tests.Levels;
 
-[Collection("Game")]
 public class GenerateCommandTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "pellory-generate-" + Guid.NewGuid().ToString("N"));

@@ -3,7 +3,6 @@ using Pellory.Tools.Levels;
 namespace Pellory.Tests.Levels;
 
 /// <summary>What one shot, and a greedy player, can do to a board; and the generated boards hold out against both.</summary>
-[Collection("Game")]
 public class LevelCutsTests
 {
     // Rows of cells, "." for none; odd rows have ten cells.

@@ -1,0 +1,55 @@
+namespace Pellory.Roads;
+
+/// <summary>From the title to the map, which then grants a package through the reward window.</summary>
+public abstract class RewardRoad : Road
+{
+    public const int CoinsBefore = 250;
+
+    protected RewardRoad(string name, string summary, string package) : base(name, summary)
+    {
+        BeforeStart(() =>
+        {
+            // Not the first run, which would go from the title straight into level 1.
+            RecordManager.SaveRecord(UserData.c_UserTable, "FirstInGame", 1);
+            RecordManager.SaveRecord(UserData.c_UserTable, "GoldNumBer", CoinsBefore);
+        });
+        WaitForScene(GameEntry.MainScene);
+        Tap("PlayBtn");
+        WaitForScene(GameEntry.LevelScene);
+        Wait(0.5f);
+        Do("grant " + package, () => UIManager.Reward(RewardType.ParsePackage(package)));
+        WaitUntil("the reward window is open", () => UIManager.GetUI<RewardWindow>() is not null);
+    }
+
+    /// <summary>Waits until the window has closed and the coin counter shows <paramref name="coins"/>.</summary>
+    protected void EndsWithCoins(int coins)
+    {
+        WaitUntil("the reward window has closed", () => UIManager.GetUI<RewardWindow>() is null);
+        WaitUntil("the counter shows " + coins, () => LevelSceneTop.Instance?.GoldObj?.text == coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Say(() => $"coins {UserData.Instance.GetUserGold()}, journal {RewardCache.GetItem("Coin")}");
+    }
+}
+
+public sealed class RewardShowerRoad : RewardRoad
+{
+    public RewardShowerRoad() : base("reward-shower", "100 coins granted on the map rain from the play button to the coin counter", "2_100")
+    {
+        Wait(0.9f);
+        Screenshot("reward-shower");
+        EndsWithCoins(CoinsBefore + 100);
+        Wait(0.5f);
+        Screenshot("reward-shower-end");
+    }
+}
+
+public sealed class RewardIconsRoad : RewardRoad
+{
+    public RewardIconsRoad() : base("reward-icons", "an aiming line and two bombs granted on the map fly to the play button", "3_1|6_2")
+    {
+        Wait(0.45f);
+        Screenshot("reward-icons");
+        EndsWithCoins(CoinsBefore);
+        WaitUntil("an aiming line and two bombs are in stock", () => RecordManager.GetIntRecord(UserData.c_LevelTable, "SkillOpenNum_0", 0) == 1
+            && RecordManager.GetIntRecord(UserData.c_LevelTable, "SkillOpenNum_3", 0) == 2);
+    }
+}
