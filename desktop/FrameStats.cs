@@ -110,6 +110,16 @@ internal static class FrameStats
             m_stopCpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
         }
 
+        private double m_wholeOverdraw = -1;
+        private int m_wholeCalls;
+
+        /// <summary>A frame drawn whole (counted whether or not the run has started): the last one's figures are reported.</summary>
+        public void Whole(double windowArea)
+        {
+            m_wholeOverdraw = windowArea > 0 ? Filled / windowArea : 0;
+            m_wholeCalls = Calls;
+        }
+
         /// <summary>One frame: its whole work, the game's part of it (engine frame and draw list), and whether it was drawn.</summary>
         public void Add(double workMs, double gameMs, bool drawn, double windowArea)
         {
@@ -133,10 +143,13 @@ internal static class FrameStats
             // A drawn frame's figures; undrawn frames fill nothing.
             double overdraw = m_drawn > 0 ? m_overdraw / m_drawn : 0;
             double calls = m_drawn > 0 ? m_calls / m_drawn : 0;
+            string whole = m_wholeOverdraw >= 0
+                ? string.Create(CultureInfo.InvariantCulture, $"the last frame drawn whole: overdraw {m_wholeOverdraw:F2}, {m_wholeCalls} draw calls, ")
+                : "";
             return string.Create(CultureInfo.InvariantCulture,
                 $"Pellory: {frames} frames at {fps:F1} fps; over the last {m_frames}: work a frame p50 {Pct(m_work, 0.5):F2} ms, p99 {Pct(m_work, 0.99):F2} ms "
                 + $"(game p50 {Pct(m_game, 0.5):F2} ms, p99 {Pct(m_game, 0.99):F2} ms), {m_drawn} drawn, overdraw {overdraw:F2} and {calls:F1} draw calls a drawn frame, "
-                + $"cpu {cpu:F2} cores, memory {proc.WorkingSet64 / (1024.0 * 1024):F0} MB (peak {proc.PeakWorkingSet64 / (1024.0 * 1024):F0} MB)");
+                + $"{whole}cpu {cpu:F2} cores, memory {proc.WorkingSet64 / (1024.0 * 1024):F0} MB (peak {proc.PeakWorkingSet64 / (1024.0 * 1024):F0} MB)");
         }
 
         private static double Pct(List<double> values, double p)

@@ -264,6 +264,7 @@ internal sealed class RaylibHost
                 Raylib_cs.Rlgl.DrawRenderBatchActive();
             }
             long workEnd = clock.ElapsedTicks;
+            if (show && renderer.LastWasWhole) run.Whole((double)Raylib.GetScreenWidth() * Raylib.GetScreenHeight());
             if (m_road is { Measured: true }) run.Stop();
             if (measured || m_road!.Measuring)
                 run.Add(Ms(workEnd - frameStart), Ms(gameEnd - frameStart), changed, (double)Raylib.GetScreenWidth() * Raylib.GetScreenHeight());

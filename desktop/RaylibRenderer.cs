@@ -22,11 +22,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         m_font = font;
         m_outlined = new OutlinedTextCache(font);
+        // What an unchanged opaque quad covers need not be redrawn when it changes under it.
+        m_diff.IsOpaque = c => IsOpaque(in c);
     }
 
     /// <summary>The textures' memory, for the figures of --frames.</summary>
     public string MemoryLine => string.Create(System.Globalization.CultureInfo.InvariantCulture,
         $"textures {m_atlas.PageCount} pages ({m_atlas.Heights} rows) and {m_atlas.OwnCount} own ({m_atlas.Bytes / 1048576.0:F0} MB), font {m_font.AtlasSize.Width}x{m_font.AtlasSize.Height}, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:F0} MB");
+
+    /// <summary>The last frame shown was drawn whole, straight into the window.</summary>
+    public bool LastWasWhole { get; private set; }
 
     /// <summary>Quads drawn in the last frame.</summary>
     public int LastQuadCount { get; private set; }
@@ -74,13 +79,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             m_compact = false;
             m_atlas.Compact();
+            m_opaqueParts.Clear();
         }
         if (changed || !m_kept) m_outlined.Prepare(ctx.Commands, box.Scale);
+        LastWasWhole = false;
         if (changed && m_diff.Everything)
         {
             LastQuadCount = 0;
             DrawWhole(ctx, clear);
             m_kept = false;
+            LastWasWhole = true;
             return;
         }
         if (!m_kept)
@@ -118,11 +126,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private void DrawWhole(DrawContext ctx, Color clear)
     {
-        // The bars around the design area are black; the area is cleared with the camera's colour.
-        Raylib.ClearBackground(RColor.Black);
-        FrameStats.Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // The bars around the design area are black (when there are any); the area is cleared with the camera's colour.
+        var area = m_box.ToWindowPixels(new Rect(0, 0, DrawContext.DesignWidth, DrawContext.DesignHeight));
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (area.x > 0 || area.y > 0 || area.width < w || area.height < h)
+        {
+            Raylib.ClearBackground(RColor.Black);
+            FrameStats.Rect(0, 0, w, h);
+        }
         m_cull = false;
-        Pass(ctx, m_box.ToWindowPixels(new Rect(0, 0, DrawContext.DesignWidth, DrawContext.DesignHeight)), clear);
+        Pass(ctx, area, clear);
     }
 
     private void DrawChanged(DrawContext ctx, Color clear)
@@ -179,8 +192,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         m_clips.Clear();
         m_clips.Push(m_base);
         Scissor(rect.x, rect.y, rect.width, rect.height);
-        Raylib.ClearBackground(GpuDraw.ToRaylib(clear));
-        FrameStats.Rect(rect.x, rect.y, rect.width, rect.height);
+        // An opaque background over the whole rectangle makes its clear needless.
+        if (!CoveredByFirst(ctx.Commands, rect))
+        {
+            Raylib.ClearBackground(GpuDraw.ToRaylib(clear));
+            FrameStats.Rect(rect.x, rect.y, rect.width, rect.height);
+        }
 
         var cmds = ctx.Commands;
         for (int i = 0; i < cmds.Count; i++)
@@ -253,6 +270,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         if (c.Color.a <= 0) return;
         var col = GpuDraw.ToRaylib(c.Color);
+        // A large opaque quad (a background) is drawn without blending: nothing under it shows through.
+        bool solid = IsOpaque(in c) && Area(in c) >= m_box.Scale * m_box.Scale * DrawContext.DesignWidth * DrawContext.DesignHeight / 8;
+        if (solid)
+        {
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            Raylib_cs.Rlgl.DisableColorBlend();
+            FrameStats.Break();
+        }
         if (c.Texture is null)
         {
             GpuDraw.SolidQuad(W(c.P0), W(c.P1), W(c.P2), W(c.P3), col);
@@ -263,7 +288,63 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             GpuDraw.Quad(e.Id, W(c.P0), W(c.P1), W(c.P2), W(c.P3),
                 e.UvOffset + c.Uv0 * e.UvScale, e.UvOffset + c.Uv1 * e.UvScale, e.UvOffset + c.Uv2 * e.UvScale, e.UvOffset + c.Uv3 * e.UvScale, col);
         }
+        if (solid)
+        {
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            Raylib_cs.Rlgl.EnableColorBlend();
+            FrameStats.Break();
+        }
         LastQuadCount++;
+    }
+
+    /// <summary>An axis-aligned quad of full alpha whose texture (if any) is opaque wherever the quad samples it.</summary>
+    private bool IsOpaque(in DrawCommand c)
+    {
+        if (c.Kind != DrawKind.Quad || c.Color.A8 != 255) return false;
+        bool aligned = (c.P0.X == c.P1.X && c.P2.X == c.P3.X && c.P1.Y == c.P2.Y && c.P0.Y == c.P3.Y)
+                    || (c.P0.Y == c.P1.Y && c.P2.Y == c.P3.Y && c.P1.X == c.P2.X && c.P0.X == c.P3.X);
+        if (!aligned) return false;
+        var t = c.Texture;
+        if (t is null) return true;
+        if (m_atlas.Get(t).Opaque) return true;
+        // The part sampled (a sliced panel's middle), with a pixel around it for the filtering.
+        float u0 = MathF.Min(MathF.Min(c.Uv0.X, c.Uv1.X), MathF.Min(c.Uv2.X, c.Uv3.X)), u1 = MathF.Max(MathF.Max(c.Uv0.X, c.Uv1.X), MathF.Max(c.Uv2.X, c.Uv3.X));
+        float v0 = MathF.Min(MathF.Min(c.Uv0.Y, c.Uv1.Y), MathF.Min(c.Uv2.Y, c.Uv3.Y)), v1 = MathF.Max(MathF.Max(c.Uv0.Y, c.Uv1.Y), MathF.Max(c.Uv2.Y, c.Uv3.Y));
+        int x0 = Math.Max(0, (int)MathF.Floor(u0 * t.width) - 1), x1 = Math.Min(t.width, (int)MathF.Ceiling(u1 * t.width) + 1);
+        int y0 = Math.Max(0, (int)MathF.Floor(v0 * t.height) - 1), y1 = Math.Min(t.height, (int)MathF.Ceiling(v1 * t.height) + 1);
+        var key = (t, t.Version, x0, y0, x1, y1);
+        if (m_opaqueParts.TryGetValue(key, out var known)) return known;
+        bool opaque = true;
+        var px = t.Pixels;
+        for (int y = y0; y < y1 && opaque; y++)
+            for (int x = x0; x < x1; x++)
+                if (px[(y * t.width + x) * 4 + 3] != 255) { opaque = false; break; }
+        if (m_opaqueParts.Count >= 4096) m_opaqueParts.Clear();
+        m_opaqueParts[key] = opaque;
+        return opaque;
+    }
+
+    private readonly Dictionary<(Texture2D, int, int, int, int, int), bool> m_opaqueParts = new();
+
+    private static float Area(in DrawCommand c) => MathF.Abs((c.P2.X - c.P0.X) * (c.P2.Y - c.P0.Y));
+
+    /// <summary>The first command that draws in a window rectangle is an opaque quad over all of it.</summary>
+    private bool CoveredByFirst(List<DrawCommand> cmds, (int x, int y, int width, int height) rect)
+    {
+        for (int i = 0; i < cmds.Count; i++)
+        {
+            var c = cmds[i];
+            if (c.Kind is DrawKind.PushClip or DrawKind.PopClip) continue;
+            var b = DrawListDiff.Bounds(in c);
+            var r = m_box.ToWindowPixels(b);
+            if (r.x + r.width <= rect.x || r.x >= rect.x + rect.width || r.y + r.height <= rect.y || r.y >= rect.y + rect.height) continue;
+            if (!IsOpaque(in c)) return false;
+            // The quad's own corners (not its padded bounds) must hold the rectangle.
+            var q = m_box.ToWindowPixels(Rect.MinMax(MathF.Min(c.P0.X, c.P2.X), MathF.Min(c.P0.Y, c.P2.Y), MathF.Max(c.P0.X, c.P2.X), MathF.Max(c.P0.Y, c.P2.Y)));
+            // Whole pixels covering it, so one pixel in from each side is surely inside.
+            return q.x + 1 <= rect.x && q.y + 1 <= rect.y && q.x + q.width - 1 >= rect.x + rect.width && q.y + q.height - 1 >= rect.y + rect.height;
+        }
+        return false;
     }
 
     private void DrawCircle(in DrawCommand c)

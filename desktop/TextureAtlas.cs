@@ -29,6 +29,8 @@ internal sealed unsafe class TextureAtlas : IDisposable
         public Vector2 UvOffset;
         public Vector2 UvScale = Vector2.One;
         public int Version;
+        /// <summary>Every pixel of the texture is fully opaque (as last written).</summary>
+        public bool Opaque;
         internal Page? Page;
         internal int X, Y, W, H;
         internal int Generation;
@@ -102,7 +104,7 @@ internal sealed unsafe class TextureAtlas : IDisposable
         Raylib.SetTextureFilter(t, Raylib_cs.TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t, Raylib_cs.TextureWrap.Clamp);
         m_own.Add(t);
-        return new Entry { Id = t.Id };
+        return new Entry { Id = t.Id, Opaque = AllOpaque(tex.Pixels) };
     }
 
     private Entry Pack(Texture2D tex)
@@ -194,6 +196,7 @@ internal sealed unsafe class TextureAtlas : IDisposable
     /// <summary>Writes the texture's pixels (with the copied border) into its place.</summary>
     private static void Write(Texture2D tex, Entry e)
     {
+        e.Opaque = AllOpaque(tex.Pixels);
         if (e.Page is null)
         {
             fixed (byte* p = tex.Pixels) Raylib.UpdateTexture(new RTexture { Id = e.Id, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 }, p);
@@ -213,6 +216,13 @@ internal sealed unsafe class TextureAtlas : IDisposable
         }
         fixed (byte* p = cell)
             Raylib.UpdateTextureRec(e.Page.Texture, new Raylib_cs.Rectangle(e.X, e.Y, cw, ch), p);
+    }
+
+    private static bool AllOpaque(byte[] rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 
     public void Dispose()

@@ -23,6 +23,9 @@ public sealed class DrawListDiff
     private readonly List<Rect> m_dirty = new(MaxRects + 1);
     private readonly Dictionary<int, int> m_heads = new();
     private int[] m_next = Array.Empty<int>();
+    private int[] m_newOfOld = Array.Empty<int>();
+    private readonly List<(bool inNew, int index)> m_raw = new();
+    private readonly List<(int oldIndex, int newIndex, Rect rect)> m_covers = new();
 
     /// <summary>The changed rectangles of the last <see cref="Compare"/> (empty when nothing changed or everything did).</summary>
     public IReadOnlyList<Rect> Dirty => m_dirty;
@@ -56,7 +59,13 @@ public sealed class DrawListDiff
         while (p < n && p < m && Same(a, p, b, p)) p++;
         int s = 0;
         while (s < n - p && s < m - p && Same(a, n - 1 - s, b, m - 1 - s)) s++;
+        if (m_newOfOld.Length < n) m_newOfOld = new int[Math.Max(n, m_newOfOld.Length * 2)];
+        Array.Fill(m_newOfOld, -1, 0, n);
+        for (int i = 0; i < p; i++) m_newOfOld[i] = i;
+        for (int k = 0; k < s; k++) m_newOfOld[n - 1 - k] = m - 1 - k;
+        m_raw.Clear();
         MatchMiddle(p, n - s, p, m - s);
+        if (m_raw.Count > 0) DropCovered(n);
 
         float area = 0;
         foreach (var r in m_dirty) area += r.width * r.height;
@@ -80,7 +89,8 @@ public sealed class DrawListDiff
         {
             // Same length (things moved, none came or went): pair by place.
             for (int i = a0, j = b0; i < a1; i++, j++)
-                if (!Same(a, i, b, j)) { AddDirty(a.Bounds[i]); AddDirty(b.Bounds[j]); }
+                if (Same(a, i, b, j)) m_newOfOld[i] = j;
+                else { Raw(false, i); Raw(true, j); }
             return;
         }
         m_heads.Clear();
@@ -98,12 +108,61 @@ public sealed class DrawListDiff
             if (m_heads.TryGetValue(b.Hashes[j], out var i))
                 for (; i >= 0; i = m_next[i])
                     if (i > lastPaired && Same(a, i, b, j)) { found = i; break; }
-            if (found < 0) { AddDirty(b.Bounds[j]); continue; }
-            for (int k = lastPaired + 1; k < found; k++) AddDirty(a.Bounds[k]);
+            if (found < 0) { Raw(true, j); continue; }
+            for (int k = lastPaired + 1; k < found; k++) Raw(false, k);
+            m_newOfOld[found] = j;
             lastPaired = found;
         }
-        for (int k = lastPaired + 1; k < a1; k++) AddDirty(a.Bounds[k]);
+        for (int k = lastPaired + 1; k < a1; k++) Raw(false, k);
     }
+
+    /// <summary>A command drawn in one frame and not the other: in the new list (<paramref name="inNew"/>) or the old.</summary>
+    private void Raw(bool inNew, int index) => m_raw.Add((inNew, index));
+
+    /// <summary>
+    /// Tells whether a command paints every pixel of its rectangle opaquely (an unturned quad of full alpha whose
+    /// texture is opaque where it is sampled). Null: nothing is taken as covering.
+    /// </summary>
+    public Func<DrawCommand, bool>? IsOpaque { get; set; }
+
+    /// <summary>
+    /// Makes dirty what changed, less what an unchanged opaque quad drawn after it covers whole (a window's panel
+    /// over the board: what moves under it does not show).
+    /// </summary>
+    private void DropCovered(int oldCount)
+    {
+        var a = m_last;
+        var b = m_now;
+        m_covers.Clear();
+        if (IsOpaque is { } opaque)
+            for (int i = 0; i < oldCount; i++)
+            {
+                int j = m_newOfOld[i];
+                if (j < 0) continue;
+                ref var c = ref b.Commands[j];
+                if (c.Kind != DrawKind.Quad) continue;
+                var r = Intersect(Exact(in c), b.Clips[j]);
+                // Too small to hide much; and only what lies a pixel inside counts.
+                if (r.width < 24 || r.height < 24 || !opaque(c)) continue;
+                m_covers.Add((i, j, Rect.MinMax(r.xMin + 1, r.yMin + 1, r.xMax - 1, r.yMax - 1)));
+            }
+        foreach (var (inNew, index) in m_raw)
+        {
+            var bounds = inNew ? b.Bounds[index] : a.Bounds[index];
+            bool covered = false;
+            foreach (var (oi, nj, r) in m_covers)
+                if ((inNew ? nj > index : oi > index) && Contains(r, bounds)) { covered = true; break; }
+            if (!covered) AddDirty(bounds);
+        }
+    }
+
+    private static bool Contains(Rect outer, Rect inner)
+        => inner.width <= 0 || inner.xMin >= outer.xMin && inner.yMin >= outer.yMin && inner.xMax <= outer.xMax && inner.yMax <= outer.yMax;
+
+    /// <summary>A quad's own bounding box (no padding).</summary>
+    private static Rect Exact(in DrawCommand c)
+        => Rect.MinMax(MathF.Min(MathF.Min(c.P0.X, c.P1.X), MathF.Min(c.P2.X, c.P3.X)), MathF.Min(MathF.Min(c.P0.Y, c.P1.Y), MathF.Min(c.P2.Y, c.P3.Y)),
+                       MathF.Max(MathF.Max(c.P0.X, c.P1.X), MathF.Max(c.P2.X, c.P3.X)), MathF.Max(MathF.Max(c.P0.Y, c.P1.Y), MathF.Max(c.P2.Y, c.P3.Y)));
 
     private void AddDirty(Rect r)
     {

@@ -98,4 +98,27 @@ public class DrawListDiffTests
         second[0] = Box(0, 0, 720, color: Color.black);
         Assert.True(Compared(Scene(), second).Everything);
     }
+
+    // A box moving at (x, y), drawn before or after an opaque panel over 200..500 x 200..500.
+    [Theory]
+    [InlineData(300, 300, false, false)]   // under the panel: nothing shows
+    [InlineData(300, 300, true, true)]     // over it: redrawn
+    [InlineData(190, 300, false, true)]    // partly out from under it: redrawn
+    public void A_change_under_an_unchanged_opaque_quad_is_not_redrawn(float x, float y, bool after, bool redrawn)
+    {
+        var panel = Box(200, 200, 300, color: Color.white);
+        List<DrawCommand> Frame(float dx)
+        {
+            var list = new List<DrawCommand> { Box(0, 0, 720) };
+            if (after) { list.Add(panel); list.Add(Box(x + dx, y)); }
+            else { list.Add(Box(x + dx, y)); list.Add(panel); }
+            return list;
+        }
+        var diff = new DrawListDiff { IsOpaque = c => c.Texture is null && c.Color.a >= 1 && c.P0 == panel.P0 };
+        diff.Compare(Frame(0));
+        diff.Compare(Frame(3));
+
+        Assert.Equal(redrawn, !diff.Unchanged);
+        Assert.False(diff.Everything);
+    }
 }
