@@ -28,11 +28,40 @@ public static class Input
     /// <summary>Went up this frame.</summary>
     public static bool GetMouseButtonUp(int button = 0) => button == 0 && !s_down && s_prevDown;
 
-    public static bool GetKey(string name) => s_keys.Contains(name);
+    public static bool GetKey(string name) => Sees(name, null) && s_keys.Contains(name);
 
-    public static bool GetKeyDown(string name) => s_keys.Contains(name) && !s_prevKeys.Contains(name);
+    public static bool GetKeyDown(string name) => GetKeyDown(name, null);
 
-    public static bool GetKeyUp(string name) => !s_keys.Contains(name) && s_prevKeys.Contains(name);
+    public static bool GetKeyUp(string name) => Sees(name, null) && !s_keys.Contains(name) && s_prevKeys.Contains(name);
+
+    /// <summary>Went down this frame, as <paramref name="reader"/> sees it: the keys' owner sees what others do not.</summary>
+    public static bool GetKeyDown(string name, object? reader) => Sees(name, reader) && s_keys.Contains(name) && !s_prevKeys.Contains(name);
+
+    private static object? s_keyOwner;
+    private static readonly HashSet<string> s_swallowed = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>The modal reader that has the keys (a dialog above everything), or null.</summary>
+    public static object? KeyOwner => s_keyOwner;
+
+    /// <summary>
+    /// Gives every key to <paramref name="owner"/>: until it releases them, only reads through
+    /// <see cref="GetKeyDown(string, object?)"/> with that owner see a key.
+    /// </summary>
+    public static void CaptureKeys(object owner) => s_keyOwner = owner;
+
+    /// <summary>
+    /// Ends the owner's hold. The keys held at that moment stay unseen until they are released, so a press the
+    /// owner acted on is not seen again by the readers that come after it in the same frame.
+    /// </summary>
+    public static void ReleaseKeys(object owner)
+    {
+        if (!ReferenceEquals(s_keyOwner, owner)) return;
+        s_keyOwner = null;
+        s_swallowed.UnionWith(s_keys);
+    }
+
+    private static bool Sees(string name, object? reader)
+        => (s_keyOwner is null || ReferenceEquals(s_keyOwner, reader)) && !s_swallowed.Contains(name);
 
     public static int touchCount => s_down ? 1 : 0;
 
@@ -86,6 +115,7 @@ public static class Input
         s_prevKeys.UnionWith(s_keys);
         s_keys.Clear();
         s_keys.UnionWith(s_hostKeys);
+        s_swallowed.IntersectWith(s_hostKeys);
     }
 
     internal static void Reset()
@@ -95,6 +125,8 @@ public static class Input
         mousePosition = default;
         s_hostKeys.Clear();
         s_keys.Clear();
+        s_swallowed.Clear();
+        s_keyOwner = null;
         s_prevKeys.Clear();
         s_pointerEvents.Clear();
         s_hostChars.Clear();

@@ -250,16 +250,14 @@ public sealed partial class RemoveControl : Singleton<RemoveControl>
             return b.GetBubbleType() == type;
         }
 
-        public bool Visit(Point p)
+        public bool Meet(Point p)
         {
             var b = m_gm.GetBox(p)?.GetBubble();
             if (b is null || b.isFind) return false;
             b.isFind = true;
             m_rc.pCurBubble = b;
-            return true;
+            return b.GetBubbleState() == BubbleState.None && m_held!.Add(p);
         }
-
-        public bool Carries(Point p) => m_gm.GetBox(p)!.GetBubble()!.GetBubbleState() == BubbleState.None;
 
         public bool Hold(Point p) => m_held!.Add(p);
     }

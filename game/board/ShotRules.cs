@@ -10,11 +10,11 @@ public interface IShotBoard
     /// <summary>The bubble on <paramref name="p"/> can match and is of <paramref name="type"/> (a group search asks each cell once a wave).</summary>
     bool Joins(Point p, int type);
 
-    /// <summary>A walk of what hangs meets <paramref name="p"/>: true when there is a bubble it has not met yet.</summary>
-    bool Visit(Point p);
-
-    /// <summary>The bubble met on <paramref name="p"/> passes the hold on to its neighbours (a bubble at rest).</summary>
-    bool Carries(Point p);
+    /// <summary>
+    /// A walk of what hangs meets <paramref name="p"/>: true when the hold goes on through it, that is when there is
+    /// a bubble the walk has not met yet, it passes the hold on (a bubble at rest), and it was not held yet (it is now).
+    /// </summary>
+    bool Meet(Point p);
 
     /// <summary>Marks <paramref name="p"/> as held up; false when it already was.</summary>
     bool Hold(Point p);
@@ -134,14 +134,14 @@ public static class ShotRules
     // ---- what hangs ----
 
     /// <summary>
-    /// Walks out from the listed cells (the list grows while walked): every cell the board lets the walk meet, that
-    /// carries and was not held yet, is held and added to the list.
+    /// Walks out from the listed cells (the list grows while walked): every neighbour the hold goes on through
+    /// (<see cref="IShotBoard.Meet"/>) is added to the list.
     /// </summary>
     public static void Walk<TBoard>(TBoard board, List<Point> list) where TBoard : IShotBoard
     {
         for (int i = 0; i < list.Count; i++)
             foreach (var n in BoardGrid.Around(list[i]))
-                if (board.Visit(n) && board.Carries(n) && board.Hold(n)) list.Add(n);
+                if (board.Meet(n)) list.Add(n);
     }
 
     /// <summary>Holds up <paramref name="anchors"/> (row 0's bubbles, hanging points) and everything they carry.</summary>

@@ -2,7 +2,7 @@ namespace Pellory;
 
 /// <summary>
 /// Stand-ins for the windows that play and the map open before they are built: the lives, booster and coin shops,
-/// the chests, the wheel, the sign-in, the piggy bank, the win streak's panel, the settings and the quit window.
+/// the chests, the piggy bank, the win streak's panel, the settings and the quit window.
 /// Each is a plain window of its real name that says it is not built yet and closes.
 /// </summary>
 public static class StandInWindows
@@ -11,8 +11,6 @@ public static class StandInWindows
     public const string BuySkillWindowName = "BuySkillWindow";
     public const string BuyGoldUIWindowName = "BuyGoldUIWindow";
     public const string ChestUIWindowName = "ChestUIWindow";
-    public const string LotterUIWindowName = "LotterUIWindow";
-    public const string SignDayWindowName = "SignDayWindow";
     public const string PiggyWindowName = "jinzuUIWindow";
     public const string ContinuousPanelWindowName = "ContinuousPanelWindow";
     public const string SettingUIWindowName = "SettingUIWindow";
@@ -25,8 +23,6 @@ public static class StandInWindows
         Add<BuySkillWindow>(BuySkillWindowName, "Booster shop");
         Add<BuyGoldUIWindow>(BuyGoldUIWindowName, "Coin shop");
         Add<ChestUIWindow>(ChestUIWindowName, "Chest", StandInWindow.NotBuiltWindowText);
-        Add<LotterUIWindow>(LotterUIWindowName, "Lucky wheel", StandInWindow.NotBuiltWindowText);
-        Add<SignDayWindow>(SignDayWindowName, "Daily reward", StandInWindow.NotBuiltWindowText);
         Add<jinzuUIWindow>(PiggyWindowName, "Piggy bank", StandInWindow.NotBuiltWindowText);
         Add<ContinuousPanelWindow>(ContinuousPanelWindowName, "Win streak", StandInWindow.NotBuiltWindowText);
         Add<SettingUIWindow>(SettingUIWindowName, "Settings", StandInWindow.NotBuiltWindowText);
@@ -41,21 +37,10 @@ public static class StandInWindows
     /// <summary>A dimmed screen, a cream panel with the title, the "not built yet" line and a close button.</summary>
     public static GameObject Build<T>(string name, string title, string message = StandInWindow.NotBuiltText) where T : StandInWindow, new()
     {
-        var go = UiBuilder.Window(name);
-        var w = go.AddComponent<T>();
-        w.m_UIType = UIType.Normal;
-        var mask = WindowParts.Mask(go.transform);
-        var root = UiBuilder.Rect(go.transform, "Root", UiAnchor.Center, Vector2.Zero, new Vector2(540, 420));
-        UiBuilder.Image(root, "Panel", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Resources.Load<Sprite>("Art/Panel/Cream"), null, ImageType.Sliced);
-        var t = UiBuilder.Text(root, "Title", UiAnchor.Top, new Vector2(0, -70), new Vector2(460, 70), title, 46, Color.white);
-        t.fontStyle = FontStyle.Bold;
-        t.outlineColor = Palette.Brown;
-        t.outlineWidth = 4;
+        var (go, w, root, _) = WindowParts.Dialog<T>(name, new Vector2(540, 420), title);
         w.Message = UiBuilder.Text(root, "Message", UiAnchor.Center, new Vector2(0, 10), new Vector2(460, 120),
             message, 30, Palette.TextOutline);
         WindowParts.Button(root, "Close", UiAnchor.Bottom, new Vector2(0, 80), new Vector2(240, 90), "Close", "Red");
-        w.m_bgMask = mask;
-        w.m_uiRoot = root.gameObject;
         return go;
     }
 }

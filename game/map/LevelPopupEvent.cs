@@ -36,6 +36,27 @@ public class LevelPopupEvent : Component
         m_Data.iTotalStarCount += starCount;
     }
 
+    /// <summary>The chain waits for one of its windows (the win streak, a chest, the piggy bank, the sign-in, a gift pack) to close.</summary>
+    public static bool m_bWaitForWindowClose;
+
+    /// <summary>How many of the chain's windows have closed in this run.</summary>
+    public static int WindowsClosed { get; private set; }
+
+    /// <summary>
+    /// One of the chain's windows closed, whoever opened it: a waiting chain stops waiting. The chain's steps and
+    /// its touch block are not built, so nothing waits yet and nothing more happens.
+    /// </summary>
+    public static void OnWindowClose()
+    {
+        WindowsClosed++;
+        m_bWaitForWindowClose = false;
+    }
+
     [StaticReset]
-    internal static void ResetStatics() => m_Data = new EventData();
+    internal static void ResetStatics()
+    {
+        m_Data = new EventData();
+        m_bWaitForWindowClose = false;
+        WindowsClosed = 0;
+    }
 }

@@ -189,8 +189,8 @@ public sealed partial class GameScene
         iFaultCombo = 0;
         ivo_role_shoot = 0;
         if (jlxzObj is not null) skelet = jlxzObj.GetComponent<SkeletonAnimation>();
-        // The desktop's developer switch (--dev) decides, on every platform.
-        bool dev = Application.IsDevMode;
+        // The developer switch: on the desktop's Android road the activity answers 1 only with --dev.
+        bool dev = (AndroidManager.Instance?.GetCDK() ?? 0) != 0;
         testwinlBtn?.SetActive(dev);
         testNextLevelBtn?.SetActive(dev);
         btTestLose?.SetActive(dev);

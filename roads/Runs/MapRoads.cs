@@ -15,6 +15,13 @@ public abstract class MapRoad : Road
         Tap("PlayBtn");
         WaitForScene(GameEntry.LevelScene);
     }
+
+    /// <summary>Waits until the map's coin counter shows <paramref name="coins"/>.</summary>
+    protected void WaitForCoins(int coins)
+    {
+        WaitUntil("the counter shows " + coins, () => LevelSceneTop.Instance?.GoldObj?.text == coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Say(() => $"coins {UserData.Instance.GetUserGold()}, journal {RewardCache.GetItem("Coin")}");
+    }
 }
 
 public sealed class MapNewRoad : MapRoad

@@ -1,21 +1,13 @@
 namespace Pellory.Roads;
 
 /// <summary>From the title to the map, which then grants a package through the reward window.</summary>
-public abstract class RewardRoad : Road
+public abstract class RewardRoad : MapRoad
 {
     public const int CoinsBefore = 250;
 
-    protected RewardRoad(string name, string summary, string package) : base(name, summary)
+    protected RewardRoad(string name, string summary, string package)
+        : base(name, summary, () => RecordManager.SaveRecord(UserData.c_UserTable, "GoldNumBer", CoinsBefore))
     {
-        BeforeStart(() =>
-        {
-            // Not the first run, which would go from the title straight into level 1.
-            RecordManager.SaveRecord(UserData.c_UserTable, "FirstInGame", 1);
-            RecordManager.SaveRecord(UserData.c_UserTable, "GoldNumBer", CoinsBefore);
-        });
-        WaitForScene(GameEntry.MainScene);
-        Tap("PlayBtn");
-        WaitForScene(GameEntry.LevelScene);
         Wait(0.5f);
         Do("grant " + package, () => UIManager.Reward(RewardType.ParsePackage(package)));
         WaitUntil("the reward window is open", () => UIManager.GetUI<RewardWindow>() is not null);
@@ -25,8 +17,7 @@ public abstract class RewardRoad : Road
     protected void EndsWithCoins(int coins)
     {
         WaitUntil("the reward window has closed", () => UIManager.GetUI<RewardWindow>() is null);
-        WaitUntil("the counter shows " + coins, () => LevelSceneTop.Instance?.GoldObj?.text == coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Say(() => $"coins {UserData.Instance.GetUserGold()}, journal {RewardCache.GetItem("Coin")}");
+        WaitForCoins(coins);
     }
 }
 

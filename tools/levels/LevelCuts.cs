@@ -278,13 +278,13 @@ public static class LevelCuts
 
         public bool Joins(Point p, int type) => false;
 
-        public bool Visit(Point p)
+        public bool Meet(Point p)
         {
             int i = p.X * Cols + p.Y;
-            return i < m_occupied.Length && m_occupied[i] && !m_popped[i];
+            if (i >= m_occupied.Length || !m_occupied[i] || m_popped[i] || m_hung[i]) return false;
+            m_hung[i] = true;
+            return true;
         }
-
-        public bool Carries(Point p) => true;
 
         public bool Hold(Point p)
         {

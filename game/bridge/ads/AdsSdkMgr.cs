@@ -71,6 +71,7 @@ public partial class AdsSdkMgr : Component
     public void ShowRewardVideo(EMAdLocaltion location)
     {
         ADLocaltion = location;
+        m_videoRewarded = false;
         if (SDKMgr.IsCloseAllSDK)
         {
             OnRewardVideoRewardCallback(EMADPlatform.none);
@@ -84,7 +85,21 @@ public partial class AdsSdkMgr : Component
             return;
         }
         var state = StandInVideo.Play(this, location);
-        if (state != EMBillboardState.success) ShowFailTip(state);
+        if (state != EMBillboardState.success)
+        {
+            ShowFailTip(state);
+            VideoEndedWithoutReward(location);
+        }
+    }
+
+    /// <summary>Whether the video of the latest request has been watched to the end.</summary>
+    private bool m_videoRewarded;
+
+    /// <summary>A video that could not play, or was closed before its end: the wheel that asked lets the back key go again.</summary>
+    private void VideoEndedWithoutReward(EMAdLocaltion location)
+    {
+        if (m_videoRewarded) return;
+        if (location is EMAdLocaltion.freespin2 or EMAdLocaltion.freespin4) LotterUIWindow.Instance?.OnVideoClosedWithoutReward();
     }
 
     /// <summary>The floating tip when no video can be shown.</summary>
@@ -101,7 +116,11 @@ public partial class AdsSdkMgr : Component
         Debug.Log("AdsSdkMgr tip: " + LastFailTip);
     }
 
-    public void OnRewardVideoLoadFailCallback(EMADPlatform platform) => Log(EMADType.video, ADLocaltion, EMADState.loadfail, platform);
+    public void OnRewardVideoLoadFailCallback(EMADPlatform platform)
+    {
+        Log(EMADType.video, ADLocaltion, EMADState.loadfail, platform);
+        VideoEndedWithoutReward(ADLocaltion);
+    }
 
     public void OnRewardVideoShowCallback(EMADPlatform platform)
     {
@@ -113,6 +132,7 @@ public partial class AdsSdkMgr : Component
     {
         Log(EMADType.video, ADLocaltion, EMADState.close, platform);
         Debug.Log("AdsSdkMgr: rewarded video closed at " + ADLocaltion);
+        VideoEndedWithoutReward(ADLocaltion);
     }
 
     public void OnRewardVideoClickCallback(EMADPlatform platform) { }
@@ -124,6 +144,7 @@ public partial class AdsSdkMgr : Component
     public void OnRewardVideoRewardCallback(EMADPlatform platform)
     {
         var location = ADLocaltion;
+        m_videoRewarded = true;
         Log(EMADType.video, location, EMADState.reward, platform);
         Log(EMADType.video, location, EMADState.over, platform);
         var panel = WinPanelUI.Instance;
@@ -150,6 +171,11 @@ public partial class AdsSdkMgr : Component
                 return;
             case EMAdLocaltion.retryfreeads1: RetryVideo(); return;
             case EMAdLocaltion.freelives: FreeLifeVideo(); return;
+            case EMAdLocaltion.freespin2:
+            case EMAdLocaltion.freespin4:
+                if (LotterUIWindow.Instance is { } wheel) wheel.ActivateTheLuckyDraw();
+                return;
+            case EMAdLocaltion.signday: SignDayVideo(); return;
         }
         Debug.LogError(UnknownLocationLog + location);
     }
@@ -167,6 +193,21 @@ public partial class AdsSdkMgr : Component
     {
         var ui = UIManager.GetUI(window);
         if (ui is not null) UIManager.CloseUIWindow(ui, animated);
+    }
+
+    /// <summary>The sign-in's video: signed on the open window, or on the window opened again for it.</summary>
+    private static void SignDayVideo()
+    {
+        if (SignDayWindow.Instance is { windowStatus: UIWindowBase.WindowStatus.Open } open)
+        {
+            open.VideoCallback();
+            return;
+        }
+        UIManager.OpenUIAsync<SignDayWindow>((window, _) =>
+        {
+            if (window is SignDayWindow sign) sign.VideoCallback();
+            else Debug.LogError("AdsSdkMgr: the sign-in window did not open for its video");
+        });
     }
 
     /// <summary>The level-start window's free booster: the level starts with the video booster.</summary>

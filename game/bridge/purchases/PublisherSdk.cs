@@ -22,13 +22,17 @@ public interface IPublisherPurchase
 public sealed class GameActivity
 {
     public int GetCDK() => Application.IsDevMode ? 1 : 0;
+
+    /// <summary>Asks the SDK's purchase object to deliver again the orders paid but not yet consumed.</summary>
+    public void QueryUnConsumeOrders()
+        => PublisherSdk.GetStaticInstance<IPublisherPurchase>(BridgeSettings.PurchaseClass)?.QueryUnConsumeOrders();
 }
 
 /// <summary>
 /// The Java side the bridge reaches on the Android road: the current activity and the static "Instance" of each
 /// SDK class, by its full class name. On the desktop the classes are local implementations registered here:
-/// the cloud log's is <see cref="LocalCloudLog"/>; a class nobody registered answers null, as a missing Java
-/// object does.
+/// the cloud log's is <see cref="LocalCloudLog"/>, the purchase object's <see cref="LocalTestStore"/>; a class
+/// nobody registered answers null, as a missing Java object does.
 /// </summary>
 public static class PublisherSdk
 {
@@ -58,6 +62,7 @@ public static class PublisherSdk
         if (s_localRegistered) return;
         s_localRegistered = true;
         s_instances[BridgeSettings.CloudLogClass] = new LocalCloudLog();
+        s_instances[BridgeSettings.PurchaseClass] = new LocalTestStore();
     }
 
     [StaticReset]

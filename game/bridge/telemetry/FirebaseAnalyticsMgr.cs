@@ -18,8 +18,8 @@ public sealed class FirebaseAnalyticsMgr
     /// <summary>The ad network of the advert being shown: set by the impression handler, reset before each show.</summary>
     public static ADState ADPlatform = ADState.none;
 
-    /// <summary>The entry point of the purchase under way, by name (set by the purchase flow; "NULL" when none).</summary>
-    public static string PurchaseLocation = "NULL";
+    /// <summary>The entry point of the purchase under way, by name ("NULL" when none): <see cref="PaySuccessWindow.g_Entry"/>.</summary>
+    public static string PurchaseLocation => PaySuccessWindow.g_Entry.ToString();
 
     public enum EMEvenID
     {
@@ -267,7 +267,6 @@ public sealed class FirebaseAnalyticsMgr
     {
         s_instance = null;
         ADPlatform = ADState.none;
-        PurchaseLocation = "NULL";
     }
 }
 

@@ -62,32 +62,41 @@ public class RewardCache
         {
             var key = kind.ToString();
             int amount = GetItem(key);
-            if (amount >= 1)
-            {
-                switch (kind)
-                {
-                    case CacheType.GoldPigBalance:
-                        user.AddJinZhuGold(amount);
-                        break;
-                    case CacheType.MapChestKey:
-                        int keys = RecordManager.GetIntRecord(UserData.c_UserTable, "MapCount", NoMapChest);
-                        if (keys == NoMapChest) Debug.Log("RewardCache::RestoreItems(): no map chest, " + amount + " key(s) dropped");
-                        else RecordManager.SaveRecord(UserData.c_UserTable, "MapCount", keys + amount);
-                        break;
-                    case CacheType.LevelStar:
-                        RecordManager.SaveRecord(UserData.c_UserTable, "StarCount", RecordManager.GetIntRecord(UserData.c_UserTable, "StarCount", 0) + amount);
-                        break;
-                }
-            }
-            RecordManager.SaveRecord(c_Table, key, 0);
+            RecordManager.Commit(() => RestoreOne(user, kind, key, amount));
         }
         for (var kind = RewardType.EMPropType.Life; kind <= RewardType.EMPropType.Magic; kind++)
         {
             var key = kind.ToString();
             int amount = GetItem(key);
-            if (amount >= 1) Credit(user, kind, amount);
-            RecordManager.SaveRecord(c_Table, key, 0);
+            RecordManager.Commit(() =>
+            {
+                if (amount >= 1) Credit(user, kind, amount);
+                RecordManager.SaveRecord(c_Table, key, 0);
+            });
         }
+    }
+
+    /// <summary>One journal key's start-up credit and its clearing.</summary>
+    private static void RestoreOne(UserData user, CacheType kind, string key, int amount)
+    {
+        if (amount >= 1)
+        {
+            switch (kind)
+            {
+                case CacheType.GoldPigBalance:
+                    user.AddJinZhuGold(amount);
+                    break;
+                case CacheType.MapChestKey:
+                    int keys = RecordManager.GetIntRecord(UserData.c_UserTable, "MapCount", NoMapChest);
+                    if (keys == NoMapChest) Debug.Log("RewardCache::RestoreItems(): no map chest, " + amount + " key(s) dropped");
+                    else RecordManager.SaveRecord(UserData.c_UserTable, "MapCount", keys + amount);
+                    break;
+                case CacheType.LevelStar:
+                    RecordManager.SaveRecord(UserData.c_UserTable, "StarCount", RecordManager.GetIntRecord(UserData.c_UserTable, "StarCount", 0) + amount);
+                    break;
+            }
+        }
+        RecordManager.SaveRecord(c_Table, key, 0);
     }
 
     private static void Credit(UserData user, RewardType.EMPropType kind, int amount)

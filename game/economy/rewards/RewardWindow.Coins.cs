@@ -150,7 +150,10 @@ public partial class RewardWindow
             fx.transform.localScale = Vector3.One;
             Destroy(fx, 2f);
         }
-        RewardCache.DeleteItem(RewardType.EMPropType.Coin, share);
-        UserData.Instance.AddUserGold(share);
+        RecordManager.Commit(() =>
+        {
+            RewardCache.DeleteItem(RewardType.EMPropType.Coin, share);
+            UserData.Instance.AddUserGold(share);
+        });
     }
 }

@@ -84,8 +84,11 @@ public partial class RewardWindow : OwnAnimWindow
                 }
                 else
                 {
-                    RewardCache.DeleteItem(RewardType.EMPropType.Coin, amount);
-                    UserData.Instance.AddUserGold(amount);
+                    RecordManager.Commit(() =>
+                    {
+                        RewardCache.DeleteItem(RewardType.EMPropType.Coin, amount);
+                        UserData.Instance.AddUserGold(amount);
+                    });
                 }
                 continue;
             }
@@ -102,10 +105,18 @@ public partial class RewardWindow : OwnAnimWindow
     }
 
     /// <summary>
-    /// Strikes one item from the journal and credits it: lives, boosters and props to their slots (Magic shares
-    /// slot 2), elves, unlimited-lives time (by its float amount). False, with an error, for a kind that is none of these.
+    /// Strikes one item from the journal and credits it, in one record commit (a kill leaves both or neither): lives,
+    /// boosters and props to their slots (Magic shares slot 2), elves, unlimited-lives time (by its float amount).
+    /// False, with an error, for a kind that is none of these.
     /// </summary>
     public static bool Credit(RewardType item)
+    {
+        bool credited = false;
+        RecordManager.Commit(() => credited = CreditNow(item));
+        return credited;
+    }
+
+    private static bool CreditNow(RewardType item)
     {
         var user = UserData.Instance;
         int n = (int)item.num;

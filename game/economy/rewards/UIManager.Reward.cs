@@ -39,7 +39,10 @@ public partial class UIManager
                 grant.Add(new RewardType(item.Kind, item.num));
         }
         if (!bJournalled)
-            foreach (var item in grant) RewardCache.AddItem(item.Kind, (int)item.num);
+            RecordManager.Commit(() =>
+            {
+                foreach (var item in grant) RewardCache.AddItem(item.Kind, (int)item.num);
+            });
         RewardsGranted.Add(grant.ToArray());
         if (RewardsGranted.Count > GrantsKept) RewardsGranted.RemoveRange(0, RewardsGranted.Count - GrantsKept);
         bool bHasGold = grant.Exists(r => r.Kind == RewardType.EMPropType.Coin);

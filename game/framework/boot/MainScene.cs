@@ -82,6 +82,7 @@ public sealed class MainScene : Component
             target = GameEntry.GameScene;
         }
         GameEntry.ChangeScene(target);
-        // On Android the publisher's SDK would now be asked for paid but unconsumed orders; the desktop has none.
+        // Orders paid but not consumed (a run that ended before their delivery) come again as successes.
+        if (BridgeSettings.IsAndroid) AndroidManager.Instance?.QueryUnConsumeOrders();
     }
 }

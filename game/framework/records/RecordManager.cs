@@ -4,7 +4,7 @@ namespace Pellory;
 /// Typed values by record table and key. Each table is one JSON file "Record/&lt;table&gt;.json" in the data
 /// folder, read whole on its first use in a run, kept in memory, and rewritten whole on every save.
 /// </summary>
-public static class RecordManager
+public static partial class RecordManager
 {
     public const string c_directoryName = "Record";
     public const string c_expandName = "json";
@@ -94,6 +94,7 @@ public static class RecordManager
     public static RecordTable GetData(string table)
     {
         if (s_RecordCache.TryGetValue(table, out var cached)) return cached;
+        RecoverCommit();
         var path = GetFilePath(table);
         RecordTable data;
         switch (SafeFile.TryReadText(path, out var text, out var problem))
@@ -140,6 +141,12 @@ public static class RecordManager
     private static void Save(string table, Action<RecordTable> set)
     {
         var data = GetData(table);
+        if (s_openCommit is { } commit)
+        {
+            commit.Touch(table, data);
+            set(data);
+            return;
+        }
         set(data);
         SaveData(table, data);
     }

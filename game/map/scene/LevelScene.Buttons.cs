@@ -311,8 +311,8 @@ public sealed partial class LevelScene
 
     // ---- presses ----
 
-    public void ClickSignDay() => UIManager.OpenUIWindow(StandInWindows.SignDayWindowName);
-    public void ClickLotter() => UIManager.OpenUIWindow(StandInWindows.LotterUIWindowName);
+    public void ClickSignDay() => UIManager.OpenUIWindow(SignDayWindow.WindowName);
+    public void ClickLotter() => UIManager.OpenUIWindow(LotterUIWindow.WindowName);
     public void ClickJinzu() => UIManager.OpenUIWindow(StandInWindows.PiggyWindowName);
     public void ClickContinuousWin() => UIManager.OpenUIWindow(StandInWindows.ContinuousPanelWindowName);
     public void ClickBuyGold() => UIManager.OpenUIWindow(StandInWindows.BuyGoldUIWindowName);

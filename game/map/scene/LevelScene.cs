@@ -114,7 +114,7 @@ public sealed partial class LevelScene : Component
         if (SignDayWindow.TodayIsAutoShow) return;
         SignDayWindow.TodayIsAutoShow = true;
         RecordManager.SaveRecord(UserData.c_UserTable, SignDayWindow.PopupKey, 1);
-        UIManager.OpenUIWindow(StandInWindows.SignDayWindowName);
+        UIManager.OpenUIWindow(SignDayWindow.WindowName);
     }
 
     protected override void OnDestroy()

@@ -120,7 +120,7 @@ public static class LevelSceneBuilder
         scene.LotterBarProgress = Picture(bar.transform, "LotterBarProgress", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, "Art/Panel/Cream", Palette.Gold);
         scene.LotterBarProgress.type = ImageType.Filled;
         scene.LotterBarProgress.fillMethod = FillMethod.Horizontal;
-        scene.LotterElf = Picture(bar.transform, "LotterElf", UiAnchor.Left, new Vector2(0, 0), new Vector2(36, 36), "Art/Bubble/Elf").gameObject;
+        scene.LotterElf = Picture(bar.transform, "LotterElf", UiAnchor.Left, new Vector2(16, 0), new Vector2(30, 30), "Art/Bubble/Elf").gameObject;
         scene.LotterCounterText = Label(bar.transform, "LotterCounterText", UiAnchor.Center, Vector2.Zero, new Vector2(120, 30), "", 22);
         scene.LotterTimerText = Label(bar.transform, "LotterTimerText", UiAnchor.Center, Vector2.Zero, new Vector2(120, 30), "", 22);
         scene.LotterTmr = UiBuilder.Rect(wt, "LotterTmr", UiAnchor.Center, Vector2.Zero, new Vector2(10, 10)).gameObject;

@@ -10,6 +10,26 @@ namespace Pellory.Tests.Board;
 public abstract class BoardTest : FrameworkTest
 {
     protected GameManager Gm = null!;
+    private GameScene m_scene = null!;
+
+    /// <summary>The level driver under test; setting it starts <see cref="Told"/> and <see cref="Fake"/> on it.</summary>
+    protected GameScene Scene
+    {
+        get => m_scene;
+        set
+        {
+            m_scene = value;
+            Told = new SceneLog(value);
+            Fake.Install(value);
+        }
+    }
+
+    /// <summary>What <see cref="Scene"/> told its listeners.</summary>
+    protected SceneLog Told = null!;
+
+    /// <summary>The services of every driver set as <see cref="Scene"/>: the builder's (or a bare driver's), unless a case sets an answer.</summary>
+    protected readonly FakeLevelServices Fake = new();
+
     protected LevelManager Levels => LevelManager.Instance;
     private readonly string m_levelDir;
 

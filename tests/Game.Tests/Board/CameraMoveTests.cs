@@ -37,12 +37,12 @@ public sealed class CameraMoveTests : RemoveFixtureTests
         Assert.Equal(15f, Cam.transform.position.Y);
         CamMove.UpMove();
         if (held) CamMove.QuickMove();
-        float t = RunUntil(() => Log.IntroEnds == 1);
+        float t = RunUntil(() => Told.IntroEnds == 1);
         Assert.InRange(t, seconds - 0.02f, seconds + 0.02f);
         Assert.Equal(0f, Cam.transform.position.Y, 4);
         Assert.False(CamMove.GetMapMoving());
         Assert.Equal(5f, CamMove.speed);
-        Assert.Equal(0, Log.PlayMoveEnds);
+        Assert.Equal(0, Told.PlayMoveEnds);
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public sealed class CameraMoveTests : RemoveFixtureTests
         float left = Cam.transform.position.Y;
         CamMove.QuickMove();
         Assert.Same(tween, CamMove.CurrentTween);
-        float t = RunUntil(() => Log.IntroEnds == 1);
+        float t = RunUntil(() => Told.IntroEnds == 1);
         Assert.InRange(t, left / 10f - 0.02f, left / 10f + 0.02f);
     }
 
@@ -69,7 +69,7 @@ public sealed class CameraMoveTests : RemoveFixtureTests
         Rc.isPlayMove = true;
         CamMove.UpMove();
         Assert.Equal(1.2f, CamMove.speed);
-        float t = RunUntil(() => Log.PlayMoveEnds == 1, 6f);
+        float t = RunUntil(() => Told.PlayMoveEnds == 1, 6f);
         Assert.InRange(t, 5.540863f / 1.2f - 0.02f, 5.540863f / 1.2f + 0.02f);
         Assert.Equal(-5.540863f, Cam.transform.position.Y, 4);
         Assert.False(Rc.isPlayMove); // the per-turn step ran
@@ -81,7 +81,7 @@ public sealed class CameraMoveTests : RemoveFixtureTests
         Column(12);
         CamMove.oldRow = 12;
         CamMove.UpMove();
-        Assert.Equal(1, Log.PlayMoveEnds);
+        Assert.Equal(1, Told.PlayMoveEnds);
         Assert.Null(CamMove.CurrentTween);
         Assert.False(Tweens.IsTweening(Cam.transform));
     }
@@ -125,7 +125,7 @@ public sealed class CameraMoveTests : RemoveFixtureTests
         Assert.False(CamMove.GetMapMoving());
         Assert.Equal(0, Tweens.ActiveCount);
         Run(3f);
-        Assert.Equal(0, Log.IntroEnds);
+        Assert.Equal(0, Told.IntroEnds);
     }
 
     [Fact]

@@ -110,7 +110,7 @@ public sealed class FallBubbleTests : RemoveFixtureTests
         Assert.Equal(BubbleState.Destroy, c.GetBubbleState());
         Assert.Null(c.GetComponent<Rigidbody2D>()); // given back without its body
         Assert.Same(GameObjectManager.PoolParent, c.transform.parent);
-        Assert.Empty(Log.Scores);
+        Assert.Empty(Told.Scores);
     }
 
     [Fact]
@@ -159,7 +159,7 @@ public sealed class FallBubbleTests : RemoveFixtureTests
         Assert.Equal(9, Falling.Count);
         Assert.Single(Popping);
         Run(0.05f);
-        Assert.Equal("CJ", Log.Targets.Single().key);
+        Assert.Equal("CJ", Told.Targets.Single().key);
         Assert.Equal(new[] { 10 }, PopScores.Take(1));
     }
 
@@ -178,8 +178,8 @@ public sealed class FallBubbleTests : RemoveFixtureTests
         Assert.Equal("A(0,0)", Resting());
         Assert.Empty(Falling);
         Assert.Empty(Popping);
-        Assert.Equal(101, Log.Targets.Single().GetAttributes());
-        Assert.Equal(0, Log.Targets.Single().mBubbleData.i);
+        Assert.Equal(101, Told.Targets.Single().GetAttributes());
+        Assert.Equal(0, Told.Targets.Single().mBubbleData.i);
         Assert.Contains(EffManager.BigElfRemove, Effects);
         Assert.Empty(PopScores);               // no score for the big elf
         Assert.Equal(new[] { 9 }, Praises);    // its seven cells count as seven falling
@@ -195,7 +195,7 @@ public sealed class FallBubbleTests : RemoveFixtureTests
         At(row, col).RemoveBubble(RemoveType.BeRmove);
         Assert.Equal("A(0,0)", Resting());
         Assert.Empty(Popping);
-        Assert.Single(Log.Targets);
+        Assert.Single(Told.Targets);
     }
 
     [Fact]
@@ -205,7 +205,7 @@ public sealed class FallBubbleTests : RemoveFixtureTests
         At(0, 1).RemoveBubble(RemoveType.BeRmove);
         Assert.Empty(Popping);
         Assert.Equal("A(0,0)", Resting());
-        Assert.Empty(Log.Targets);
+        Assert.Empty(Told.Targets);
     }
 
     [Fact]
@@ -252,10 +252,10 @@ public sealed class FallBubbleTests : RemoveFixtureTests
         float y0 = b.transform.position.Y;
         b.GameOverShootBubble(2, 3);
         Run(1.1f);
-        Assert.Empty(Log.Scores);
+        Assert.Empty(Told.Scores);
         Assert.True(b.transform.position.Y > y0 + 5, "the bonus shot flies up");
         Run(0.15f);
-        var score = Log.Scores.Single();
+        var score = Told.Scores.Single();
         Assert.Equal((3000, ScoreKind.Bonus), (score.score, score.type));
         Assert.Same(b.transform, score.trs);
         Assert.Contains("FX/Remove/fx_end_pop_boom_yellow", Effects);

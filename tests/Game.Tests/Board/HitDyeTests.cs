@@ -59,7 +59,7 @@ public sealed class HitDyeTests : RemoveFixtureTests
         Assert.Equal(14, Popping.Count);
         Run(2f);
         Assert.DoesNotContain(Gm.BubbleArray, b => b.key == "A");
-        Assert.All(red, b => Assert.Contains(Log.Scores, s => ReferenceEquals(s.bubble, b)));
+        Assert.All(red, b => Assert.Contains(Told.Scores, s => ReferenceEquals(s.bubble, b)));
     }
 
     public static IEnumerable<object[]> Neighbours => new[]

@@ -160,12 +160,12 @@ public sealed class HitReactionTests : RemoveFixtureTests
         Run(1f);
 
         // The second shot at the same cell shatters the piece: each glass at its delay, popped 0.4 s after that.
-        Log.Scores.Clear();
+        Told.Scores.Clear();
         Shoot("A", row, col);
         var pops = new Dictionary<Point, float>();
         var breaks = GlassTimes(cells, "1_remove", 0.6f + piece.Max(g => g.s), t =>
         {
-            foreach (var sc in Log.Scores)
+            foreach (var sc in Told.Scores)
                 if (sc.bubble is not null && glass.Contains(sc.bubble) && !pops.ContainsKey(sc.bubble.point)) pops[sc.bubble.point] = t;
         });
         foreach (var (r, c, s) in piece)
@@ -204,7 +204,7 @@ public sealed class HitReactionTests : RemoveFixtureTests
         Rc.CheckRemove(At(1, 0));
         Run(1f);
         Assert.Null(Gm.GetBox(new Point(1, 1))!.GetBubble());
-        Assert.Contains(Log.Scores, s => ReferenceEquals(s.bubble, glass));
+        Assert.Contains(Told.Scores, s => ReferenceEquals(s.bubble, glass));
     }
 
     [Fact]

@@ -13,8 +13,8 @@ public sealed class PopActionTests : SkillFixtureTests
 
     private static readonly Dictionary<string, Case> s_cases = new()
     {
-        ["plus three moves"] = new("JA A A", P(0, 0), null, (t, b) => t.Log.MoveOperations.Contains(new GameScene.MoveCall(b, true))),
-        ["minus three moves"] = new("JY A A", P(0, 0), null, (t, b) => t.Log.MoveOperations.Contains(new GameScene.MoveCall(b, false))),
+        ["plus three moves"] = new("JA A A", P(0, 0), null, (t, b) => t.Told.MoveOperations.Contains(new GameScene.MoveCall(b, true))),
+        ["minus three moves"] = new("JY A A", P(0, 0), null, (t, b) => t.Told.MoveOperations.Contains(new GameScene.MoveCall(b, false))),
         ["fire"] = new("H A A", P(0, 0), null, (t, _) => t.Sounds.Contains("b_fire")),
         ["zap"] = new("L A A", P(0, 0), null, (t, _) => t.Sounds.Contains("b_lightning")),
         ["ice"] = new("N A A", P(0, 0), null, (t, _) => t.Sounds.Contains("b_bingshuang")),
@@ -28,9 +28,9 @@ public sealed class PopActionTests : SkillFixtureTests
         ["three-skill sweep"] = new("A B B", P(0, 0), b => b.isSkillCount3 = true, (t, _) => t.Sounds.Contains("skill_super_4")),
         ["four-skill sweep"] = new("A B B", P(0, 0), b => b.isSkillCount4 = true, (t, _) => t.Sounds.Contains("skill_super_2")),
         ["bomb"] = new("A B B", P(0, 0), b => b.SetProp(1, true), (t, _) => t.Sounds.Contains("item_boom")),
-        ["magic arrow"] = new("A B B", P(0, 0), b => b.SetProp(2, true), (t, _) => t.Log.PropBgRemovals == 1),
+        ["magic arrow"] = new("A B B", P(0, 0), b => b.SetProp(2, true), (t, _) => t.Told.PropBgRemovals == 1),
         ["colour magic"] = new("A B B", P(0, 0), b => b.SetProp(3, true), (t, _) => t.Sounds.Contains("skill_super_4")),
-        ["light spot"] = new("A/YunDian B B", P(0, 0), null, (t, b) => t.Log.LightSpots.Contains(b)),
+        ["light spot"] = new("A/YunDian B B", P(0, 0), null, (t, b) => t.Told.LightSpots.Contains(b)),
         ["bee"] = new("BEE CAVE A A", P(0, 0), null,
             (t, _) => t.Gm.FlyParent!.transform.Children.Any(c => c.gameObject.name == "fx_Cave_fly") && t.Effects.Contains("FX/Remove/fx_Cave")),
         ["hive"] = new("CAVE CAVE A A", P(0, 0), null, (t, _) => t.Effects.Contains("FX/Remove/fx_Cave")),
@@ -68,8 +68,8 @@ public sealed class PopActionTests : SkillFixtureTests
         At(0, 0).RemoveBubble(RemoveType.BeRmove);
         Run(2f);
         Assert.Empty(FallChecks);
-        Assert.Empty(Log.MoveOperations);
-        Assert.Empty(Log.LightSpots);
-        Assert.Equal(0, Log.PropBgRemovals + Log.SkillBgRemovals + Log.CameraShakes);
+        Assert.Empty(Told.MoveOperations);
+        Assert.Empty(Told.LightSpots);
+        Assert.Equal(0, Told.PropBgRemovals + Told.SkillBgRemovals + Told.CameraShakes);
     }
 }

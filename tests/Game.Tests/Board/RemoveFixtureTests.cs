@@ -10,21 +10,6 @@ public abstract class RemoveFixtureTests : BoardTest
 {
     /// <summary>The case's host, stepping 1/100 s.</summary>
     protected HeadlessHost Frames => Host;
-    private GameScene m_scene = null!;
-
-    /// <summary>The level driver under test; setting it starts <see cref="Log"/> on it.</summary>
-    protected GameScene Scene
-    {
-        get => m_scene;
-        set
-        {
-            m_scene = value;
-            Log = new SceneLog(value);
-        }
-    }
-
-    /// <summary>What <see cref="Scene"/> told its listeners.</summary>
-    protected SceneLog Log = null!;
     protected GameObject Combo5 = null!;
     protected Camera Cam = null!;
     protected RemoveControl Rc => RemoveControl.Instance;
@@ -126,9 +111,9 @@ public abstract class RemoveFixtureTests : BoardTest
 
     protected List<Transform> Falling => Gm.FallParent!.transform.Children.ToList();
 
-    protected List<int> PopScores => Log.Scores.Where(s => s.type == ScoreKind.Pop).Select(s => s.score).ToList();
+    protected List<int> PopScores => Told.Scores.Where(s => s.type == ScoreKind.Pop).Select(s => s.score).ToList();
 
-    protected List<int> Praises => Log.Praises.ToList();
+    protected List<int> Praises => Told.Praises.ToList();
 
     protected static List<string> ErrorsNow() => Errors();
 }

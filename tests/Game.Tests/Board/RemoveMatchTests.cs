@@ -14,9 +14,9 @@ public sealed class RemoveMatchTests : RemoveFixtureTests
         for (int i = 0; i < frames; i++)
         {
             Frames.RunFrame();
-            for (; seen < Log.Scores.Count; seen++)
+            for (; seen < Told.Scores.Count; seen++)
             {
-                var s = Log.Scores[seen];
+                var s = Told.Scores[seen];
                 if (s.bubble is not null) times[s.bubble.point] = Time.time - start;
             }
         }
@@ -36,8 +36,8 @@ public sealed class RemoveMatchTests : RemoveFixtureTests
         Assert.False(Combo5.activeSelf);
         Assert.Contains("b_hit_no_match", Sounds);
         Assert.Empty(Popping);
-        Assert.Equal(new[] { "fault:false" }, Log.GirlAnis);
-        float t = RunUntil(() => Log.PlayMoveEnds == 1);
+        Assert.Equal(new[] { "fault:false" }, Told.GirlAnis);
+        float t = RunUntil(() => Told.PlayMoveEnds == 1);
         Assert.InRange(t, 0.19f, 0.215f);
         Assert.Equal(3, Gm.BubbleArray.Count);
     }
@@ -54,7 +54,7 @@ public sealed class RemoveMatchTests : RemoveFixtureTests
         Assert.Single(Gm.BubbleArray);
         Assert.Equal(t0 + 0.29f, Gm.delayTime, 4);
         Assert.Equal(1, Gm.iCombo);
-        Assert.Equal(new[] { 1 }, Log.Combos);
+        Assert.Equal(new[] { 1 }, Told.Combos);
 
         var times = PopTimes(0.5f);
         Assert.InRange(times[new Point(0, 0)], 0f, 0.015f);
@@ -112,7 +112,7 @@ public sealed class RemoveMatchTests : RemoveFixtureTests
         Rc.CheckRemove(At(0, 0));
         Assert.Equal(size, Popping.Count);
         Assert.Equal(t0 + steps * 0.1f - 0.01f, Gm.delayTime, 4);
-        Assert.Equal(size >= 17 ? "lively1" : "fault:true", Log.GirlAnis.Single());
+        Assert.Equal(size >= 17 ? "lively1" : "fault:true", Told.GirlAnis.Single());
     }
 
     [Theory]
@@ -129,10 +129,10 @@ public sealed class RemoveMatchTests : RemoveFixtureTests
         Rc.CheckFall(count);
         if (count < 0)
         {
-            Assert.Equal(1, Log.PlayMoveEnds);
+            Assert.Equal(1, Told.PlayMoveEnds);
             return;
         }
-        float t = RunUntil(() => Log.PlayMoveEnds == 1);
+        float t = RunUntil(() => Told.PlayMoveEnds == 1);
         Assert.InRange(t, seconds - 0.005f, seconds + 0.015f);
     }
 
@@ -143,7 +143,7 @@ public sealed class RemoveMatchTests : RemoveFixtureTests
         CameraSettled();
         Rc.CheckRemove(At(0, 0)); // 8 in a row: the last pops at 0.7 s, the check is due at 0.8 s
         Rc.CheckFall(2);          // due at 0.2 s, but waits for "-Remove" to empty
-        float t = RunUntil(() => Log.PlayMoveEnds >= 1);
+        float t = RunUntil(() => Told.PlayMoveEnds >= 1);
         Assert.InRange(t, 0.7f, 0.815f);
         Assert.Empty(Popping);
     }
@@ -208,7 +208,7 @@ public sealed class RemoveMatchTests : RemoveFixtureTests
         Assert.Equal(praise2, Praises.Contains(2));
         Assert.Equal(combo3, Sounds.Contains("combo3"));
         Assert.Equal(banner, Combo5.activeSelf);
-        if (group) Assert.Equal(after, Log.Combos.Last());
+        if (group) Assert.Equal(after, Told.Combos.Last());
     }
 
     [Fact]
@@ -224,7 +224,7 @@ public sealed class RemoveMatchTests : RemoveFixtureTests
         Assert.Equal(1, Praises.Count(p => p == 2));
         Assert.Equal(1, Sounds.Count(s => s == "combo3"));
         Assert.True(Combo5.activeSelf);
-        Assert.Equal(new[] { 5, 6 }, Log.Combos);
+        Assert.Equal(new[] { 5, 6 }, Told.Combos);
 
         Rc.CheckRemove(At(1, 4)); // a lone violet
         Assert.Equal(0, Gm.iCombo);
@@ -252,7 +252,7 @@ public sealed class RemoveMatchTests : RemoveFixtureTests
         var expected = praise == 0 ? Array.Empty<int>() : new[] { praise };
         Assert.Equal(expected, Praises.Where(p => p is 3 or 4));
         Run(1f);
-        Assert.Equal(board.Split(' ').Count(k => k == "AJ"), Log.Targets.Count(b => b.GetAttributes() == 100));
+        Assert.Equal(board.Split(' ').Count(k => k == "AJ"), Told.Targets.Count(b => b.GetAttributes() == 100));
     }
 
     [Fact]
@@ -264,7 +264,7 @@ public sealed class RemoveMatchTests : RemoveFixtureTests
         second.RemoveBubble(RemoveType.None);
         Run(0.4f);
         Assert.Equal(3, PopScores.Count);
-        Assert.Equal(3, Log.Targets.Count);
+        Assert.Equal(3, Told.Targets.Count);
     }
 
     [Fact]
@@ -289,7 +289,7 @@ public sealed class RemoveMatchTests : RemoveFixtureTests
         var log = CaptureLog();
         Run(1f);
         int turns = log.Count(l => l.StartsWith("RemoveControl::UpBubbleFunction()"));
-        Assert.Equal(2, Log.PlayMoveEnds);
+        Assert.Equal(2, Told.PlayMoveEnds);
         Assert.Equal(1, turns);
         Assert.False(Rc.isPlayMove);
         Assert.False(Rc.GetCheckRemove());
@@ -364,7 +364,7 @@ public sealed class RemoveMatchTests : RemoveFixtureTests
         shot.SetProp(1, true);
         Rc.CheckRemove(shot);
         Assert.Equal(combo, Gm.iCombo);
-        Assert.Equal(combo, Log.Combos.Last());
+        Assert.Equal(combo, Told.Combos.Last());
         Assert.Equal(BubbleState.Remove, shot.GetBubbleState());
     }
 }

@@ -21,7 +21,7 @@ public sealed class RemovePopTests : RemoveFixtureTests
         Assert.InRange(t, seconds, seconds + 0.015f);
         Assert.Equal("Bubble", a.gameObject.name);
         Assert.Same(GameObjectManager.PoolParent, a.transform.parent);
-        Assert.Same(a, Log.Targets.Single());
+        Assert.Same(a, Told.Targets.Single());
     }
 
     [Fact]
@@ -35,7 +35,7 @@ public sealed class RemovePopTests : RemoveFixtureTests
         a.DestroyObject(false);
         var again = Gm.BubbleInstantiate(new BubbleData("C", 0, 0), false);
         Assert.Same(a, again);
-        Log.Scores.Clear();
+        Told.Scores.Clear();
         Run(0.3f);
         Assert.Equal(BubbleState.None, again.GetBubbleState());
         Assert.Same(again, At(0, 0));
@@ -44,7 +44,7 @@ public sealed class RemovePopTests : RemoveFixtureTests
         again.SetRemoveIndex(10);
         again.RemoveBubble(RemoveType.None);
         Run(0.4f);
-        Assert.Empty(Log.Scores);
+        Assert.Empty(Told.Scores);
         Assert.Single(Popping);
         Run(0.7f);
         Assert.Single(PopScores);

@@ -32,9 +32,7 @@ public sealed class ShotRulesTests
             return Types.TryGetValue(p, out var t) && t == type;
         }
 
-        public bool Visit(Point p) => Types.ContainsKey(p);
-
-        public bool Carries(Point p) => true;
+        public bool Meet(Point p) => Types.ContainsKey(p) && Held.Add(p);
 
         public bool Hold(Point p) => Held.Add(p);
     }

@@ -23,8 +23,8 @@ public sealed class SkillAreaTests : SkillFixtureTests
         Assert.All(Relative(times, P(row, 0)).Values, dt => Assert.Equal(0, dt));
         Assert.Equal(new[] { "b_lightning" }, Sounds.Where(s => s == "b_lightning"));
         Assert.Equal(-1, FallChecks.First());
-        Assert.Equal(1, Log.CameraShakes);
-        Assert.Equal(1, Log.SkillBgRemovals);
+        Assert.Equal(1, Told.CameraShakes);
+        Assert.Equal(1, Told.SkillBgRemovals);
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public sealed class SkillAreaTests : SkillFixtureTests
         Assert.All(ring2.Distinct(), p => Assert.Equal(1.5, rel[p]));
         Assert.Equal(18, rel.Count);
         Assert.Equal(18, FallChecks.First());
-        Assert.Equal(0, Log.CameraShakes);
+        Assert.Equal(0, Told.CameraShakes);
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public sealed class SkillAreaTests : SkillFixtureTests
         Assert.Equal(Gm.GetAround(P(1, 4)).ToArray().OrderBy(p => p.X * 100 + p.Y), rel.Keys.OrderBy(p => p.X * 100 + p.Y));
         Assert.All(rel.Values, dt => Assert.Equal(steps * 0.1, dt, 3));
         Assert.Contains(sound, Sounds);
-        Assert.Equal(shakes ? 1 : 0, Log.CameraShakes);
+        Assert.Equal(shakes ? 1 : 0, Told.CameraShakes);
         if (fall is null) Assert.Empty(FallChecks);
         else Assert.Equal(fall, FallChecks.First());
     }
@@ -128,7 +128,7 @@ public sealed class SkillAreaTests : SkillFixtureTests
         Assert.All(rel.Values, dt => Assert.Equal(0.3, dt, 3));
         Assert.Equal(8, FallChecks.First());
         Assert.Contains("skill_super_4", Sounds);
-        Assert.Equal(1, Log.CameraShakes);
+        Assert.Equal(1, Told.CameraShakes);
     }
 
     [Theory]
@@ -154,7 +154,7 @@ public sealed class SkillAreaTests : SkillFixtureTests
         Assert.Equal(expected.OrderBy(p => p.X * 100 + p.Y), rel.Keys.OrderBy(p => p.X * 100 + p.Y));
         Assert.All(rel.Values, dt => Assert.Equal(2.0, dt, 3));
         Assert.Equal(25, FallChecks.First());
-        Assert.Equal(0, Log.CameraShakes);
+        Assert.Equal(0, Told.CameraShakes);
         Assert.Contains("FX/Skill/fx_4skill_ball", Effects);
         Assert.Equal(new[] { 3, 14 }, new[] { BubbleObj.Skill4Rows(14).First(), BubbleObj.Skill4Rows(14).Last() });
         Assert.Equal(Enumerable.Range(0, 6), BubbleObj.Skill4Rows(5));

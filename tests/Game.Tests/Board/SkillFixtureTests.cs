@@ -33,7 +33,7 @@ public abstract class SkillFixtureTests : RemoveFixtureTests
     {
         var cells = Cells();
         Gm.iCombo = 1;
-        Log.Scores.Clear();
+        Told.Scores.Clear();
         float t0 = Time.time;
         start();
         var times = new Dictionary<Point, float>();
@@ -41,9 +41,9 @@ public abstract class SkillFixtureTests : RemoveFixtureTests
         int frames = (int)MathF.Ceiling(seconds / Frames.Step);
         for (int i = 0; i <= frames; i++)
         {
-            for (; seen < Log.Scores.Count; seen++)
+            for (; seen < Told.Scores.Count; seen++)
             {
-                var s = Log.Scores[seen];
+                var s = Told.Scores[seen];
                 if (s.type != ScoreKind.Pop || s.bubble is null || !cells.TryGetValue(s.bubble, out var p)) continue;
                 Assert.False(times.ContainsKey(p), "the bubble of " + p + " scored twice");
                 times[p] = Time.time - t0;

@@ -15,8 +15,8 @@ public sealed class SkillPropTests : SkillFixtureTests
         Assert.Equal(18, rel.Count);
         Assert.All(rel.Values, dt => Assert.Equal(0, dt));
         Assert.Equal(8, FallChecks.First());
-        Assert.Equal(1, Log.CameraShakes);
-        Assert.Equal(1, Log.PropBgRemovals);
+        Assert.Equal(1, Told.CameraShakes);
+        Assert.Equal(1, Told.PropBgRemovals);
         Assert.Contains("item_boom", Sounds);
         Assert.Contains("FX/Prop/fx_boom", Effects);
     }
@@ -29,7 +29,7 @@ public sealed class SkillPropTests : SkillFixtureTests
         arrow.SetProp(2, true);
         var times = PopTimes(() => arrow.RemoveBubble(RemoveType.BeRmove), 0.5f);
         Assert.Equal(new[] { P(0, 1) }, times.Keys);
-        Assert.Equal(1, Log.PropBgRemovals);
+        Assert.Equal(1, Told.PropBgRemovals);
     }
 
     public static IEnumerable<object?[]> ColourMagic => new[]
@@ -62,7 +62,7 @@ public sealed class SkillPropTests : SkillFixtureTests
         Assert.All(rel.Values, dt => Assert.Equal(0.9, dt, 3));
         Assert.Equal(popped.Length, Effects.Count(e => e == "FX/Prop/fx_mofa_elf_select"));
         Assert.Equal(popped.Length > 0 ? 25 : 20, FallChecks.First());
-        Assert.Equal(1, Log.PropBgRemovals);
+        Assert.Equal(1, Told.PropBgRemovals);
     }
 
     [Fact]
@@ -91,14 +91,14 @@ public sealed class SkillPropTests : SkillFixtureTests
         PopTimes(() => b.RemoveBubble(RemoveType.BeRmove), 0.2f);
         if (counted)
         {
-            Assert.Equal(new[] { new GameScene.MoveCall(b, add) }, Log.MoveOperations);
+            Assert.Equal(new[] { new GameScene.MoveCall(b, add) }, Told.MoveOperations);
             Assert.Contains("b_fettle_ball", Sounds);
             Assert.Contains("FX/GameScene/fx_+-3qiu_remve", Effects);
-            Assert.Equal(1, Log.CameraShakes);
+            Assert.Equal(1, Told.CameraShakes);
         }
         else
         {
-            Assert.Empty(Log.MoveOperations);
+            Assert.Empty(Told.MoveOperations);
             Assert.DoesNotContain("b_fettle_ball", Sounds);
         }
     }
@@ -110,7 +110,7 @@ public sealed class SkillPropTests : SkillFixtureTests
         var spot = At(0, 0);
         spot.ChangeToSkill(101, false);
         PopTimes(() => spot.RemoveBubble(RemoveType.None), 0.3f);
-        Assert.Equal(new[] { spot }, Log.LightSpots);
+        Assert.Equal(new[] { spot }, Told.LightSpots);
     }
 
     [Fact]

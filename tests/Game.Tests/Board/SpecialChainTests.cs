@@ -43,12 +43,12 @@ public sealed class SpecialChainTests : SkillFixtureTests
         var body = At(2, 3);
         var parts = Gm.BubbleArray.Where(b => b.bubbleType == (int)BubbleTypeCode.BigElf).ToList();
         Assert.Equal(7, parts.Count);
-        Log.Targets.Clear();
+        Told.Targets.Clear();
         At(2, 1).RemoveBubble(RemoveType.BeRmove);
         Run(0.1f);
         Assert.All(parts, p => Assert.Equal(BubbleState.Remove, p.GetBubbleState()));
         Assert.DoesNotContain(Gm.BubbleArray, b => b.bubbleType == (int)BubbleTypeCode.BigElf);
-        Assert.Equal(new[] { body }, Log.Targets.Where(t => t.bubbleType == (int)BubbleTypeCode.BigElf));
+        Assert.Equal(new[] { body }, Told.Targets.Where(t => t.bubbleType == (int)BubbleTypeCode.BigElf));
         Assert.Empty(Popping);
     }
 

@@ -255,7 +255,7 @@ public sealed class TurnTests : RemoveFixtureTests
         Rc.CheckRemove(At(0, 0));
         Rc.CheckFall(2); // a second pending check of the same shot
         Run(1f);
-        Assert.Equal(2, Log.PlayMoveEnds);
+        Assert.Equal(2, Told.PlayMoveEnds);
         Assert.True(At(0, 3).bMenOpen);        // toggled once, not back again
         Assert.Equal(1, spider.zhizhuIndex);   // one shot counted
     }

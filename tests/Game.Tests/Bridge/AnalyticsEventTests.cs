@@ -61,7 +61,7 @@ public sealed class AnalyticsEventTests : FrameworkTest
                 Ev("prop_obtain", "[\"prop_name\",\"coins\"],[\"prop_amount\",50],[\"prop_source\",\"levelchest\"]"),
                 Ev("prop_consum", "[\"prop_name\",\"bomb\"],[\"prop_amount\",1],[\"prop_way\",\"leveconsume\"]"),
             } },
-        new object[] { "a purchase failure with no respond code", (Action)(() => { F.PurchaseLocation = "Shop"; Mgr.UploadIAPState(F.IAPState.iap_pay_fail, "coins_5500", "none"); }),
+        new object[] { "a purchase failure with no respond code", (Action)(() => { PaySuccessWindow.g_Entry = PaySuccessWindow.PayEntry.Shop; Mgr.UploadIAPState(F.IAPState.iap_pay_fail, "coins_5500", "none"); }),
             new[] { Ev("iap_pay_fail", "[\"product_name\",\"coins_5500\"],[\"location\",\"Shop\"]") } },
         new object[] { "screens have no parameters and are sent", (Action)(() => Mgr.UploadUserInterface(F.UIState.ui_screen_home)),
             new[] { Ev("ui_screen_home") } },

@@ -1,4 +1,4 @@
-namespace Pellory.Tests.Play;
+namespace Pellory.Tests;
 
 /// <summary>
 /// A level driver's services for tests: each answer set here takes the place of the one of <see cref="Inner"/> (the

@@ -150,12 +150,17 @@ public sealed class HeroineTests : PlayTest
         Assert.Equal(0.6f, shake.decay);
     }
 
+    // The developer switch: the desktop's activity answers 1 only with --dev; an iPhone answers 0, the editor 1.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_developer_buttons_follow_the_developer_switch(bool dev)
+    [InlineData(PlatformProfile.Android, false, false)]
+    [InlineData(PlatformProfile.Android, true, true)]
+    [InlineData(PlatformProfile.IPhone, true, false)]
+    [InlineData(PlatformProfile.Other, false, true)]
+    public void The_developer_buttons_follow_the_developer_switch(PlatformProfile road, bool devMode, bool dev)
     {
-        Application.IsDevMode = dev;
+        Application.IsDevMode = devMode;
+        BridgeSettings.Platform = road;
+        AndroidManager.Init();
         Play(Board);
         Assert.Equal(dev, Driver.testwinlBtn!.activeSelf);
         Assert.Equal(dev, Driver.testNextLevelBtn!.activeSelf);

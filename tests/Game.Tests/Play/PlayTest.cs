@@ -13,25 +13,15 @@ public abstract class PlayTest : BoardTest
 {
     /// <summary>The case's host, stepping 1/100 s.</summary>
     protected HeadlessHost Frames => Host;
-    private GameScene m_driver = null!;
-
-    /// <summary>The level driver under test; setting it starts <see cref="DriverLog"/> and <see cref="Fake"/> on it.</summary>
+    /// <summary>The level driver under test (<see cref="BoardTest.Scene"/>).</summary>
     protected GameScene Driver
     {
-        get => m_driver;
-        set
-        {
-            m_driver = value;
-            DriverLog = new SceneLog(value);
-            Fake.Install(value);
-        }
+        get => Scene;
+        set => Scene = value;
     }
 
-    /// <summary>The services of every driver set as <see cref="Driver"/>: the builder's, unless a case sets an answer.</summary>
-    protected readonly FakeLevelServices Fake = new();
-
     /// <summary>What <see cref="Driver"/> told its listeners.</summary>
-    protected SceneLog DriverLog = null!;
+    protected SceneLog DriverLog => Told;
     protected GameControl Control => GameControl.Instance!;
     protected ReadyBubbleController Queue => ReadyBubbleController.Instance!;
     protected Camera Cam => Camera.main!;

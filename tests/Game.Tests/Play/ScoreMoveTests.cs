@@ -31,7 +31,7 @@ public sealed class ScoreMoveTests : WinLoseFixture
         Assert.Equal(after, Scene.MoveNum);
         Assert.Equal(after.ToString(), Scene.moveText!.text);
         Assert.Equal(refill, queue.ReadyBubble1 is not null);
-        Assert.Equal(worry, Log.GirlAnis.Contains("worry_to_static"));
+        Assert.Equal(worry, Told.GirlAnis.Contains("worry_to_static"));
         Assert.Equal(pulse, Scene.MoveTextAnimator);
         Assert.Equal(warn10, Scene.Only10Shown == 1);
         Assert.Equal(warn10, Sounds.Contains("b_remain_10_bubbles"));
@@ -75,7 +75,7 @@ public sealed class ScoreMoveTests : WinLoseFixture
         Scene.Operation(At(0, 0), add);
         Assert.Equal(1, Scene.iNowMoveTextNum);
         Assert.Single(Scene.MoveTrails);
-        Assert.Equal(1, Log.CameraShakes);
+        Assert.Equal(1, Told.CameraShakes);
         Assert.True(Scene.HSBJ!.gameObject.activeSelf);
         Assert.Equal(start, Scene.MoveNum);
         Assert.True(Host.RunUntil(() => Scene.iNowMoveTextNum == 0, 60 * 5));
@@ -107,6 +107,6 @@ public sealed class ScoreMoveTests : WinLoseFixture
         Assert.Equal(5, Scene.MoveNum);
         Assert.NotNull(queue.ReadyBubble1);
         Assert.NotNull(queue.ReadyBubble2);
-        Assert.Contains("worry_to_static", Log.GirlAnis);
+        Assert.Contains("worry_to_static", Told.GirlAnis);
     }
 }

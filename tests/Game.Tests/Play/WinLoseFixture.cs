@@ -10,25 +10,6 @@ namespace Pellory.Tests.Play;
 /// </summary>
 public abstract class WinLoseFixture : BoardTest
 {
-    private GameScene m_scene = null!;
-
-    /// <summary>The level driver under test; setting it starts <see cref="Log"/> and <see cref="Fake"/> on it.</summary>
-    protected GameScene Scene
-    {
-        get => m_scene;
-        set
-        {
-            m_scene = value;
-            Log = new SceneLog(value);
-            Fake.Install(value);
-        }
-    }
-
-    /// <summary>The services of every driver set as <see cref="Scene"/>: the builder's (or a bare driver's), unless a case sets an answer.</summary>
-    protected readonly FakeLevelServices Fake = new();
-
-    /// <summary>What <see cref="Scene"/> told its listeners.</summary>
-    protected SceneLog Log = null!;
     protected readonly List<string> Sounds = new();
 
     protected WinLoseFixture()

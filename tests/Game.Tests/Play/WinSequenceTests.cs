@@ -18,14 +18,14 @@ public sealed class WinSequenceTests : WinLoseFixture
         Assert.Equal("1/1", Scene.targetText.text);
         Assert.Equal(new[] { 1, 2, 3, 4 }, Scene.BonusShots.Select(s => s.count));
         Assert.Equal(new[] { -5, -3, -1, 1 }, Scene.BonusShots.Select(s => s.index));
-        Assert.Equal(10_000, Log.Scores.Where(s => s.type == ScoreKind.Bonus).Sum(s => s.score));
+        Assert.Equal(10_000, Told.Scores.Where(s => s.type == ScoreKind.Bonus).Sum(s => s.score));
         Assert.Equal(0, Scene.MoveNum);
         Assert.DoesNotContain(Gm.BubbleArray, b => b.GetBubbleState() == BubbleState.None);
         Assert.NotNull(ResultPanelStandIn.Current);
         Assert.True(ResultPanelStandIn.Current!.isWin);
         Assert.Equal(0, Scene.LoseOffers);
         Assert.Equal(new[] { "win" }, adverts);
-        Assert.Contains("happy", Log.GirlAnis);
+        Assert.Contains("happy", Told.GirlAnis);
         Assert.Contains("FireworkBurst", Sounds);
         Assert.Empty(Errors());
     }
@@ -107,7 +107,7 @@ public sealed class WinSequenceTests : WinLoseFixture
         Scene.iHarvestNum = Scene.iTargetNum;
         Assert.True(Host.RunUntil(() => Scene.WinSaved, 60 * 30));
         Assert.Empty(Scene.BonusShots);
-        Assert.DoesNotContain(Log.Scores, s => s.type == ScoreKind.Bonus);
+        Assert.DoesNotContain(Told.Scores, s => s.type == ScoreKind.Bonus);
     }
 
     [Fact]
@@ -124,7 +124,7 @@ public sealed class WinSequenceTests : WinLoseFixture
         Assert.True(Host.RunUntil(() => Scene.isPlayGameWin, 60 * 5));
         Assert.Equal("1/1", Scene.targetText.text);
         Assert.Contains("ui_collect", Sounds);
-        Assert.Contains("succeed2", Log.GirlAnis); // fewer than 6 moves left
+        Assert.Contains("succeed2", Told.GirlAnis); // fewer than 6 moves left
     }
 
     [Fact]

@@ -22,6 +22,7 @@ public abstract class RecordTest : IDisposable
         Directory.CreateDirectory(DataDir);
         AppPaths.PersistentDataPath = DataDir;
         RecordManager.s_RecordCache.Clear();
+        RecordManager.ResetCommitStatics();
         ResourceIOTool.m_CachedWriteFileData.Clear();
         ResourceIOTool.s_afterTempWritten = null;
         ClockNow = new FixedClock(DateTimeOffset.FromUnixTimeSeconds(T0));
@@ -43,6 +44,7 @@ public abstract class RecordTest : IDisposable
     protected static void NewRun()
     {
         RecordManager.CleanCache();
+        RecordManager.ResetCommitStatics();
         ResourceIOTool.m_CachedWriteFileData.Clear();
     }
 
@@ -50,6 +52,7 @@ public abstract class RecordTest : IDisposable
     {
         CultureInfo.CurrentCulture = _culture;
         ResourceIOTool.s_afterTempWritten = null;
+        RecordManager.ResetCommitStatics();
         RecordManager.s_RecordCache.Clear();
         RecordManager.ResetStatics();
         Preferences.Unload();

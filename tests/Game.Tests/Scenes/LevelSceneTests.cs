@@ -214,17 +214,17 @@ public sealed class LevelSceneTests : SceneTest
     {
         MoPubEventListener.mopubInstance.VideoReady = () => true;
         OpenMap(5);
-        Assert.NotNull(UIManager.GetUI(StandInWindows.SignDayWindowName));
+        Assert.NotNull(UIManager.GetUI(SignDayWindow.WindowName));
         Assert.True(SignDayWindow.TodayPopupSign && SignDayWindow.TodayIsAutoShow);
 
-        UIManager.CloseUIWindow(StandInWindows.SignDayWindowName, false);
+        UIManager.CloseUIWindow(SignDayWindow.WindowName, false);
         FixedNow.Advance(TimeSpan.FromDays(1)); // a new day, the same run
         GameEntry.ChangeScene(GameEntry.MainScene);
         RunUntilShown("MainScene");
         GameEntry.ChangeScene(GameEntry.LevelScene);
         RunUntilShown("LevelScene");
         Host.RunSeconds(1f);
-        Assert.Null(UIManager.GetUI(StandInWindows.SignDayWindowName));
+        Assert.Null(UIManager.GetUI(SignDayWindow.WindowName));
     }
 
     [Fact]
@@ -232,9 +232,9 @@ public sealed class LevelSceneTests : SceneTest
     {
         OpenMap(5);
         Host.RunSeconds(29.5f);
-        Assert.Null(UIManager.GetUI(StandInWindows.SignDayWindowName));
+        Assert.Null(UIManager.GetUI(SignDayWindow.WindowName));
         Host.RunSeconds(1f);
-        Assert.NotNull(UIManager.GetUI(StandInWindows.SignDayWindowName));
+        Assert.NotNull(UIManager.GetUI(SignDayWindow.WindowName));
     }
 
     [Theory]

@@ -109,9 +109,7 @@ public sealed class BoardSnapshot
 
         public bool Joins(Point p, int type) => m_cells.TryGetValue(p, out var c) && c.CanMatch && c.Type == type;
 
-        public bool Visit(Point p) => m_left is not null && m_left.Contains(p);
-
-        public bool Carries(Point p) => true;
+        public bool Meet(Point p) => m_left!.Contains(p) && m_held!.Add(p);
 
         public bool Hold(Point p) => m_held!.Add(p);
     }

@@ -65,4 +65,33 @@ public static class IconArt
         g.Ellipse(c - r * 0.35f, c - r * 0.4f, r * 0.22f, r * 0.12f, Color.white.WithAlpha(0.7f), soft: 2);
         return g.ToTexture("Icon_Coin");
     }
+
+    /// <summary>A paid purchase: a green disc with a white tick.</summary>
+    public static Texture2D Success(int size = 128)
+    {
+        var g = Disc(size, Palette.ButtonGreen);
+        float s = size / 64f;
+        g.Polyline(new[] { new Vector2(18, 33) * s, new Vector2(28, 43) * s, new Vector2(47, 22) * s }, 7 * s, Color.white);
+        return g.ToTexture("Icon_Success");
+    }
+
+    /// <summary>A cancelled purchase: a red disc with a white cross.</summary>
+    public static Texture2D Canceled(int size = 128)
+    {
+        var g = Disc(size, Palette.ButtonRed);
+        float s = size / 64f;
+        g.Line(22 * s, 22 * s, 42 * s, 42 * s, 7 * s, Color.white);
+        g.Line(42 * s, 22 * s, 22 * s, 42 * s, 7 * s, Color.white);
+        return g.ToTexture("Icon_Canceled");
+    }
+
+    private static PixelCanvas Disc(int size, Color colour)
+    {
+        var g = new PixelCanvas(size, size);
+        float c = size / 2f, r = size / 2f - 2;
+        g.Circle(c, c, r, Palette.Darker(colour, 0.3f));
+        g.Circle(c, c, r * 0.88f, colour);
+        g.Ellipse(c - r * 0.35f, c - r * 0.45f, r * 0.25f, r * 0.13f, Color.white.WithAlpha(0.45f), soft: 2);
+        return g;
+    }
 }

@@ -58,8 +58,12 @@ public partial class UIManager : Component
     {
         UIManagerTemplate.Register();
         SampleWindow.Register();
+        LotterUIWindow.Register();
+        SignDayWindow.Register();
         PlayWindow.RegisterWindows();
         RewardWindow.Register();
+        PaySuccessWindow.Register();
+        StandInWindows.Register();
         var go = FindManagerObject(null);
         if (go is null)
         {

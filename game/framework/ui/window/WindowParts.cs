@@ -23,4 +23,26 @@ public static class WindowParts
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
         return b;
     }
+
+    /// <summary>
+    /// The usual dialog of a Normal window: the window <paramref name="name"/> with its component, a dimming mask, a
+    /// cream panel "Root" of <paramref name="size"/> at the centre and a bold outlined white title at its top.
+    /// </summary>
+    public static (GameObject go, T window, RectTransform root, Text title) Dialog<T>(string name, Vector2 size, string title)
+        where T : UIWindowBase, new()
+    {
+        var go = UiBuilder.Window(name);
+        var w = go.AddComponent<T>();
+        w.m_UIType = UIType.Normal;
+        var mask = Mask(go.transform);
+        var root = UiBuilder.Rect(go.transform, "Root", UiAnchor.Center, Vector2.Zero, size);
+        UiBuilder.Image(root, "Panel", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Resources.Load<Sprite>("Art/Panel/Cream"), null, ImageType.Sliced);
+        var t = UiBuilder.Text(root, "Title", UiAnchor.Top, new Vector2(0, -70), new Vector2(size.X - 80, 70), title, 46, Color.white);
+        t.fontStyle = FontStyle.Bold;
+        t.outlineColor = Palette.Brown;
+        t.outlineWidth = 4;
+        w.m_bgMask = mask;
+        w.m_uiRoot = root.gameObject;
+        return (go, w, root, t);
+    }
 }
