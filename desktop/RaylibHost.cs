@@ -346,7 +346,7 @@ internal sealed class RaylibHost
         if (!s_buttonsOpened)
         {
             s_buttonsOpened = true;
-            s_buttons = X11ButtonEvents.Open();
+            s_buttons = X11ButtonEvents.Open(LaunchOptions.Current.Display);
         }
         var pos = box.WindowToDesign(Raylib.GetMousePosition());
         if (s_buttons is not null)

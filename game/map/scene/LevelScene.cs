@@ -88,7 +88,7 @@ public sealed partial class LevelScene : Component
     private void AutoPopupSign()
     {
         if (UserData.Instance.GetPassLevel() < 5 || SignDayWindow.TodayPopupSign || SignDayWindow.TodayIsAutoShow) return;
-        if (MoPubEventListener.mopubInstance.IsHasRewardVideo())
+        if (MoPubEventListener.IsHasRewardVideo())
         {
             OpenSignPopup();
             return;
@@ -102,7 +102,7 @@ public sealed partial class LevelScene : Component
     {
         for (float waited = 0; ; waited += PopupCheckSeconds)
         {
-            if (MoPubEventListener.mopubInstance.IsHasRewardVideo() || waited >= PopupWaitSeconds) break;
+            if (MoPubEventListener.IsHasRewardVideo() || waited >= PopupWaitSeconds) break;
             yield return new WaitForSeconds(PopupCheckSeconds);
         }
         m_popupWaiting = false;

@@ -19,6 +19,7 @@ public static class LevelSceneBuilder
         TopBar(root);
         SideButtons(root, scene);
         PlayButton(root);
+        GameTopTip.Place();
     }
 
     private static Text Label(Transform parent, string name, UiAnchor anchor, Vector2 pos, Vector2 size, string text, float fontSize, Color? colour = null, float outline = 3)

@@ -7,6 +7,16 @@ namespace Pellory.Tests.Scenes;
 [Collection("Game")]
 public sealed class LevelSceneTests : SceneTest
 {
+    // The local network's units list one reward entry unless a case makes a video ready, so no video is ready.
+    public LevelSceneTests() => LocalAdNetwork.Script.RewardEntries = 1;
+
+    /// <summary>The network fills at once with units of two reward entries: a video is ready from start-up.</summary>
+    private static void VideoReady()
+    {
+        LocalAdNetwork.Script.RewardEntries = 2;
+        LocalAdNetwork.LoadSeconds = 0f;
+    }
+
     private int Now => (int)FixedNow.UtcNow.ToUnixTimeSeconds();
 
     private static void User(string key, int value) => RecordManager.SaveRecord(UserData.c_UserTable, key, value);
@@ -169,7 +179,7 @@ public sealed class LevelSceneTests : SceneTest
     public void A_full_chest_breathes_once_a_video_is_ready_or_after_its_wait(bool dev, bool videoReady, float after)
     {
         Application.IsDevMode = dev;
-        MoPubEventListener.mopubInstance.VideoReady = () => videoReady;
+        if (videoReady) VideoReady();
         User("StarCount", 20);
         var s = OpenMap(3);
         if (after > 0)
@@ -212,7 +222,7 @@ public sealed class LevelSceneTests : SceneTest
     [Fact]
     public void With_a_video_ready_the_sign_in_pops_up_at_once_and_once_a_run()
     {
-        MoPubEventListener.mopubInstance.VideoReady = () => true;
+        VideoReady();
         OpenMap(5);
         Assert.NotNull(UIManager.GetUI(SignDayWindow.WindowName));
         Assert.True(SignDayWindow.TodayPopupSign && SignDayWindow.TodayIsAutoShow);
