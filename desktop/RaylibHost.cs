@@ -167,6 +167,7 @@ internal sealed class RaylibHost
                 if (m_options.Dev) DevScenes.Register();
                 GameBoot.Start(m_options.Scene);
             }
+            Application.UrlOpener = SystemOpener.Open;
             Loop(renderer, ref code);
             if (m_road is not null) code = Math.Max(code, ReportRoad(m_road));
         }

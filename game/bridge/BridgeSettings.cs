@@ -49,6 +49,26 @@ public static class BridgeSettings
     public const string CloudLogProject = "bubbleOstvik";
     public const string CloudLogStore = "bubbleOstvik";
 
+    /// <summary>The game's store pages, opened by the settings window's rate button, by build type.</summary>
+    public const string RateLinkGoogleEN = "https://play.google.com/store/apps/details?id=com.pellory.bubble&hl=en";
+    public const string RateLinkIosZH = "https://apps.apple.com/cn/app/id1488123456";
+    public const string RateLinkIosEN = "https://apps.apple.com/us/app/id1488654321";
+
+    /// <summary>The maker's support address, the receiver of the settings window's support mail.</summary>
+    public const string SupportEmail = "support@pellory.invalid";
+
+    /// <summary>The page the developer panel's share test shares.</summary>
+    public const string ShareTestLink = "https://pellory.invalid/share";
+
+    /// <summary>The store page of <paramref name="build"/>; null for a build without one.</summary>
+    public static string? RateLink(GameEntry.BuildType build) => build switch
+    {
+        GameEntry.BuildType.GoogleEN => RateLinkGoogleEN,
+        GameEntry.BuildType.IosZH => RateLinkIosZH,
+        GameEntry.BuildType.IosEN => RateLinkIosEN,
+        _ => null,
+    };
+
     [StaticReset]
     internal static void ResetStatics() => Platform = PlatformProfile.Android;
 }

@@ -149,7 +149,12 @@ public partial class RewardWindow : OwnAnimWindow
     private static int MapPage => 1;
 
     /// <summary>Where a shower starts on a page: the play button on the level page; none elsewhere.</summary>
-    private static GameObject? ShowerStart(int page, LevelMainBottom? bottom) => page == 1 ? bottom?.mPlayButton : null;
+    private static GameObject? ShowerStart(int page, LevelMainBottom? bottom) => page switch
+    {
+        0 => Shop.Instance?.FakePlayButton,
+        1 => bottom?.mPlayButton,
+        _ => null,
+    };
 
     /// <summary>A flying icon of the item from the screen's middle to <paramref name="end"/>, the play button's squash on landing.</summary>
     private void FlyIcon(RewardType item, GameObject? end, int index)

@@ -313,9 +313,9 @@ public sealed partial class LevelScene
 
     public void ClickSignDay() => UIManager.OpenUIWindow(SignDayWindow.WindowName);
     public void ClickLotter() => UIManager.OpenUIWindow(LotterUIWindow.WindowName);
-    public void ClickJinzu() => UIManager.OpenUIWindow(StandInWindows.PiggyWindowName);
+    public void ClickJinzu() => UIManager.OpenUIWindow(jinzuUIWindow.WindowName);
     public void ClickContinuousWin() => UIManager.OpenUIWindow(StandInWindows.ContinuousPanelWindowName);
-    public void ClickBuyGold() => UIManager.OpenUIWindow(StandInWindows.BuyGoldUIWindowName);
+    public void ClickBuyGold() => UIManager.OpenUIWindow(BuyGoldUIWindow.WindowName);
     public void OnClickLevelChest() => UIManager.OpenUIWindow(StandInWindows.ChestUIWindowName);
     public void OnClickStarChest() => UIManager.OpenUIWindow(StandInWindows.ChestUIWindowName);
     public void OnClickMapChest() => UIManager.OpenUIWindow(StandInWindows.ChestUIWindowName);

@@ -70,7 +70,7 @@ public sealed partial class LevelScene : Component
     protected override void Update()
     {
         if (Input.GetKeyDown("Escape") && bListenEscButton && !UIManager.CloseLastUI(UIType.Normal))
-            UIManager.OpenUIWindow(StandInWindows.QuitAppWindowName);
+            UIManager.OpenUIWindow(QuitAppWindow.WindowName);
         SetMapChestIcon();
         SetLotterTime();
         AutoPopupSign();
@@ -80,7 +80,10 @@ public sealed partial class LevelScene : Component
     public void SetListenEscButton(bool bListen) => bListenEscButton = bListen;
 
     /// <summary>The settings window.</summary>
-    public static void ClickSettIng() => UIManager.OpenUIWindow(StandInWindows.SettingUIWindowName);
+    public static void ClickSettIng() => UIManager.OpenUIWindow(SettingUIWindow.WindowName);
+
+    /// <summary>The developer panel (its button is there only while the developer switch is on).</summary>
+    public static void CDkey() => UIManager.OpenUIWindow(CDkeyUIWindow.WindowName);
 
     // ---- the automatic sign-in popup ----
 

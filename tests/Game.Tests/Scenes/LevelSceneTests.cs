@@ -29,17 +29,6 @@ public sealed class LevelSceneTests : SceneTest
 
     private static string Text(GameObject? parent, string child) => parent!.transform.Find(child)!.GetComponent<Text>()!.text;
 
-    private LevelScene OpenMap(int passed = 0)
-    {
-        User("FirstInGame", 1);
-        UserData.Instance.SetPassLevel(passed);
-        Launch();
-        RunUntilShown("MainScene");
-        Host.Click(TitlePlay);
-        RunUntilShown("LevelScene");
-        return Scene;
-    }
-
     private static bool Shown(GameObject? go) => go is not null && go.activeInHierarchy;
 
     public static TheoryData<int, string, bool> Unlocks => new()
@@ -254,13 +243,13 @@ public sealed class LevelSceneTests : SceneTest
     public void The_back_key_closes_the_top_window_else_opens_the_quit_window(string with)
     {
         var s = OpenMap();
-        if (with == "window") UIManager.OpenUIWindow(StandInWindows.SettingUIWindowName);
+        if (with == "window") UIManager.OpenUIWindow(SettingUIWindow.WindowName);
         if (with == "muted") s.SetListenEscButton(false);
         Host.RunSeconds(0.3f);
         Host.TapKey("Escape");
         Host.RunSeconds(0.3f);
-        Assert.Null(UIManager.GetUI(StandInWindows.SettingUIWindowName));
-        Assert.Equal(with == "none", UIManager.GetUI(StandInWindows.QuitAppWindowName) is not null);
+        Assert.Null(UIManager.GetUI(SettingUIWindow.WindowName));
+        Assert.Equal(with == "none", UIManager.GetUI(QuitAppWindow.WindowName) is not null);
     }
 
     // A plain click on a side or bar button opens its window (a stand-in while the window is not built).
