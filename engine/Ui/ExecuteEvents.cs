@@ -28,8 +28,9 @@ public static class ExecuteEvents
 
     public static bool HasHandler<T>(GameObject go) where T : class, IEventSystemHandler
     {
-        foreach (var c in go.Components)
-            if (c is T && c.isActiveAndEnabled) return true;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T && comps[i].isActiveAndEnabled) return true;
         return false;
     }
 
