@@ -20,7 +20,12 @@ public sealed class MapSettingsRoad : MapRoad
 public sealed class MapQuitRoad : MapRoad
 {
     public MapQuitRoad() : base("map-quit", "Escape on the map asks to quit; Quit ends the program (exit code 0) a tenth of a second later",
-        () => UserData.Instance.SetPassLevel(12))
+        () =>
+        {
+            UserData.Instance.SetPassLevel(12);
+            // The sign-in's automatic popup has been seen today, so it does not open over the quit window.
+            RecordManager.SaveRecord(UserData.c_UserTable, "iPopupSign" + Util.GetNowTime_Day(), 1);
+        })
     {
         Wait(0.5f);
         Press("Escape");
