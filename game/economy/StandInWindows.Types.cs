@@ -26,9 +26,6 @@ public sealed class BuySkillWindow : StandInWindow { }
 /// <summary>Stand-in of the coin shop, opened where the coins are too few.</summary>
 public sealed class BuyGoldUIWindow : StandInWindow { }
 
-/// <summary>Stand-in of the chest window.</summary>
-public sealed partial class ChestUIWindow : StandInWindow { }
-
 /// <summary>
 /// Stand-in of the piggy bank: it has no pay button of its own; a paid "Piggybank" order pays out through it
 /// (<see cref="PayBack"/>).

@@ -2,7 +2,7 @@ namespace Pellory;
 
 /// <summary>
 /// Stand-ins for the windows that play and the map open before they are built: the lives, booster and coin shops,
-/// the chests, the piggy bank, the win streak's panel, the settings and the quit window.
+/// the piggy bank, the win streak's panel, the settings and the quit window.
 /// Each is a plain window of its real name that says it is not built yet and closes.
 /// </summary>
 public static class StandInWindows
@@ -10,7 +10,6 @@ public static class StandInWindows
     public const string BuyLoveUIWindowName = "BuyLoveUIWindow";
     public const string BuySkillWindowName = "BuySkillWindow";
     public const string BuyGoldUIWindowName = "BuyGoldUIWindow";
-    public const string ChestUIWindowName = "ChestUIWindow";
     public const string PiggyWindowName = "jinzuUIWindow";
     public const string ContinuousPanelWindowName = "ContinuousPanelWindow";
     public const string SettingUIWindowName = "SettingUIWindow";
@@ -22,7 +21,6 @@ public static class StandInWindows
         Add<BuyLoveUIWindow>(BuyLoveUIWindowName, "Lives shop");
         Add<BuySkillWindow>(BuySkillWindowName, "Booster shop");
         Add<BuyGoldUIWindow>(BuyGoldUIWindowName, "Coin shop");
-        Add<ChestUIWindow>(ChestUIWindowName, "Chest", StandInWindow.NotBuiltWindowText);
         Add<jinzuUIWindow>(PiggyWindowName, "Piggy bank", StandInWindow.NotBuiltWindowText);
         Add<ContinuousPanelWindow>(ContinuousPanelWindowName, "Win streak", StandInWindow.NotBuiltWindowText);
         Add<SettingUIWindow>(SettingUIWindowName, "Settings", StandInWindow.NotBuiltWindowText);

@@ -176,6 +176,12 @@ public partial class AdsSdkMgr : Component
                 if (LotterUIWindow.Instance is { } wheel) wheel.ActivateTheLuckyDraw();
                 return;
             case EMAdLocaltion.signday: SignDayVideo(); return;
+            case EMAdLocaltion.levelchest:
+            case EMAdLocaltion.starchest:
+            case EMAdLocaltion.mapchest:
+                if (ChestUIWindow.Instance is { } chest) chest.OnRewardVideoPlayerOverCallback();
+                else Debug.LogError("AdsSdkMgr: no chest window for the video at " + location);
+                return;
         }
         Debug.LogError(UnknownLocationLog + location);
     }
