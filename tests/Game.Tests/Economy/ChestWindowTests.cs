@@ -20,6 +20,12 @@ public sealed class ChestWindowTests : SceneTest
 
     private static int Get(string key) => RecordManager.GetIntRecord(UserData.c_UserTable, key, 0);
 
+    private static void MapChest(int keys, int hoursAgo)
+    {
+        Save("MapCount", keys);
+        RecordManager.SaveRecord(UserData.c_LevelTable, "NewMapUnlockTime", Clock.LocalNow.AddHours(-hoursAgo).Ticks);
+    }
+
     private static int Gold => UserData.Instance.GetUserGold();
 
     // Level chest rows (slot sums 100, 100, 80): r 60 → Coin 100 (A3), r 30 → Boom (A6), r 20 → Magic (A9).
@@ -206,11 +212,7 @@ public sealed class ChestWindowTests : SceneTest
     [Fact]
     public void A_forced_map_chest_cannot_be_closed_until_its_claim()
     {
-        OpenMap(50, () =>
-        {
-            Save("MapCount", 10);
-            RecordManager.SaveRecord(UserData.c_LevelTable, "NewMapUnlockTime", Clock.LocalNow.AddHours(-3).Ticks);
-        });
+        OpenMap(50, () => MapChest(10, 3));
         var w = OpenChest(K.Map);
         w.ForceClaim();
         Assert.False(w.CloseControl!.activeSelf);
@@ -229,11 +231,7 @@ public sealed class ChestWindowTests : SceneTest
     [Fact]
     public void The_map_chest_window_counts_down_and_turns_to_finished_at_the_deadline()
     {
-        OpenMap(60, () =>
-        {
-            Save("MapCount", 3);
-            RecordManager.SaveRecord(UserData.c_LevelTable, "NewMapUnlockTime", Clock.LocalNow.AddHours(-62).Ticks);
-        });
+        OpenMap(60, () => MapChest(3, 62));
         var w = OpenChest(K.Map);
         Assert.Equal(("10:00:00", "3 / 10", 0.3f), (w.MapTimerText!.text, w.MapCounterText!.text, MathF.Round(w.MapProgress!.fillAmount, 2)));
         Assert.True(w.KeyFillObj!.activeSelf);
