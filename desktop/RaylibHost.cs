@@ -167,6 +167,7 @@ internal sealed class RaylibHost
                 if (m_options.Dev) DevScenes.Register();
                 GameBoot.Start(m_options.Scene);
             }
+            Application.UrlOpener = SystemOpener.Open;
             Loop(renderer, ref code);
             if (m_road is not null) code = Math.Max(code, ReportRoad(m_road));
         }
@@ -293,7 +294,7 @@ internal sealed class RaylibHost
         if (!s_buttonsOpened)
         {
             s_buttonsOpened = true;
-            s_buttons = X11ButtonEvents.Open();
+            s_buttons = X11ButtonEvents.Open(LaunchOptions.Current.Display);
         }
         var pos = box.WindowToDesign(Raylib.GetMousePosition());
         if (s_buttons is not null)

@@ -59,6 +59,9 @@ public abstract partial class Road
     /// </summary>
     public string? HeldFolderShot { get; protected set; }
 
+    /// <summary>The road runs with the developer switch on (--dev), whether or not it was given.</summary>
+    public bool Dev { get; protected set; }
+
     public IReadOnlyList<RoadStep> Steps => m_steps;
 
     internal IReadOnlyList<Action> BeforeStartActions => m_beforeStart;
@@ -72,6 +75,7 @@ public abstract partial class Road
         Scene = Scene ?? given.Scene,
         LevelFile = Level is null ? given.LevelFile : Path.Combine(LevelFolder, Level),
         NoSystemFont = given.NoSystemFont || NoSystemFont,
+        Dev = given.Dev || Dev,
     };
 
     // ---- before the game starts ----

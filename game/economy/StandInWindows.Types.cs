@@ -62,9 +62,3 @@ public sealed class jinzuUIWindow : StandInWindow
 
 /// <summary>Stand-in of the win streak's panel.</summary>
 public sealed class ContinuousPanelWindow : StandInWindow { }
-
-/// <summary>Stand-in of the settings window.</summary>
-public sealed class SettingUIWindow : StandInWindow { }
-
-/// <summary>Stand-in of the quit window.</summary>
-public sealed class QuitAppWindow : StandInWindow { }

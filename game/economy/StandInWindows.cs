@@ -2,7 +2,7 @@ namespace Pellory;
 
 /// <summary>
 /// Stand-ins for the windows that play and the map open before they are built: the lives, booster and coin shops,
-/// the piggy bank, the win streak's panel, the settings and the quit window.
+/// the piggy bank and the win streak's panel.
 /// Each is a plain window of its real name that says it is not built yet and closes.
 /// </summary>
 public static class StandInWindows
@@ -12,8 +12,6 @@ public static class StandInWindows
     public const string BuyGoldUIWindowName = "BuyGoldUIWindow";
     public const string PiggyWindowName = "jinzuUIWindow";
     public const string ContinuousPanelWindowName = "ContinuousPanelWindow";
-    public const string SettingUIWindowName = "SettingUIWindow";
-    public const string QuitAppWindowName = "QuitAppWindow";
 
     /// <summary>Registers each stand-in whose real window has no template yet.</summary>
     public static void Register()
@@ -23,8 +21,6 @@ public static class StandInWindows
         Add<BuyGoldUIWindow>(BuyGoldUIWindowName, "Coin shop");
         Add<jinzuUIWindow>(PiggyWindowName, "Piggy bank", StandInWindow.NotBuiltWindowText);
         Add<ContinuousPanelWindow>(ContinuousPanelWindowName, "Win streak", StandInWindow.NotBuiltWindowText);
-        Add<SettingUIWindow>(SettingUIWindowName, "Settings", StandInWindow.NotBuiltWindowText);
-        Add<QuitAppWindow>(QuitAppWindowName, "Quit", StandInWindow.NotBuiltWindowText);
     }
 
     private static void Add<T>(string name, string title, string message = StandInWindow.NotBuiltText) where T : StandInWindow, new()

@@ -2,7 +2,7 @@ namespace Pellory;
 
 /// <summary>
 /// The map scene "LevelScene", built in code: the page's background, the top bar (coins, lives and their timer,
-/// the add-lives and settings buttons), the side buttons on the left (sign-in, wheel, piggy bank) and the right
+/// the add-lives and settings buttons, the developer button with --dev), the side buttons on the left (sign-in, wheel, piggy bank) and the right
 /// (level, star and map chests, win streak), and the play button with its crown.
 /// </summary>
 public static class LevelSceneBuilder
@@ -19,6 +19,7 @@ public static class LevelSceneBuilder
         TopBar(root);
         SideButtons(root, scene);
         PlayButton(root);
+        GameTopTip.Place();
     }
 
     private static Text Label(Transform parent, string name, UiAnchor anchor, Vector2 pos, Vector2 size, string text, float fontSize, Color? colour = null, float outline = 3)
@@ -43,9 +44,27 @@ public static class LevelSceneBuilder
 
     private static void TopBar(Transform root)
     {
+        var top = Bar(root, true);
+        WindowParts.Button(top.transform, "LifeAdd", UiAnchor.Right, new Vector2(-40, 0), new Vector2(56, 56), "+", "Green", 40).m_OnClick.Add(top.ClickLoveAdd);
+        var settings = WindowParts.Button(root, "SettingButton", UiAnchor.TopRight, new Vector2(-100, -170), new Vector2(160, 64), "Settings", "Orange", 28);
+        settings.m_OnClick.Add(top.OnClickSetting);
+        // The developer panel's button stays only while the developer switch is on.
+        var developer = WindowParts.Button(root, "CDkeyButton", UiAnchor.TopLeft, new Vector2(100, -170), new Vector2(160, 64), "Developer", "Red", 26);
+        developer.m_OnClick.Add(LevelScene.CDkey);
+        developer.gameObject.AddComponent<CheckShowCDK>();
+    }
+
+    /// <summary>
+    /// The top bar "TopBar" under <paramref name="root"/>: the coins, the lives with their timer and the unlimited
+    /// lives' display, and its <see cref="LevelSceneTop"/> (the map's own when <paramref name="mapBar"/>).
+    /// </summary>
+    internal static LevelSceneTop Bar(Transform root, bool mapBar)
+    {
         var bar = UiBuilder.Image(root, "TopBar", UiAnchor.StretchTop, new Vector2(0, -70), new Vector2(-40, 110), Art("Art/Panel/Cream"), type: ImageType.Sliced);
         var bt = bar.transform;
+        var mapTop = LevelSceneTop.Instance;
         var top = bar.gameObject.AddComponent<LevelSceneTop>();
+        if (!mapBar) top.MakeCopy(mapTop);
         top.GoldFront = Picture(bt, "GoldFront", UiAnchor.Left, new Vector2(60, 0), new Vector2(64, 64), "Art/Icon/Coin").gameObject;
         top.GoldPos = UiBuilder.Rect(bt, "GoldPos", UiAnchor.Left, new Vector2(60, 0), new Vector2(10, 10)).gameObject;
         top.GoldObj = Label(bt, "GoldObj", UiAnchor.Left, new Vector2(170, 0), new Vector2(150, 70), "", 40, Palette.Brown, 0);
@@ -63,11 +82,7 @@ public static class LevelSceneBuilder
         Label(unlimited, "LoveInfiniteMark", UiAnchor.Left, new Vector2(40, 2), new Vector2(60, 60), "∞", 36);
         Label(unlimited, "LifeInfiniteTime", UiAnchor.Left, new Vector2(160, 0), new Vector2(160, 70), "", 34, Palette.Brown, 0);
         unlimited.gameObject.SetActive(false);
-
-        var add = WindowParts.Button(bt, "LifeAdd", UiAnchor.Right, new Vector2(-40, 0), new Vector2(56, 56), "+", "Green", 40);
-        add.m_OnClick.Add(top.ClickLoveAdd);
-        var settings = WindowParts.Button(root, "SettingButton", UiAnchor.TopRight, new Vector2(-100, -170), new Vector2(160, 64), "Settings", "Orange", 28);
-        settings.m_OnClick.Add(top.OnClickSetting);
+        return top;
     }
 
     /// <summary>A side button: its badge rig (whose parent is the button) and a label under it.</summary>

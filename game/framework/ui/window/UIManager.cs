@@ -64,6 +64,7 @@ public partial class UIManager : Component
         PlayWindow.RegisterWindows();
         RewardWindow.Register();
         PaySuccessWindow.Register();
+        MapWindows.Register();
         StandInWindows.Register();
         var go = FindManagerObject(null);
         if (go is null)
