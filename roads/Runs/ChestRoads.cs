@@ -1,7 +1,20 @@
 namespace Pellory.Roads;
 
+/// <summary>A chest opened from the map of a prepared save; the day's sign-in has popped up already.</summary>
+public abstract class ChestRoad : MapRoad
+{
+    protected ChestRoad(string name, string summary, Action save) : base(name, summary, () =>
+    {
+        RecordManager.SaveRecord(UserData.c_UserTable, SignDayWindow.PopupKey, 1);
+        RecordManager.SaveRecord(UserData.c_UserTable, SignDayWindow.SignedKey, 1);
+        save();
+    })
+    {
+    }
+}
+
 /// <summary>The level chest of passed level 19 opened from the map's button: three cards dealt, the claim button.</summary>
-public sealed class ChestLevelRoad : MapRoad
+public sealed class ChestLevelRoad : ChestRoad
 {
     public ChestLevelRoad() : base("chest-level", "the map's level chest at passed level 19: opened, three cards dealt, the claim and video buttons",
         () =>
@@ -24,7 +37,7 @@ public sealed class ChestLevelRoad : MapRoad
 }
 
 /// <summary>The star chest at 24 stars opened from the map: ready, then its cards.</summary>
-public sealed class ChestStarRoad : MapRoad
+public sealed class ChestStarRoad : ChestRoad
 {
     public ChestStarRoad() : base("chest-star", "the map's star chest with 24 stars: opened, three cards dealt",
         () =>
@@ -47,7 +60,7 @@ public sealed class ChestStarRoad : MapRoad
 }
 
 /// <summary>A running map chest of 4 keys opened from the map: the key bar and the countdown.</summary>
-public sealed class ChestMapRoad : MapRoad
+public sealed class ChestMapRoad : ChestRoad
 {
     public ChestMapRoad() : base("chest-map", "the map chest with 4 keys and about 64 hours left: the key bar and the countdown ticking",
         () =>
