@@ -110,6 +110,12 @@ public sealed class RoadRunner : IDisposable
         }
     }
 
+    /// <summary>A measuring step is running: the host counts what its frames cost (a frame benchmark).</summary>
+    public bool Measuring { get; internal set; }
+
+    /// <summary>A measuring step has ended.</summary>
+    public bool Measured { get; internal set; }
+
     /// <summary>
     /// Counts a frame run (the host calls it after each engine frame). When the game asked to quit in it, the steps
     /// get one last look, so a road can end on the quit (the host stops after this frame).

@@ -1,16 +1,14 @@
 namespace Pellory;
 
 /// <summary>
-/// Stand-ins for the windows that play and the map open before they are built: the lives, booster and coin shops,
-/// the piggy bank and the win streak's panel.
+/// Stand-ins for the windows that play and the map open before they are built: the lives and booster shops,
+/// the chests and the win streak's panel.
 /// Each is a plain window of its real name that says it is not built yet and closes.
 /// </summary>
 public static class StandInWindows
 {
     public const string BuyLoveUIWindowName = "BuyLoveUIWindow";
     public const string BuySkillWindowName = "BuySkillWindow";
-    public const string BuyGoldUIWindowName = "BuyGoldUIWindow";
-    public const string PiggyWindowName = "jinzuUIWindow";
     public const string ContinuousPanelWindowName = "ContinuousPanelWindow";
 
     /// <summary>Registers each stand-in whose real window has no template yet.</summary>
@@ -18,8 +16,6 @@ public static class StandInWindows
     {
         Add<BuyLoveUIWindow>(BuyLoveUIWindowName, "Lives shop");
         Add<BuySkillWindow>(BuySkillWindowName, "Booster shop");
-        Add<BuyGoldUIWindow>(BuyGoldUIWindowName, "Coin shop");
-        Add<jinzuUIWindow>(PiggyWindowName, "Piggy bank", StandInWindow.NotBuiltWindowText);
         Add<ContinuousPanelWindow>(ContinuousPanelWindowName, "Win streak", StandInWindow.NotBuiltWindowText);
     }
 

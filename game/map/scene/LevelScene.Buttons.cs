@@ -313,9 +313,9 @@ public sealed partial class LevelScene
 
     public void ClickSignDay() => UIManager.OpenUIWindow(SignDayWindow.WindowName);
     public void ClickLotter() => UIManager.OpenUIWindow(LotterUIWindow.WindowName);
-    public void ClickJinzu() => UIManager.OpenUIWindow(StandInWindows.PiggyWindowName);
+    public void ClickJinzu() => UIManager.OpenUIWindow(jinzuUIWindow.WindowName);
     public void ClickContinuousWin() => UIManager.OpenUIWindow(StandInWindows.ContinuousPanelWindowName);
-    public void ClickBuyGold() => UIManager.OpenUIWindow(StandInWindows.BuyGoldUIWindowName);
+    public void ClickBuyGold() => UIManager.OpenUIWindow(BuyGoldUIWindow.WindowName);
     public void OnClickLevelChest() => ChestUIWindow.Open(ChestUIWindow.EChestType.Level);
     public void OnClickStarChest() => ChestUIWindow.Open(ChestUIWindow.EChestType.Star);
     public void OnClickMapChest() => ChestUIWindow.Open(ChestUIWindow.EChestType.Map);

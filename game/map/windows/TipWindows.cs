@@ -23,7 +23,7 @@ public sealed class AnywhereCoinTip : Component
         if (txtCoinCount is not null) txtCoinCount.text = UserData.Instance.GetUserGold().ToString(CultureInfo.InvariantCulture);
     }
 
-    public void OnBarClickCallback() => UIManager.OpenUIWindow(StandInWindows.BuyGoldUIWindowName);
+    public void OnBarClickCallback() => UIManager.OpenUIWindow(BuyGoldUIWindow.WindowName);
 
     protected override void OnDestroy()
     {

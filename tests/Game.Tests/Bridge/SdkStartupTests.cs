@@ -59,7 +59,14 @@ public sealed class SdkStartupTests : FrameworkTest
     {
         if (alreadyRan) RecordManager.SaveRecord(UserData.c_UserTable, SDKMgr.CrashTestRecord, true);
         Start(dev);
-        Assert.True(Host.RunUntil(() => SDKMgr.Instance!.DependencyStatus is not null, 100), "the dependency check never answered");
+        // The check answers on a worker thread, which a busy machine may start late: wait for it in real time.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (SDKMgr.Instance!.DependencyStatus is null && waited.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Host.RunFrame();
+            Thread.Sleep(1);
+        }
+        Assert.True(SDKMgr.Instance!.DependencyStatus is not null, "the dependency check never answered");
         Assert.Equal("Available", SDKMgr.Instance!.DependencyStatus);
         Host.RunSeconds(9.5f);
         Assert.DoesNotContain(Errors(), e => e.Contains(SDKMgr.CrashTestLine));

@@ -209,4 +209,17 @@ public sealed class ExtraMovesTests : WinPanelFixture
         w.CloseButton();
         Assert.False(Scene.bLevelLost); // the elves page again
     }
+
+    [Fact]
+    public void The_offer_goes_with_its_level_when_the_scene_changes_without_the_loading_scene()
+    {
+        Open();
+        Assert.Equal(1, UIManager.GetNormalUICount());
+
+        EngineObject.Destroy(Scene.gameObject);
+        Host.RunFrames(2);
+
+        Assert.False(IsOpen(BuyBubbleMoveNumWindow.WindowName));
+        Assert.Equal(0, UIManager.GetNormalUICount());
+    }
 }

@@ -178,7 +178,8 @@ public sealed class LevelSceneTests : SceneTest
         }
         Host.RunSeconds(1.1f);
         Assert.Equal(BtnType.BREATHE, s.StarChestButton!.GetBTType());
-        Assert.Equal("open", s.StarChestAnimation!.AnimationName);
+        // It opens, and from then on the map's pulse plays the breathing variants over it.
+        Assert.Contains(s.StarChestAnimation!.AnimationName, new[] { "open", "daiji_01", "daiji_02", "daiji_03" });
     }
 
     // The second spin of the day is a video spin after 90 s; the video mark shows.

@@ -294,7 +294,7 @@ public sealed class MapWindowsTests : SceneTest
         Assert.Equal("321", tip.txtCoinCount.text);
         tip.OnBarClickCallback();
         Host.RunSeconds(0.3f);
-        Assert.NotNull(UIManager.GetUI(StandInWindows.BuyGoldUIWindowName));
+        Assert.NotNull(UIManager.GetUI(BuyGoldUIWindow.WindowName));
     }
 
     [Theory]

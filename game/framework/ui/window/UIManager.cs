@@ -64,6 +64,10 @@ public partial class UIManager : Component
         PlayWindow.RegisterWindows();
         RewardWindow.Register();
         PaySuccessWindow.Register();
+        ShopTemplates.Register();
+        jinzuUIWindow.Register();
+        TipBuyPiggyBankWindow.Register();
+        GiftPackWindow.Register();
         MapWindows.Register();
         StandInWindows.Register();
         var go = FindManagerObject(null);
