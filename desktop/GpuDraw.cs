@@ -21,6 +21,8 @@ internal static class GpuDraw
     /// <summary>One quad, corners in order around it, with texture coordinates.</summary>
     public static void Quad(uint texture, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud, RColor col)
     {
+        FrameStats.Use(texture);
+        FrameStats.Quad(a, b, c, d);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(Raylib_cs.DrawMode.Quads);

@@ -36,6 +36,9 @@ internal sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
 
     public int GlyphCount => m_glyphs.Count;
 
+    /// <summary>The glyph atlas's size in pixels.</summary>
+    public (int Width, int Height) AtlasSize => (m_font.Texture.Width, m_font.Texture.Height);
+
     /// <summary>Finds and loads the font (a window must be open). Never fails: the fallback is always there.</summary>
     public static RaylibFont Load()
     {
@@ -75,6 +78,12 @@ internal sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
                 return null;
             }
             Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+            // Drawing needs only the atlas and the glyphs' places in it: the glyphs' own pictures go.
+            for (int i = 0; i < font.GlyphCount; i++)
+            {
+                Raylib.UnloadImage(font.Glyphs[i].Image);
+                font.Glyphs[i].Image = default;
+            }
             Debug.Log($"Text: using '{path}' ({font.GlyphCount} glyphs at {baseSize} px)");
             return new RaylibFont(font, true, covered, path);
         }
@@ -155,6 +164,8 @@ internal sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
             var run = plan[i];
             if (run.Utf8 is not null)
             {
+                FrameStats.Use(m_font.Texture.Id);
+                FrameStats.Area(RunWidth(run, size) * size);
                 fixed (byte* p = run.Utf8)
                     Raylib.DrawTextPro(m_font, (sbyte*)p, topLeft, new Vector2(-x, 0), -rotation, size, spacing, color);
             }

@@ -71,7 +71,7 @@ internal sealed class RaylibHost
                 m_draw.Clear();
                 DrawNotice(m_draw, message, font);
                 Raylib.BeginDrawing();
-                renderer.Draw(m_draw, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Color.FromHex("#1E3A5F"));
+                renderer.DrawWholeFrame(m_draw, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Color.FromHex("#1E3A5F"));
                 if (last && m_options.ScreenshotPath is { } shot)
                 {
                     Raylib_cs.Rlgl.DrawRenderBatchActive();
@@ -167,6 +167,7 @@ internal sealed class RaylibHost
                 if (m_options.Dev) DevScenes.Register();
                 GameBoot.Start(m_options.Scene);
             }
+            Application.UrlOpener = SystemOpener.Open;
             Loop(renderer, ref code);
             if (m_road is not null) code = Math.Max(code, ReportRoad(m_road));
         }
@@ -190,30 +191,41 @@ internal sealed class RaylibHost
         return code;
     }
 
+    /// <summary>
+    /// The frame loop. A frame whose draw list draws what the last one did is not drawn: no drawing and no swap
+    /// (the window keeps showing it), only the input is polled. Frames are paced by the host's own clock, which
+    /// also gives the frame time (Raylib's only moves when a frame is drawn).
+    /// </summary>
     private void Loop(RaylibRenderer renderer, ref int code)
     {
+        // The host paces its frames itself (an undrawn frame never reaches Raylib's wait).
+        Raylib.SetTargetFPS(0);
         int frames = 0;
-        double workSeconds = 0;
+        var run = new FrameStats.Run();
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        long start = 0;
+        // The figures of --frames leave out the first quarter of the frames (a road: the first 60) for loading and
+        // first uploads; a road with a measuring step counts that step's frames only.
+        int warmup = m_options.Frames is int total && m_road is null ? total / 4 : 60;
+        long freq = System.Diagnostics.Stopwatch.Frequency;
+        long lastStart = clock.ElapsedTicks, nextDue = lastStart, lastShown = 0;
+        bool first = true;
+        string? lastScene = null;
         while (true)
         {
             long frameStart = clock.ElapsedTicks;
             bool closing = Raylib.WindowShouldClose();
             if (closing || Application.QuitRequested) break;
 
-            if (Application.targetFrameRate > 0 && Application.targetFrameRate != m_fps)
-            {
-                m_fps = Application.targetFrameRate;
-                Raylib.SetTargetFPS(m_fps);
-            }
+            if (Application.targetFrameRate > 0) m_fps = Application.targetFrameRate;
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             FeedWindowState();
             if (m_road is null) FeedInput(box);
             else m_road.BeforeFrame();
 
-            float dt = Raylib.GetFrameTime();
+            float dt = first ? 1f / m_fps : (float)((frameStart - lastStart) / (double)freq);
+            first = false;
+            lastStart = frameStart;
             if (!(dt > 0)) dt = 1f / m_fps;
             dt = MathF.Min(dt, MaxFrameTime);
             // A minimised game is paused: its world waits, as on a phone in the background.
@@ -221,31 +233,73 @@ internal sealed class RaylibHost
 
             frames++;
             m_road?.AfterFrame();
+            // A road measures over its measuring step; other runs leave out their warm-up frames.
+            bool measured = m_road is not { Road.Measures: true };
+            if (measured ? frames == warmup + 1 : m_road!.Measuring && !run.Started) run.Start();
             bool last = Application.QuitRequested || (m_options.Frames is int n && frames >= n) || m_road is { Done: true };
 
             FrameRenderer.Build(m_draw);
-            Raylib.BeginDrawing();
-            renderer.Draw(m_draw, box, FrameRenderer.ClearColor);
-            if (m_road?.PendingScreenshot is { } named) SaveRoadScreenshot(m_road, named);
-            if (last && m_options.ScreenshotPath is { } shot)
+            long gameEnd = clock.ElapsedTicks;
+            if (SceneManager.ActiveSceneName != lastScene)
             {
-                if (RaylibRenderer.SaveScreenshot(shot)) Console.WriteLine($"Pellory: saved the last frame to {shot}");
-                else { Console.Error.WriteLine($"Pellory: could not save the screenshot to {shot}"); code = 3; }
+                lastScene = SceneManager.ActiveSceneName;
+                renderer.SceneChanged();
             }
-            Raylib_cs.Rlgl.DrawRenderBatchActive();
-            workSeconds += (clock.ElapsedTicks - frameStart) / (double)System.Diagnostics.Stopwatch.Frequency;
-            if (frames == 1) start = clock.ElapsedTicks;
-            Raylib.EndDrawing();
+            bool changed = renderer.Changed(m_draw, box, FrameRenderer.ClearColor);
+            var roadShot = m_road?.PendingScreenshot;
+            bool shot = last && m_options.ScreenshotPath is not null;
+            // An unchanged frame is still shown now and then, in case the window system lost what it showed.
+            bool show = changed || shot || roadShot is not null || frameStart - lastShown > freq / 2;
+            FrameStats.BeginFrame();
+            if (show)
+            {
+                Raylib.BeginDrawing();
+                renderer.Show(m_draw, box, FrameRenderer.ClearColor, changed);
+                if (roadShot is not null) SaveRoadScreenshot(m_road!, roadShot);
+                if (shot)
+                {
+                    var path = m_options.ScreenshotPath!;
+                    if (RaylibRenderer.SaveScreenshot(path)) Console.WriteLine($"Pellory: saved the last frame to {path}");
+                    else { Console.Error.WriteLine($"Pellory: could not save the screenshot to {path}"); code = 3; }
+                }
+                Raylib_cs.Rlgl.DrawRenderBatchActive();
+            }
+            long workEnd = clock.ElapsedTicks;
+            if (show && renderer.LastWasWhole) run.Whole((double)Raylib.GetScreenWidth() * Raylib.GetScreenHeight());
+            if (m_road is { Measured: true }) run.Stop();
+            if (measured || m_road!.Measuring)
+                run.Add(Ms(workEnd - frameStart), Ms(gameEnd - frameStart), changed, (double)Raylib.GetScreenWidth() * Raylib.GetScreenHeight());
+            if (show)
+            {
+                Raylib.EndDrawing();
+                lastShown = clock.ElapsedTicks;
+            }
+            else Raylib.PollInputEvents();
             if (last) break;
+            nextDue = WaitForNextFrame(clock, nextDue, freq / m_fps);
         }
-        if (m_options.Frames is not null || m_options.Dev)
-        {
-            double seconds = (clock.ElapsedTicks - start) / (double)System.Diagnostics.Stopwatch.Frequency;
-            double fps = frames > 1 && seconds > 0 ? (frames - 1) / seconds : 0;
-            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"Pellory: {frames} frames at {fps:F1} fps, {workSeconds / Math.Max(1, frames) * 1000:F2} ms of work a frame, {renderer.LastQuadCount} quads in the last"));
-        }
+        if (m_options.Frames is not null || m_options.Dev || m_road is { Measured: true })
+            Console.WriteLine(run.Report(frames) + $", {renderer.LastQuadCount} quads in the last drawn; {renderer.MemoryLine}");
     }
+
+    /// <summary>Sleeps until the next frame is due; after a long frame the schedule starts again from now.</summary>
+    private static long WaitForNextFrame(System.Diagnostics.Stopwatch clock, long due, long period)
+    {
+        due += period;
+        long now = clock.ElapsedTicks;
+        if (now >= due) return now - due > period ? now : due;
+        long freq = System.Diagnostics.Stopwatch.Frequency;
+        while ((now = clock.ElapsedTicks) < due)
+        {
+            long left = due - now;
+            // Sleep for all but the last half millisecond, then yield until the moment.
+            if (left > freq / 1000) Thread.Sleep(TimeSpan.FromTicks((long)((left - freq / 2000) * (TimeSpan.TicksPerSecond / (double)freq))));
+            else Thread.Yield();
+        }
+        return due;
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
     /// <summary>Saves a road's screenshot as NAME.png in the shots folder; a picture not saved or of one colour fails the road.</summary>
     private void SaveRoadScreenshot(RoadRunner road, string name)
@@ -293,7 +347,7 @@ internal sealed class RaylibHost
         if (!s_buttonsOpened)
         {
             s_buttonsOpened = true;
-            s_buttons = X11ButtonEvents.Open();
+            s_buttons = X11ButtonEvents.Open(LaunchOptions.Current.Display);
         }
         var pos = box.WindowToDesign(Raylib.GetMousePosition());
         if (s_buttons is not null)

@@ -16,30 +16,194 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly Vector2[] m_inner = new Vector2[4 * 13];
     private Letterbox m_box;
 
+    private readonly OutlinedTextCache m_outlined;
+
     public RaylibRenderer(RaylibFont font)
     {
         m_font = font;
+        m_outlined = new OutlinedTextCache(font);
+        // What an unchanged opaque quad covers need not be redrawn when it changes under it.
+        m_diff.IsOpaque = c => IsOpaque(in c);
     }
+
+    /// <summary>The textures' memory, for the figures of --frames.</summary>
+    public string MemoryLine => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"textures {m_atlas.PageCount} pages ({m_atlas.Heights} rows) and {m_atlas.OwnCount} own ({m_atlas.Bytes / 1048576.0:F0} MB), font {m_font.AtlasSize.Width}x{m_font.AtlasSize.Height}, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:F0} MB");
+
+    /// <summary>The last frame shown was drawn whole, straight into the window.</summary>
+    public bool LastWasWhole { get; private set; }
 
     /// <summary>Quads drawn in the last frame.</summary>
     public int LastQuadCount { get; private set; }
 
-    public void Draw(DrawContext ctx, Letterbox box, Color clear)
+    private readonly DrawListDiff m_diff = new();
+    private Raylib_cs.RenderTexture2D m_canvas;
+    private int m_canvasW, m_canvasH;
+    private Letterbox m_lastBox;
+    private Color m_lastClear;
+    private (int x, int y, int w, int h) m_base;
+    private Rect m_only;
+    private bool m_cull;
+    private bool m_kept;
+
+    private bool m_compact;
+
+    /// <summary>A new scene is shown: before the next drawing the textures of the last one are let go.</summary>
+    public void SceneChanged() => m_compact = true;
+
+    /// <summary>
+    /// Compares the frame's list with the last drawn one. False when it draws the same (nothing to draw);
+    /// true when <see cref="Render"/> has something to redraw.
+    /// </summary>
+    public bool Changed(DrawContext ctx, Letterbox box, Color clear)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (box != m_lastBox || clear != m_lastClear) m_diff.Reset();
+        if (w != m_canvasW || h != m_canvasH) m_kept = false;
+        m_diff.Compare(ctx.Commands);
+        return !m_diff.Unchanged;
+    }
+
+    /// <summary>
+    /// Draws the frame into the window's back buffer (between BeginDrawing and EndDrawing). A frame that changed
+    /// everywhere is drawn straight into the back buffer; one that changed in a few places is redrawn there in
+    /// the kept frame (each changed rectangle cleared and drawn again with every command that touches it), which
+    /// is then copied to the back buffer. An unchanged frame is the kept one copied again.
+    /// </summary>
+    public void Show(DrawContext ctx, Letterbox box, Color clear, bool changed)
     {
         m_box = box;
+        m_lastBox = box;
+        m_lastClear = clear;
+        if (m_compact)
+        {
+            m_compact = false;
+            m_atlas.Compact();
+            m_opaqueParts.Clear();
+        }
+        if (changed || !m_kept) m_outlined.Prepare(ctx.Commands, box.Scale);
+        LastWasWhole = false;
+        if (changed && m_diff.Everything)
+        {
+            LastQuadCount = 0;
+            DrawWhole(ctx, clear);
+            m_kept = false;
+            LastWasWhole = true;
+            return;
+        }
+        if (!m_kept)
+        {
+            // The kept frame is stale (the last frames went straight to the window): draw it whole once.
+            EnsureCanvas();
+            LastQuadCount = 0;
+            Raylib.BeginTextureMode(m_canvas);
+            FrameStats.Break();
+            DrawWhole(ctx, clear);
+            Raylib.EndTextureMode();
+            FrameStats.Break();
+            m_kept = true;
+        }
+        else if (changed)
+        {
+            LastQuadCount = 0;
+            Raylib.BeginTextureMode(m_canvas);
+            FrameStats.Break();
+            DrawChanged(ctx, clear);
+            Raylib.EndTextureMode();
+            FrameStats.Break();
+        }
+        Present();
+    }
+
+    /// <summary>Draws a whole frame straight into the window's back buffer, keeping nothing (a window of its own loop).</summary>
+    public void DrawWholeFrame(DrawContext ctx, Letterbox box, Color clear)
+    {
+        m_box = box;
+        m_kept = false;
         LastQuadCount = 0;
-        Raylib.ClearBackground(RColor.Black);
-        var area = box.ToWindowPixels(new Rect(0, 0, DrawContext.DesignWidth, DrawContext.DesignHeight));
+        DrawWhole(ctx, clear);
+    }
+
+    private void DrawWhole(DrawContext ctx, Color clear)
+    {
+        // The bars around the design area are black (when there are any); the area is cleared with the camera's colour.
+        var area = m_box.ToWindowPixels(new Rect(0, 0, DrawContext.DesignWidth, DrawContext.DesignHeight));
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (area.x > 0 || area.y > 0 || area.width < w || area.height < h)
+        {
+            Raylib.ClearBackground(RColor.Black);
+            FrameStats.Rect(0, 0, w, h);
+        }
+        m_cull = false;
+        Pass(ctx, area, clear);
+    }
+
+    private void DrawChanged(DrawContext ctx, Color clear)
+    {
+        var area = m_box.ToWindowPixels(new Rect(0, 0, DrawContext.DesignWidth, DrawContext.DesignHeight));
+        m_cull = true;
+        // Commands are culled against a rectangle in design pixels, grown by the pixel added around it in the window.
+        float grow = 2f / MathF.Max(m_box.Scale, 1e-3f);
+        foreach (var d in m_diff.Dirty)
+        {
+            var r = m_box.ToWindowPixels(d);
+            int x0 = Math.Max(r.x - 1, area.x), y0 = Math.Max(r.y - 1, area.y);
+            int x1 = Math.Min(r.x + r.width + 1, area.x + area.width), y1 = Math.Min(r.y + r.height + 1, area.y + area.height);
+            if (x1 <= x0 || y1 <= y0) continue;
+            m_only = Rect.MinMax(d.xMin - grow, d.yMin - grow, d.xMax + grow, d.yMax + grow);
+            Pass(ctx, (x0, y0, x1 - x0, y1 - y0), clear);
+        }
+    }
+
+    /// <summary>Copies the kept frame to the window's back buffer.</summary>
+    private void Present()
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        const uint readFramebuffer = 0x8CA8, drawFramebuffer = 0x8CA9;
+        const int colourBuffer = 0x4000;
+        Raylib_cs.Rlgl.BindFramebuffer(readFramebuffer, m_canvas.Id);
+        Raylib_cs.Rlgl.BindFramebuffer(drawFramebuffer, 0);
+        BlitFramebuffer(0, 0, m_canvasW, m_canvasH, 0, 0, m_canvasW, m_canvasH, colourBuffer);
+        Raylib_cs.Rlgl.BindFramebuffer(readFramebuffer, 0);
+        FrameStats.Break();
+        FrameStats.Use(m_canvas.Texture.Id);
+        FrameStats.Rect(0, 0, m_canvasW, m_canvasH);
+    }
+
+    // Raylib-cs binds this rlgl call without its arguments; the native one takes the two rectangles and the buffers.
+    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    private void EnsureCanvas()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w == m_canvasW && h == m_canvasH && Raylib.IsRenderTextureValid(m_canvas)) return;
+        m_kept = false;
+        if (Raylib.IsRenderTextureValid(m_canvas)) Raylib.UnloadRenderTexture(m_canvas);
+        m_canvas = Raylib.LoadRenderTexture(w, h);
+        m_canvasW = w;
+        m_canvasH = h;
+    }
+
+    /// <summary>One pass over the list inside a window rectangle: cleared, then every command that touches it.</summary>
+    private void Pass(DrawContext ctx, (int x, int y, int width, int height) rect, Color clear)
+    {
+        m_base = (rect.x, rect.y, rect.width, rect.height);
         m_clips.Clear();
-        m_clips.Push(area);
-        Raylib.BeginScissorMode(area.x, area.y, area.width, area.height);
-        var a = box.WindowArea;
-        GpuDraw.SolidQuad(new Vector2(a.xMin, a.yMin), new Vector2(a.xMin, a.yMax), new Vector2(a.xMax, a.yMax), new Vector2(a.xMax, a.yMin), GpuDraw.ToRaylib(clear));
+        m_clips.Push(m_base);
+        Scissor(rect.x, rect.y, rect.width, rect.height);
+        // An opaque background over the whole rectangle makes its clear needless.
+        if (!CoveredByFirst(ctx.Commands, rect))
+        {
+            Raylib.ClearBackground(GpuDraw.ToRaylib(clear));
+            FrameStats.Rect(rect.x, rect.y, rect.width, rect.height);
+        }
 
         var cmds = ctx.Commands;
         for (int i = 0; i < cmds.Count; i++)
         {
             var c = cmds[i];
+            if (m_cull && c.Kind is not (DrawKind.PushClip or DrawKind.PopClip) && !m_diff.BoundsOf(i).Overlaps(m_only)) continue;
             try
             {
                 DrawOne(in c);
@@ -50,6 +214,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             }
         }
         Raylib.EndScissorMode();
+        FrameStats.Unclip();
+    }
+
+    private static void Scissor(int x, int y, int w, int h)
+    {
+        Raylib.BeginScissorMode(x, y, w, h);
+        FrameStats.Clip(x, y, w, h);
     }
 
     private void DrawOne(in DrawCommand c)
@@ -79,7 +250,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 int x1 = Math.Min(r.x + r.width, top.x + top.w), y1 = Math.Min(r.y + r.height, top.y + top.h);
                 var clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
                 m_clips.Push(clip);
-                Raylib.BeginScissorMode(clip.x0, clip.y0, clip.Item3, clip.Item4);
+                Scissor(clip.x0, clip.y0, clip.Item3, clip.Item4);
                 break;
             }
             case DrawKind.PopClip:
@@ -87,7 +258,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 {
                     m_clips.Pop();
                     var t = m_clips.Peek();
-                    Raylib.BeginScissorMode(t.x, t.y, t.w, t.h);
+                    Scissor(t.x, t.y, t.w, t.h);
                 }
                 break;
         }
@@ -99,6 +270,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         if (c.Color.a <= 0) return;
         var col = GpuDraw.ToRaylib(c.Color);
+        // A large opaque quad (a background) is drawn without blending: nothing under it shows through.
+        bool solid = IsOpaque(in c) && Area(in c) >= m_box.Scale * m_box.Scale * DrawContext.DesignWidth * DrawContext.DesignHeight / 8;
+        if (solid)
+        {
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            Raylib_cs.Rlgl.DisableColorBlend();
+            FrameStats.Break();
+        }
         if (c.Texture is null)
         {
             GpuDraw.SolidQuad(W(c.P0), W(c.P1), W(c.P2), W(c.P3), col);
@@ -109,7 +288,63 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             GpuDraw.Quad(e.Id, W(c.P0), W(c.P1), W(c.P2), W(c.P3),
                 e.UvOffset + c.Uv0 * e.UvScale, e.UvOffset + c.Uv1 * e.UvScale, e.UvOffset + c.Uv2 * e.UvScale, e.UvOffset + c.Uv3 * e.UvScale, col);
         }
+        if (solid)
+        {
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            Raylib_cs.Rlgl.EnableColorBlend();
+            FrameStats.Break();
+        }
         LastQuadCount++;
+    }
+
+    /// <summary>An axis-aligned quad of full alpha whose texture (if any) is opaque wherever the quad samples it.</summary>
+    private bool IsOpaque(in DrawCommand c)
+    {
+        if (c.Kind != DrawKind.Quad || c.Color.A8 != 255) return false;
+        bool aligned = (c.P0.X == c.P1.X && c.P2.X == c.P3.X && c.P1.Y == c.P2.Y && c.P0.Y == c.P3.Y)
+                    || (c.P0.Y == c.P1.Y && c.P2.Y == c.P3.Y && c.P1.X == c.P2.X && c.P0.X == c.P3.X);
+        if (!aligned) return false;
+        var t = c.Texture;
+        if (t is null) return true;
+        if (m_atlas.Get(t).Opaque) return true;
+        // The part sampled (a sliced panel's middle), with a pixel around it for the filtering.
+        float u0 = MathF.Min(MathF.Min(c.Uv0.X, c.Uv1.X), MathF.Min(c.Uv2.X, c.Uv3.X)), u1 = MathF.Max(MathF.Max(c.Uv0.X, c.Uv1.X), MathF.Max(c.Uv2.X, c.Uv3.X));
+        float v0 = MathF.Min(MathF.Min(c.Uv0.Y, c.Uv1.Y), MathF.Min(c.Uv2.Y, c.Uv3.Y)), v1 = MathF.Max(MathF.Max(c.Uv0.Y, c.Uv1.Y), MathF.Max(c.Uv2.Y, c.Uv3.Y));
+        int x0 = Math.Max(0, (int)MathF.Floor(u0 * t.width) - 1), x1 = Math.Min(t.width, (int)MathF.Ceiling(u1 * t.width) + 1);
+        int y0 = Math.Max(0, (int)MathF.Floor(v0 * t.height) - 1), y1 = Math.Min(t.height, (int)MathF.Ceiling(v1 * t.height) + 1);
+        var key = (t, t.Version, x0, y0, x1, y1);
+        if (m_opaqueParts.TryGetValue(key, out var known)) return known;
+        bool opaque = true;
+        var px = t.Pixels;
+        for (int y = y0; y < y1 && opaque; y++)
+            for (int x = x0; x < x1; x++)
+                if (px[(y * t.width + x) * 4 + 3] != 255) { opaque = false; break; }
+        if (m_opaqueParts.Count >= 4096) m_opaqueParts.Clear();
+        m_opaqueParts[key] = opaque;
+        return opaque;
+    }
+
+    private readonly Dictionary<(Texture2D, int, int, int, int, int), bool> m_opaqueParts = new();
+
+    private static float Area(in DrawCommand c) => MathF.Abs((c.P2.X - c.P0.X) * (c.P2.Y - c.P0.Y));
+
+    /// <summary>The first command that draws in a window rectangle is an opaque quad over all of it.</summary>
+    private bool CoveredByFirst(List<DrawCommand> cmds, (int x, int y, int width, int height) rect)
+    {
+        for (int i = 0; i < cmds.Count; i++)
+        {
+            var c = cmds[i];
+            if (c.Kind is DrawKind.PushClip or DrawKind.PopClip) continue;
+            var b = DrawListDiff.Bounds(in c);
+            var r = m_box.ToWindowPixels(b);
+            if (r.x + r.width <= rect.x || r.x >= rect.x + rect.width || r.y + r.height <= rect.y || r.y >= rect.y + rect.height) continue;
+            if (!IsOpaque(in c)) return false;
+            // The quad's own corners (not its padded bounds) must hold the rectangle.
+            var q = m_box.ToWindowPixels(Rect.MinMax(MathF.Min(c.P0.X, c.P2.X), MathF.Min(c.P0.Y, c.P2.Y), MathF.Max(c.P0.X, c.P2.X), MathF.Max(c.P0.Y, c.P2.Y)));
+            // Whole pixels covering it, so one pixel in from each side is surely inside.
+            return q.x + 1 <= rect.x && q.y + 1 <= rect.y && q.x + q.width - 1 >= rect.x + rect.width && q.y + q.height - 1 >= rect.y + rect.height;
+        }
+        return false;
     }
 
     private void DrawCircle(in DrawCommand c)
@@ -184,6 +419,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var pos = W(c.P0);
         float size = c.FontSize * m_box.Scale;
         float ow = c.OutlineWidth * m_box.Scale;
+        if (ow > 0 && c.OutlineColor.a > 0 && m_outlined.Draw(in c, pos, m_box.Scale)) return;
         if (ow > 0 && c.OutlineColor.a > 0)
         {
             var oc = GpuDraw.ToRaylib(c.OutlineColor);
@@ -213,5 +449,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
-    public void Dispose() => m_atlas.Dispose();
+    public void Dispose()
+    {
+        if (Raylib.IsRenderTextureValid(m_canvas)) Raylib.UnloadRenderTexture(m_canvas);
+        m_outlined.Dispose();
+        m_atlas.Dispose();
+    }
 }

@@ -25,10 +25,11 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         m_opcode = opcode;
     }
 
-    /// <summary>Connects to the display the window is on and asks for raw button events; null when it cannot.</summary>
-    public static X11ButtonEvents? Open()
+    /// <summary>Connects to the display the window is on (<paramref name="displayName"/>, the launch settings' DISPLAY)
+    /// and asks for raw button events; null when it cannot.</summary>
+    public static X11ButtonEvents? Open(string? displayName)
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(displayName)) return null;
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);

@@ -59,6 +59,9 @@ public abstract partial class Road
     /// </summary>
     public string? HeldFolderShot { get; protected set; }
 
+    /// <summary>The road runs with the developer switch on (--dev), whether or not it was given.</summary>
+    public bool Dev { get; protected set; }
+
     public IReadOnlyList<RoadStep> Steps => m_steps;
 
     internal IReadOnlyList<Action> BeforeStartActions => m_beforeStart;
@@ -72,6 +75,7 @@ public abstract partial class Road
         Scene = Scene ?? given.Scene,
         LevelFile = Level is null ? given.LevelFile : Path.Combine(LevelFolder, Level),
         NoSystemFont = given.NoSystemFont || NoSystemFont,
+        Dev = given.Dev || Dev,
     };
 
     // ---- before the game starts ----
@@ -160,6 +164,15 @@ public abstract partial class Road
         return true;
     }));
 
+    /// <summary>Turns the mouse wheel <paramref name="notches"/> (up positive) with the pointer at <paramref name="at"/>, for one frame.</summary>
+    protected RoadStep Wheel(Vector2 at, float notches) => Add(new RoadStep($"wheel {notches} at {at}", s =>
+    {
+        if (s.Frames > 0) return true;
+        Input.SetPointer(at, false);
+        Input.AddScroll(notches);
+        return false;
+    }));
+
     /// <summary>Moves the game's wall clock forward (lives coming back, the next day).</summary>
     protected RoadStep MoveClock(TimeSpan by) => Add(new RoadStep($"move the clock {by}", s =>
     {
@@ -173,6 +186,26 @@ public abstract partial class Road
         s.Runner.AskScreenshot(name);
         return true;
     }));
+
+    /// <summary>
+    /// Lets <paramref name="seconds"/> of game time pass while the host measures what the frames cost (the
+    /// desktop prints processor time, memory, frame times, overdraw and draw calls when the road ends).
+    /// </summary>
+    protected RoadStep Measure(float seconds)
+    {
+        Measures = true;
+        return Add(new RoadStep($"measure {seconds} s", s =>
+        {
+            s.Runner.Measuring = true;
+            if (s.Seconds < seconds - 1e-4f) return false;
+            s.Runner.Measuring = false;
+            s.Runner.Measured = true;
+            return true;
+        }) { Timeout = seconds + DefaultTimeout });
+    }
+
+    /// <summary>The road has a measuring step (a frame benchmark).</summary>
+    public bool Measures { get; private set; }
 
     /// <summary>A step of the road's own (see <see cref="RoadStep"/>).</summary>
     protected RoadStep Add(RoadStep step)

@@ -52,6 +52,7 @@ public sealed class RoadRunner : IDisposable
         if (m_started) throw new InvalidOperationException("the road has started already");
         m_started = true;
         LaunchOptions.Current = Road.Configure(LaunchOptions.Current);
+        if (Road.Dev) Application.IsDevMode = true;
         m_oldClock = Pellory.Engine.Clock.Source;
         Clock = new OffsetClock(m_oldClock);
         Pellory.Engine.Clock.Source = Clock;
@@ -109,8 +110,21 @@ public sealed class RoadRunner : IDisposable
         }
     }
 
-    /// <summary>Counts a frame run (the host calls it after each engine frame).</summary>
-    public void AfterFrame() => Frames++;
+    /// <summary>A measuring step is running: the host counts what its frames cost (a frame benchmark).</summary>
+    public bool Measuring { get; internal set; }
+
+    /// <summary>A measuring step has ended.</summary>
+    public bool Measured { get; internal set; }
+
+    /// <summary>
+    /// Counts a frame run (the host calls it after each engine frame). When the game asked to quit in it, the steps
+    /// get one last look, so a road can end on the quit (the host stops after this frame).
+    /// </summary>
+    public void AfterFrame()
+    {
+        Frames++;
+        if (Application.QuitRequested && !Done) BeforeFrame();
+    }
 
     /// <summary>Fails the road (the first reason is kept).</summary>
     public void Fail(string why) => Failure ??= why;

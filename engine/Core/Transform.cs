@@ -110,7 +110,7 @@ public class Transform : Component
         }
     }
 
-    /// <summary>Counts every change of any transform's local position, rotation, scale or parent.</summary>
+    /// <summary>Counts every change of any transform's local position, rotation, scale or parent (or, for an interface rectangle, its anchors, pivot, size or position).</summary>
     internal static long s_changes;
 
     /// <summary>The count at this transform's last change (what is computed from the chain after it is still good).</summary>
@@ -172,16 +172,41 @@ public class Transform : Component
         }
     }
 
-    /// <summary>Matrix from this object's local space into world space.</summary>
+    private Matrix3x2 m_world;
+    private long m_worldAt = -1;
+
+    /// <summary>
+    /// Matrix from this object's local space into world space. Kept until a transform of the chain changes:
+    /// when nothing changed anywhere it is returned at once, else the chain's change counts are checked, and only
+    /// a changed chain is computed again (on the parent's kept matrix).
+    /// </summary>
     public Matrix3x2 LocalToWorldMatrix
     {
         get
         {
+            long now = s_changes;
+            if (m_worldAt == now) return m_world;
+            if (m_worldAt >= 0)
+            {
+                bool fresh = true;
+                for (var t = this; t is not null; t = t.m_parent)
+                    if (t.m_changedAt > m_worldAt) { fresh = false; break; }
+                if (fresh)
+                {
+                    m_worldAt = now;
+                    return m_world;
+                }
+            }
             var m = LocalMatrix;
-            for (var t = m_parent; t is not null; t = t.m_parent) m *= t.LocalMatrix;
+            if (m_parent is not null) m *= m_parent.LocalToWorldMatrix;
+            m_world = m;
+            m_worldAt = now;
             return m;
         }
     }
+
+    /// <summary>Marks this transform changed: what was computed from a chain holding it is computed again.</summary>
+    protected void MarkChanged() => m_changedAt = ++s_changes;
 
     public Matrix3x2 WorldToLocalMatrix
     {
@@ -192,7 +217,8 @@ public class Transform : Component
         }
     }
 
-    private float WorldZ
+    /// <summary>The world z (the sum of the chain's local z).</summary>
+    internal float WorldZ
     {
         get
         {
@@ -326,5 +352,9 @@ public class Transform : Component
 
     internal void DetachChildForDestroy(Transform child) => RemoveChild(child);
 
-    internal void ClearParentForDestroy() => m_parent = null;
+    internal void ClearParentForDestroy()
+    {
+        m_parent = null;
+        m_changedAt = ++s_changes;
+    }
 }

@@ -120,15 +120,41 @@ public static class World
 
     internal static void PropagateActive(GameObject go, bool nowActive)
     {
-        // Components of the subtree follow their object's effective active state.
-        foreach (var c in go.Components.ToArray())
+        // Components of the subtree follow their object's effective active state (over copies: the calls may add or remove).
+        var comps = Copy(go.Components, out int nc);
+        try
         {
-            if (c.IsDestroyed || c is Transform) continue;
-            if (nowActive && c.enabled) CallEnable(c);
-            else if (!nowActive) CallDisable(c);
+            for (int i = 0; i < nc; i++)
+            {
+                var c = comps[i];
+                if (c.IsDestroyed || c is Transform) continue;
+                if (nowActive && c.enabled) CallEnable(c);
+                else if (!nowActive) CallDisable(c);
+            }
         }
-        foreach (var child in go.transform.Children.ToArray())
-            if (child.gameObject.activeSelf) PropagateActive(child.gameObject, nowActive);
+        finally { Return(comps, nc); }
+        var children = Copy(go.transform.Children, out int nt);
+        try
+        {
+            for (int i = 0; i < nt; i++)
+                if (children[i].gameObject.activeSelf) PropagateActive(children[i].gameObject, nowActive);
+        }
+        finally { Return(children, nt); }
+    }
+
+    /// <summary>A copy of a list in a pooled array (give it back with <see cref="Return"/>).</summary>
+    private static T[] Copy<T>(IReadOnlyList<T> list, out int count)
+    {
+        count = list.Count;
+        var a = System.Buffers.ArrayPool<T>.Shared.Rent(Math.Max(1, count));
+        for (int i = 0; i < count; i++) a[i] = list[i];
+        return a;
+    }
+
+    private static void Return<T>(T[] array, int count)
+    {
+        Array.Clear(array, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(array);
     }
 
     internal static void OnComponentRemoving(Component c)

@@ -95,6 +95,14 @@ public static class Input
         else s_hostKeys.Remove(name);
     }
 
+    /// <summary>Adds the host's mouse-wheel turn since its last poll (notches; up is positive) to the next frame's <see cref="mouseScrollDelta"/>.</summary>
+    public static void AddScroll(float notches) => s_hostScroll += notches;
+
+    /// <summary>The mouse wheel's turn this frame, in notches (up is positive).</summary>
+    public static float mouseScrollDelta { get; private set; }
+
+    private static float s_hostScroll;
+
     /// <summary>Queues a typed character for the next frame's <see cref="inputString"/>.</summary>
     public static void QueueChar(char c) => s_hostChars.Append(c);
 
@@ -102,6 +110,8 @@ public static class Input
     {
         inputString = s_hostChars.Length == 0 ? "" : s_hostChars.ToString();
         s_hostChars.Clear();
+        mouseScrollDelta = s_hostScroll;
+        s_hostScroll = 0;
         s_prevDown = s_down;
         if (s_pointerEvents.Count > 0)
         {
@@ -131,5 +141,7 @@ public static class Input
         s_pointerEvents.Clear();
         s_hostChars.Clear();
         inputString = "";
+        s_hostScroll = 0;
+        mouseScrollDelta = 0;
     }
 }

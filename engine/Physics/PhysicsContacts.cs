@@ -199,8 +199,10 @@ internal static class PhysicsContacts
         for (var t = self.transform; t is not null; t = t.parent)
         {
             bool hasBody = false;
-            foreach (var c in t.gameObject.Components)
+            var comps = t.gameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
             {
+                var c = comps[i];
                 if (c is Transform) continue;
                 if (c is Rigidbody2D rb && !rb.IsDestroyed) hasBody = true;
                 into.Add(c);
@@ -209,7 +211,8 @@ internal static class PhysicsContacts
         }
         // No body up the chain: only the collider's own object hears it.
         into.Clear();
-        foreach (var c in self.gameObject.Components)
-            if (c is not Transform) into.Add(c);
+        var own = self.gameObject.Components;
+        for (int i = 0; i < own.Count; i++)
+            if (own[i] is not Transform) into.Add(own[i]);
     }
 }

@@ -27,18 +27,42 @@ public static class Application
 
     public static string version { get; set; } = "1.0.0";
 
-    /// <summary>Pages the game asked to open (the desktop opens nothing by itself; it logs and records them).</summary>
+    /// <summary>Links the game opened (after the scheme check), in order; headless runs only record them here.</summary>
     public static event Action<string>? UrlOpened;
+
+    /// <summary>
+    /// Hands an allowed link to the system (the desktop host sets it to start the system's opener); null in
+    /// headless runs, which only record the link.
+    /// </summary>
+    public static Action<string>? UrlOpener { get; set; }
 
     public static void Quit()
     {
         QuitRequested = true;
     }
 
+    /// <summary>
+    /// Opens <paramref name="url"/> in the system's browser or mail program. Only absolute "http:", "https:" and
+    /// "mailto:" links are opened; any other (a file, a script, a relative path) is refused with a log line.
+    /// </summary>
     public static void OpenURL(string url)
     {
+        if (!IsOpenableUrl(url))
+        {
+            Debug.LogWarning($"Application::OpenURL(): refused a link that is not http(s) or mailto: {url}");
+            return;
+        }
         Debug.Log($"Application::OpenURL(): {url}");
         UrlOpened?.Invoke(url);
+        UrlOpener?.Invoke(url);
+    }
+
+    /// <summary>Whether <paramref name="url"/> is an absolute "http:", "https:" or "mailto:" link with no control character.</summary>
+    public static bool IsOpenableUrl(string? url)
+    {
+        if (string.IsNullOrWhiteSpace(url) || url.Any(char.IsControl) || url != url.Trim()) return false;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
+        return uri.Scheme is "http" or "https" ? uri.Host.Length > 0 : uri.Scheme == "mailto";
     }
 
     /// <summary>Called by the host when the window gains or loses focus.</summary>
@@ -64,5 +88,6 @@ public static class Application
         isPaused = false;
         targetFrameRate = 60;
         multiTouchEnabled = true;
+        UrlOpener = null;
     }
 }

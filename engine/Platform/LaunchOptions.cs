@@ -44,6 +44,7 @@ public sealed record LaunchOptions
     public const string PlayTraceVariable = "PELLORY_PLAY_TRACE";
     public const string CloudLogKeyIdVariable = "PELLORY_CLOUDLOG_KEY_ID";
     public const string CloudLogKeySecretVariable = "PELLORY_CLOUDLOG_KEY_SECRET";
+    public const string DisplayVariable = "DISPLAY";
 
     /// <summary>PELLORY_DATA_DIR: the folder for saves (null: the system's usual place).</summary>
     public string? DataFolder { get; init; }
@@ -68,6 +69,9 @@ public sealed record LaunchOptions
 
     /// <summary>PELLORY_CLOUDLOG_KEY_SECRET: the cloud log's access key secret, handed to the SDK only; unset by default.</summary>
     public SecretSetting CloudLogKeySecret { get; init; } = SecretSetting.Unset;
+
+    /// <summary>DISPLAY: the X display the window opens on (null: none is set).</summary>
+    public string? Display { get; init; }
 
     /// <summary>--check-png FILE: do not run the game; tell whether a PNG holds more than one colour.</summary>
     public string? CheckPngPath { get; init; }
@@ -101,6 +105,7 @@ public sealed record LaunchOptions
             PlayTrace = PlayTrace || On(variable(PlayTraceVariable)),
             CloudLogKeyId = Text(variable(CloudLogKeyIdVariable)) is { } id ? SecretSetting.From(id) : CloudLogKeyId,
             CloudLogKeySecret = Text(variable(CloudLogKeySecretVariable)) is { } secret ? SecretSetting.From(secret) : CloudLogKeySecret,
+            Display = Text(variable(DisplayVariable)) ?? Display,
         };
     }
 

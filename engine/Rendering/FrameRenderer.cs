@@ -6,7 +6,6 @@ namespace Pellory.Engine;
 /// </summary>
 public static class FrameRenderer
 {
-    private static readonly List<Renderer2D> s_sorted = new();
     private static readonly List<IDrawSource> s_overlays = new();
     private static readonly List<IDrawSource> s_overlaySorted = new();
     private static readonly List<Camera> s_cams = new();
@@ -36,19 +35,14 @@ public static class FrameRenderer
             if (all[i].isActiveAndEnabled) cams.Add(all[i]);
         StableSort(cams, static (a, b) => a.depth.CompareTo(b.depth));
         ClearColor = cams.Count > 0 ? cams[0].backgroundColor : Color.black;
-        foreach (var cam in cams)
+        for (int ci = 0; ci < cams.Count; ci++)
         {
+            var cam = cams[ci];
             ctx.WorldToScreen = cam.WorldToScreenMatrix;
-            s_sorted.Clear();
-            var renderers = Renderer2D.All;
-            for (int i = 0; i < renderers.Count; i++)
+            var sorted = Sorted(ci, cam);
+            for (int i = 0; i < sorted.Count; i++)
             {
-                var r = renderers[i];
-                if (r.isActiveAndEnabled && (cam.cullingMask & (1 << r.gameObject.layer)) != 0) s_sorted.Add(r);
-            }
-            s_sorted.Sort(Compare);
-            foreach (var r in s_sorted)
-            {
+                var r = sorted[i];
                 try { r.Emit(ctx); }
                 catch (Exception e) { Debug.LogError($"Drawing '{r.name}' failed: {e.Message}"); }
             }
@@ -82,18 +76,61 @@ public static class FrameRenderer
         }
     }
 
-    private static int Compare(Renderer2D a, Renderer2D b)
+    /// <summary>
+    /// The renderers a camera draws, in draw order. The order is kept from the last frame while the same renderers
+    /// come with the same keys (sorting order, world z, enabling order); only a change sorts again.
+    /// </summary>
+    private static List<Renderer2D> Sorted(int index, Camera cam)
     {
-        int c = a.sortingOrder.CompareTo(b.sortingOrder);
-        if (c != 0) return c;
-        c = b.transform.position.Z.CompareTo(a.transform.position.Z);
-        if (c != 0) return c;
-        return a.m_seq.CompareTo(b.m_seq);
+        while (s_sorts.Count <= index) s_sorts.Add(new SortCache());
+        var cache = s_sorts[index];
+        var renderers = Renderer2D.All;
+        var keys = cache.Next;
+        keys.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.isActiveAndEnabled && (cam.cullingMask & (1 << r.gameObject.layer)) != 0)
+                keys.Add(new SortKey(r, r.sortingOrder, r.transform.WorldZ, r.m_seq));
+        }
+        bool same = ReferenceEquals(cache.Camera, cam) && keys.Count == cache.Keys.Count;
+        for (int i = 0; same && i < keys.Count; i++) same = keys[i] == cache.Keys[i];
+        if (same) return cache.Order;
+        (cache.Keys, cache.Next) = (keys, cache.Keys);
+        cache.Camera = cam;
+        s_sortBuffer.Clear();
+        s_sortBuffer.AddRange(keys);
+        s_sortBuffer.Sort(static (a, b) =>
+        {
+            int c = a.Order.CompareTo(b.Order);
+            if (c != 0) return c;
+            // Farther (higher z) first.
+            c = b.Z.CompareTo(a.Z);
+            return c != 0 ? c : a.Seq.CompareTo(b.Seq);
+        });
+        cache.Order.Clear();
+        foreach (var k in s_sortBuffer) cache.Order.Add(k.Renderer);
+        return cache.Order;
     }
+
+    private readonly record struct SortKey(Renderer2D Renderer, int Order, float Z, long Seq);
+
+    private sealed class SortCache
+    {
+        public Camera? Camera;
+        public List<SortKey> Keys = new();
+        public List<SortKey> Next = new();
+        public readonly List<Renderer2D> Order = new();
+    }
+
+    private static readonly List<SortCache> s_sorts = new();
+    private static readonly List<SortKey> s_sortBuffer = new();
 
     internal static void ResetAll()
     {
         s_overlays.Clear();
+        s_sorts.Clear();
+        s_sortBuffer.Clear();
         AfterCameraWorld = null;
     }
 }

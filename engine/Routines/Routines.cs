@@ -87,6 +87,9 @@ public static class Routines
 
     public static int Count => s_running.Count;
 
+    /// <summary>A routine threw: the exception and the routine's owner, after its error line. The routine is stopped; the frame goes on.</summary>
+    public static event Action<Exception, Component>? Faulted;
+
     internal static Routine Start(Component owner, IEnumerator body)
     {
         if (owner.IsDestroyed) throw new InvalidOperationException($"StartRoutine on destroyed {owner.GetType().Name}");
@@ -118,6 +121,9 @@ public static class Routines
             if (r.Owner == owner) { r.IsRunning = false; s_running.RemoveAt(i); }
         }
     }
+
+    [StaticReset]
+    internal static void ResetFaulted() => Faulted = null;
 
     internal static void Clear()
     {
@@ -198,6 +204,8 @@ public static class Routines
             {
                 Debug.LogError($"Routine of {r.Owner.GetType().Name} on '{SafeName(r.Owner)}' threw: {e}");
                 Stop(r);
+                try { Faulted?.Invoke(e, r.Owner); }
+                catch (Exception inner) { Debug.LogError("Routines: a fault handler threw: " + inner.Message); }
                 return;
             }
             if (!more) { r.m_stack.Pop(); continue; }

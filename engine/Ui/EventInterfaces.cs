@@ -18,6 +18,9 @@ public interface IInitializePotentialDragHandler : IEventSystemHandler { void On
 
 public interface IBeginDragHandler : IEventSystemHandler { void OnBeginDrag(PointerEventData eventData); }
 
+/// <summary>Gets the mouse wheel over it (<see cref="PointerEventData.scrollDelta"/>).</summary>
+public interface IScrollHandler : IEventSystemHandler { void OnScroll(PointerEventData eventData); }
+
 public interface IDragHandler : IEventSystemHandler { void OnDrag(PointerEventData eventData); }
 
 public interface IEndDragHandler : IEventSystemHandler { void OnEndDrag(PointerEventData eventData); }

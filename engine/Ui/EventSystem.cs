@@ -109,6 +109,12 @@ public sealed class EventSystem : Component
         if (Input.GetMouseButtonUp(0)) Release(d, hit);
         HandleEnterExit(d, hit);
         if (Input.GetMouseButton(0) && !Input.GetMouseButtonDown(0)) Drag(d);
+        if (Input.mouseScrollDelta != 0)
+        {
+            d.scrollDelta = new Vector2(0, Input.mouseScrollDelta);
+            ExecuteEvents.ExecuteHierarchy(hit, d, ExecuteEvents.scrollHandler);
+            d.scrollDelta = Vector2.Zero;
+        }
     }
 
     private static void Press(PointerEventData d, GameObject? hit)

@@ -10,6 +10,9 @@ public sealed class PointerEventData : BaseEventData
 
     public Vector2 pressPosition { get; set; }
 
+    /// <summary>The mouse wheel's turn this frame, in notches (y up is positive).</summary>
+    public Vector2 scrollDelta { get; set; }
+
     /// <summary>The object that received the pointer down (or catches the click) of the current press.</summary>
     public GameObject? pointerPress { get; set; }
 

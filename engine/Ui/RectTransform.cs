@@ -13,14 +13,17 @@ public class RectTransform : Transform
     private Vector2 m_sizeDelta = new(100, 100);
     private float m_z;
 
-    public Vector2 anchorMin { get => m_anchorMin; set => m_anchorMin = value; }
-    public Vector2 anchorMax { get => m_anchorMax; set => m_anchorMax = value; }
-    public Vector2 pivot { get => m_pivot; set => m_pivot = value; }
-    public Vector2 anchoredPosition { get => m_anchoredPosition; set => m_anchoredPosition = value; }
-    public Vector2 sizeDelta { get => m_sizeDelta; set => m_sizeDelta = value; }
+    // Every setter marks the rectangle changed: its local position, and its children's, follow from these.
+    public Vector2 anchorMin { get => m_anchorMin; set { if (m_anchorMin == value) return; m_anchorMin = value; MarkChanged(); } }
+    public Vector2 anchorMax { get => m_anchorMax; set { if (m_anchorMax == value) return; m_anchorMax = value; MarkChanged(); } }
+    public Vector2 pivot { get => m_pivot; set { if (m_pivot == value) return; m_pivot = value; MarkChanged(); } }
+    public Vector2 anchoredPosition { get => m_anchoredPosition; set { if (m_anchoredPosition == value) return; m_anchoredPosition = value; MarkChanged(); } }
+    public Vector2 sizeDelta { get => m_sizeDelta; set { if (m_sizeDelta == value) return; m_sizeDelta = value; MarkChanged(); } }
+
+    private Vector2? m_rootSize;
 
     /// <summary>The fixed size of a root canvas (the design area); null for every other rectangle.</summary>
-    internal Vector2? RootSize { get; set; }
+    internal Vector2? RootSize { get => m_rootSize; set { if (m_rootSize == value) return; m_rootSize = value; MarkChanged(); } }
 
     private RectTransform? ParentRect => parent as RectTransform;
 
@@ -80,6 +83,7 @@ public class RectTransform : Transform
         {
             m_anchoredPosition = new Vector2(value.X, value.Y) - AnchorReference;
             m_z = value.Z;
+            MarkChanged();
         }
     }
 
@@ -92,6 +96,7 @@ public class RectTransform : Transform
             var d = value - offsetMin;
             m_sizeDelta -= d;
             m_anchoredPosition += d * (Vector2.One - m_pivot);
+            MarkChanged();
         }
     }
 
@@ -104,6 +109,7 @@ public class RectTransform : Transform
             var d = value - offsetMax;
             m_sizeDelta += d;
             m_anchoredPosition += d * m_pivot;
+            MarkChanged();
         }
     }
 
@@ -112,6 +118,7 @@ public class RectTransform : Transform
         var ps = ParentSize;
         if (horizontal) m_sizeDelta = new Vector2(value - ps.X * (m_anchorMax.X - m_anchorMin.X), m_sizeDelta.Y);
         else m_sizeDelta = new Vector2(m_sizeDelta.X, value - ps.Y * (m_anchorMax.Y - m_anchorMin.Y));
+        MarkChanged();
     }
 
     /// <summary>Stretches over the whole parent (anchors 0..1, no offsets).</summary>
@@ -121,6 +128,7 @@ public class RectTransform : Transform
         m_anchorMax = Vector2.One;
         m_sizeDelta = Vector2.Zero;
         m_anchoredPosition = Vector2.Zero;
+        MarkChanged();
     }
 
     /// <summary>The four corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>

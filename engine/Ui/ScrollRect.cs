@@ -16,7 +16,7 @@ public enum MovementType
 /// does not scroll goes to the nearest scroll view above it (a horizontal pager holding vertical lists).
 /// Positions and speeds are in the content's parent's units (canvas units) per second of real time.
 /// </summary>
-public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private Vector2 m_pointerStart;
     private Vector2 m_contentStart;
@@ -41,6 +41,15 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     public float decelerationRate { get; set; } = 0.135f;
 
     public Vector2 velocity { get; set; }
+
+    /// <summary>Units the content moves for one notch of the mouse wheel; 0 ignores the wheel.</summary>
+    public float scrollSensitivity { get; set; } = 80f;
+
+    /// <summary>
+    /// Whether a drag mostly across this view's axis goes to the scroll view above; off where a component on the
+    /// same object decides that itself.
+    /// </summary>
+    public bool handOffCrossDrags { get; set; } = true;
 
     /// <summary>Raised with the normalized position whenever the content moves.</summary>
     public UiEvent<Vector2> onValueChanged { get; } = new();
@@ -178,7 +187,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         var d = eventData.position - eventData.pressPosition;
         bool across = (vertical && !horizontal && MathF.Abs(d.X) > MathF.Abs(d.Y))
                    || (horizontal && !vertical && MathF.Abs(d.Y) > MathF.Abs(d.X));
-        if (across)
+        if (across && handOffCrossDrags)
         {
             var up = transform.parent?.gameObject.GetComponentInParent<ScrollRect>();
             if (up is not null && up.isActiveAndEnabled)
@@ -208,6 +217,23 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         var pos = m_contentStart + (local - m_pointerStart);
         var offset = CalculateOffset(pos - content.anchoredPosition);
         pos += offset;
+        SetContentPosition(pos);
+    }
+
+    /// <summary>
+    /// The mouse wheel: a view that scrolls on one axis moves along it (up shows what lies above on a vertical
+    /// view), stops its glide and stays within its ends when clamped.
+    /// </summary>
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (!isActiveAndEnabled || content is null || scrollSensitivity == 0 || m_dragging) return;
+        float turn = eventData.scrollDelta.Y;
+        if (turn == 0) return;
+        velocity = Vector2.Zero;
+        // Turning the wheel up shows what lies above (or to the left): the content moves down (or right).
+        var move = vertical ? new Vector2(0, -turn * scrollSensitivity) : new Vector2(turn * scrollSensitivity, 0);
+        var pos = content.anchoredPosition + move;
+        if (movementType == MovementType.Clamped) pos += CalculateOffset(pos - content.anchoredPosition);
         SetContentPosition(pos);
     }
 

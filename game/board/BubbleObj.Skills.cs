@@ -49,7 +49,7 @@ public partial class BubbleObj
     private (List<Point> ring1, List<Point> ring2) Rings()
     {
         var gm = Board;
-        var ring1 = gm?.GetAround(point) ?? new List<Point>();
+        var ring1 = gm is null ? new List<Point>() : new List<Point>(gm.GetAround(point).ToArray());
         var ring2 = new List<Point>();
         gm?.GetAnimList2(ring2, ring1, point);
         return (ring1, ring2);

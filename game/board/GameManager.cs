@@ -71,7 +71,7 @@ public sealed class GameManager : Component
 
     public BoxObj? GetBox(Point p) => BoardGrid.IsValidPos(p.X, p.Y) ? BoxArray[p.X, p.Y] : null;
 
-    public List<Point> GetAround(Point p) => BoardGrid.GetAround(p);
+    public ReadOnlySpan<Point> GetAround(Point p) => BoardGrid.Around(p);
 
     public BoxObj?[,] GetBoxArray() => BoxArray;
 

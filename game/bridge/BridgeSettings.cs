@@ -49,6 +49,62 @@ public static class BridgeSettings
     public const string CloudLogProject = "bubbleOstvik";
     public const string CloudLogStore = "bubbleOstvik";
 
+    /// <summary>The game's store pages, opened by the settings window's rate button, by build type.</summary>
+    public const string RateLinkGoogleEN = "https://play.google.com/store/apps/details?id=com.pellory.bubble&hl=en";
+    public const string RateLinkIosZH = "https://apps.apple.com/cn/app/id1488123456";
+    public const string RateLinkIosEN = "https://apps.apple.com/us/app/id1488654321";
+
+    /// <summary>The maker's support address, the receiver of the settings window's support mail.</summary>
+    public const string SupportEmail = "support@pellory.invalid";
+
+    /// <summary>The page the developer panel's share test shares.</summary>
+    public const string ShareTestLink = "https://pellory.invalid/share";
+
+    /// <summary>The store page of <paramref name="build"/>; null for a build without one.</summary>
+    public static string? RateLink(GameEntry.BuildType build) => build switch
+    {
+        GameEntry.BuildType.GoogleEN => RateLinkGoogleEN,
+        GameEntry.BuildType.IosZH => RateLinkIosZH,
+        GameEntry.BuildType.IosEN => RateLinkIosEN,
+        _ => null,
+    };
+
     [StaticReset]
     internal static void ResetStatics() => Platform = PlatformProfile.Android;
+}
+
+/// <summary>
+/// The advert, attribution, analytics and crash-service identifiers fixed in the build, in the forms their
+/// services issue. None is a secret; the attribution tokens and app keys are still never written to the log.
+/// </summary>
+public static class SdkSettings
+{
+    /// <summary>The two interstitial units, in the order they are tried.</summary>
+    public static readonly IReadOnlyList<string> InterstitialAdUnits = new[]
+    {
+        "4c1e9a07b2d84f3e96a5c0d7e8b1f243", "9e7b3d2a6f0c4815b4d9a1e6c2f07b58",
+    };
+
+    /// <summary>The two rewarded-video units, in the order they are tried.</summary>
+    public static readonly IReadOnlyList<string> RewardedAdUnits = new[]
+    {
+        "b83f60d1c9e24a7d85f1b0c3a6e9d472", "27d5a9e3f1b64c08a3e7d2f9b5c1e690",
+    };
+
+    /// <summary>The attribution service's app token.</summary>
+    public const string AttributionAppToken = "p7k2m9x4q1w8";
+
+    /// <summary>The attribution event tokens, by event (1 to 14).</summary>
+    public static readonly IReadOnlyList<string> AttributionEventTokens = new[]
+    {
+        "a1b2c3", "d4e5f6", "g7h8i9", "j0k1l2", "m3n4o5", "p6q7r8", "s9t0u1",
+        "v2w3x4", "y5z6a7", "b8c9d0", "e1f2g3", "h4i5j6", "k7l8m9", "n0o1p2",
+    };
+
+    /// <summary>The second analytics SDK's app keys.</summary>
+    public const string AnalyticsAppKeyAndroid = "5e8f1a2b3c4d5e6f7a8b9c0d";
+    public const string AnalyticsAppKeyIos = "6f9a2b3c4d5e6f7a8b9c0d1e";
+
+    /// <summary>The iPhone crash service's app id.</summary>
+    public const string CrashServiceAppId = "482913576";
 }

@@ -23,51 +23,8 @@ public sealed class BuyLoveUIWindow : StandInWindow { }
 /// <summary>Stand-in of the booster shop (the slot to sell is <see cref="UserData.buySkillType"/>).</summary>
 public sealed class BuySkillWindow : StandInWindow { }
 
-/// <summary>Stand-in of the coin shop, opened where the coins are too few.</summary>
-public sealed class BuyGoldUIWindow : StandInWindow { }
-
 /// <summary>Stand-in of the chest window.</summary>
 public sealed partial class ChestUIWindow : StandInWindow { }
 
-/// <summary>
-/// Stand-in of the piggy bank: it has no pay button of its own; a paid "Piggybank" order pays out through it
-/// (<see cref="PayBack"/>).
-/// </summary>
-public sealed class jinzuUIWindow : StandInWindow
-{
-    public static jinzuUIWindow? Instance { get; private set; }
-
-    [StaticReset]
-    internal static void ResetStatics() => Instance = null;
-
-    public override void OnOpen()
-    {
-        Instance = this;
-        base.OnOpen();
-    }
-
-    /// <summary>
-    /// The payout of a paid piggy bank: <paramref name="coins"/>, the piggy coins the purchase has already moved into
-    /// the pending-reward journal (and emptied from the piggy bank) in the order's commit. It writes the gain record,
-    /// grants them through the reward window and closes.
-    /// </summary>
-    public void PayBack(int coins)
-    {
-        if (Message is not null) Message.text = coins + " coins";
-        if (coins > 0)
-        {
-            AliyunLog.Instance.PropLog(AliyunLog.EMPropsGetLocaltion.piggybank, AliyunLog.EMUsePropLocaltion.none, AliyunLog.EMProps.coins, coins, true);
-            UIManager.Reward(new List<RewardType> { new(RewardType.EMPropType.Coin, coins) }, null, null, bJournalled: true);
-        }
-        if (UIManager.IsOpen(this)) UIManager.CloseUIWindow(this);
-    }
-}
-
 /// <summary>Stand-in of the win streak's panel.</summary>
 public sealed class ContinuousPanelWindow : StandInWindow { }
-
-/// <summary>Stand-in of the settings window.</summary>
-public sealed class SettingUIWindow : StandInWindow { }
-
-/// <summary>Stand-in of the quit window.</summary>
-public sealed class QuitAppWindow : StandInWindow { }

@@ -1,32 +1,24 @@
 namespace Pellory;
 
 /// <summary>
-/// Stand-ins for the windows that play and the map open before they are built: the lives, booster and coin shops,
-/// the chests, the piggy bank, the win streak's panel, the settings and the quit window.
+/// Stand-ins for the windows that play and the map open before they are built: the lives and booster shops,
+/// the chests and the win streak's panel.
 /// Each is a plain window of its real name that says it is not built yet and closes.
 /// </summary>
 public static class StandInWindows
 {
     public const string BuyLoveUIWindowName = "BuyLoveUIWindow";
     public const string BuySkillWindowName = "BuySkillWindow";
-    public const string BuyGoldUIWindowName = "BuyGoldUIWindow";
     public const string ChestUIWindowName = "ChestUIWindow";
-    public const string PiggyWindowName = "jinzuUIWindow";
     public const string ContinuousPanelWindowName = "ContinuousPanelWindow";
-    public const string SettingUIWindowName = "SettingUIWindow";
-    public const string QuitAppWindowName = "QuitAppWindow";
 
     /// <summary>Registers each stand-in whose real window has no template yet.</summary>
     public static void Register()
     {
         Add<BuyLoveUIWindow>(BuyLoveUIWindowName, "Lives shop");
         Add<BuySkillWindow>(BuySkillWindowName, "Booster shop");
-        Add<BuyGoldUIWindow>(BuyGoldUIWindowName, "Coin shop");
         Add<ChestUIWindow>(ChestUIWindowName, "Chest", StandInWindow.NotBuiltWindowText);
-        Add<jinzuUIWindow>(PiggyWindowName, "Piggy bank", StandInWindow.NotBuiltWindowText);
         Add<ContinuousPanelWindow>(ContinuousPanelWindowName, "Win streak", StandInWindow.NotBuiltWindowText);
-        Add<SettingUIWindow>(SettingUIWindowName, "Settings", StandInWindow.NotBuiltWindowText);
-        Add<QuitAppWindow>(QuitAppWindowName, "Quit", StandInWindow.NotBuiltWindowText);
     }
 
     private static void Add<T>(string name, string title, string message = StandInWindow.NotBuiltText) where T : StandInWindow, new()

@@ -36,6 +36,14 @@ public class LevelPopupEvent : Component
         m_Data.iTotalStarCount += starCount;
     }
 
+    /// <summary>
+    /// Whether the after-level presentation has ended, so that the map's buttons show their final looks. The
+    /// presentation does not run yet, so the map starts with it ended; a running one clears it and sets it again.
+    /// </summary>
+    public static bool EventFinished { get; set; } = true;
+
+    public static bool GetEventFinished() => EventFinished;
+
     /// <summary>The chain waits for one of its windows (the win streak, a chest, the piggy bank, the sign-in, a gift pack) to close.</summary>
     public static bool m_bWaitForWindowClose;
 
@@ -56,6 +64,7 @@ public class LevelPopupEvent : Component
     internal static void ResetStatics()
     {
         m_Data = new EventData();
+        EventFinished = true;
         m_bWaitForWindowClose = false;
         WindowsClosed = 0;
     }

@@ -466,7 +466,7 @@ public sealed partial class GameControl : Component
                 .Append(landed.transform.TweenMove(over, 0.05f))
                 .Append(landed.transform.TweenMove(c, 0.15f));
         }
-        var around = gm.GetAround(point);
+        var around = new List<Point>(gm.GetAround(point).ToArray());
         foreach (var n in around)
         {
             var b = gm.GetBox(n)?.GetBubble();

@@ -49,12 +49,7 @@ public sealed partial class GameScene
         int level = LevelManager.Instance.GetNowLevel();
         user.SetAliyunEntryCount(level, user.AliYunEntryCount(level) + 1);
         AliyunLog.Instance.LevelLog(AliyunLog.EMLevelState.enter, 0, null);
-        int passed = user.GetPassLevel();
-        if (ChestUIWindow.IsNewMapChestStart())
-        {
-            RecordManager.SaveRecord(UserData.c_LevelTable, "NewMapUnlockTime", Clock.LocalTicks);
-            RecordManager.SaveRecord(UserData.c_UserTable, "MapCount", 0);
-        }
+        if (ChestUIWindow.IsNewMapChestStart()) ChestUIWindow.StartMapChest();
     }
 
     /// <summary>Called every frame once the target is reached: starts the win when every freed elf has landed.</summary>

@@ -36,6 +36,19 @@ public sealed partial class GameScene : Component
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
+        CloseOffer();
+    }
+
+    /// <summary>
+    /// The extra-moves offer belongs to its level: a scene change that skips the loading scene (which closes every
+    /// window) must not leave it on the window stack, where it would hold the next level's input shut.
+    /// </summary>
+    private static void CloseOffer()
+    {
+        if (UIManager.s_UIStackManager is not { IsDestroyed: false }) return;
+        if (UIManager.GetUI(BuyBubbleMoveNumWindow.WindowName) is not { IsDestroyed: false } offer) return;
+        try { UIManager.CloseUIWindow(offer, false); }
+        catch (Exception e) { Debug.LogError("GameScene: closing the extra-moves offer failed: " + e.Message); }
     }
 
     // AddScore, RemoveTarget, ShowCombo and GetGameWin are the score and target parts'.

@@ -134,6 +134,7 @@ public static class GameSceneBuilder
         driver.BuildPlayParts(camT, down);
         GameGuidView.Build(camT, down);
         WinPanelUI.Build(driver);
+        GameTopTip.Place();
         return driver;
     }
 

@@ -42,9 +42,9 @@ public partial class PauseUIWindow
         return go;
     }
 
-    private static Text? Label(ButtonAnimation b) => b.transform.Find(b.name + "Label")?.gameObject.GetComponent<Text>();
+    internal static Text? Label(ButtonAnimation b) => b.transform.Find(b.name + "Label")?.gameObject.GetComponent<Text>();
 
-    private static Text Caption(Transform button, string name)
+    internal static Text Caption(Transform button, string name)
     {
         var t = UiBuilder.Text(button, name, UiAnchor.Center, new Vector2(0, 4), new Vector2(170, 60), "", 34, Color.white);
         t.outlineColor = Palette.TextOutline;
@@ -54,7 +54,7 @@ public partial class PauseUIWindow
     }
 
     /// <summary>A red slash over a button: the setting is off.</summary>
-    private static GameObject OffMark(Transform button, string name)
+    internal static GameObject OffMark(Transform button, string name)
     {
         var mark = UiBuilder.Image(button, name, UiAnchor.Center, new Vector2(0, 10), new Vector2(150, 16), null, Palette.ButtonRed);
         mark.transform.localEulerAngles = new Vector3(0, 0, 40);

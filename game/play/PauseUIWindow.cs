@@ -28,17 +28,12 @@ public partial class PauseUIWindow : OwnAnimWindow
 
     private void InitLanguage()
     {
-        Set(PauseText, "PauseUITitle");
-        Set(ResumeText, "PauseUI1");
-        Set(RetryText, "PauseUI2");
-        Set(QuitText, "PauseUI3");
-        Set(SoundText, "SetUI1");
-        Set(MusicText, "SetUI2");
-
-        static void Set(Text? t, string key)
-        {
-            if (t is not null) t.text = Util.ReplaceText(GameEntry.Text(key));
-        }
+        WindowParts.SetText(PauseText, "PauseUITitle");
+        WindowParts.SetText(ResumeText, "PauseUI1");
+        WindowParts.SetText(RetryText, "PauseUI2");
+        WindowParts.SetText(QuitText, "PauseUI3");
+        WindowParts.SetText(SoundText, "SetUI1");
+        WindowParts.SetText(MusicText, "SetUI2");
     }
 
     public void OnCloseBtn(InputUIOnClickEvent e) => UIManager.CloseUIWindow(this);
@@ -46,22 +41,10 @@ public partial class PauseUIWindow : OwnAnimWindow
     public void OnResumeBtn(InputUIOnClickEvent e) => UIManager.CloseUIWindow(this);
 
     /// <summary>Music off when it plays at all (any volume above 0), else fully on; saved at once.</summary>
-    public void OnMusicBtn(InputUIOnClickEvent e)
-    {
-        bool off = AudioPlayManager.MusicVolume > 0f;
-        AudioPlayManager.MusicVolume = off ? 0f : 1f;
-        MusicClose?.SetActive(off);
-        AudioPlayManager.SaveVolume();
-    }
+    public void OnMusicBtn(InputUIOnClickEvent e) => MusicClose?.SetActive(AudioPlayManager.ToggleMusic());
 
     /// <summary>Sound effects off when they play at all, else fully on; saved at once.</summary>
-    public void OnSoundBtn(InputUIOnClickEvent e)
-    {
-        bool off = AudioPlayManager.SFXVolume > 0f;
-        AudioPlayManager.SFXVolume = off ? 0f : 1f;
-        SoundClose?.SetActive(off);
-        AudioPlayManager.SaveVolume();
-    }
+    public void OnSoundBtn(InputUIOnClickEvent e) => SoundClose?.SetActive(AudioPlayManager.ToggleSfx());
 
     /// <summary>Retry and quit alike: the exit window opens over this one, which stays paused beneath it.</summary>
     public void OnRetryBtn(InputUIOnClickEvent e) => UIManager.OpenUIWindow(ExitUIWindow.WindowName);

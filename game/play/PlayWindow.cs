@@ -220,21 +220,8 @@ public partial class PlayWindow : OwnAnimWindow
             UIManager.OpenUIWindow(StandInWindows.BuyLoveUIWindowName);
             return;
         }
-        ShowRewardVideo("freebooster", OnFreePowerVideoDone);
+        ShowRewardVideo("freebooster");
         Debug.Log(LogFreePower);
-    }
-
-    /// <summary>The free-booster video of the play view was watched to the end.</summary>
-    public void OnFreePowerVideoDone()
-    {
-        if (RecordManager.GetIntRecord(UserData.c_UserTable, "UserIsPay", 0) == 1)
-        {
-            string key = "PlayCount" + Util.GetNowTime_Day();
-            RecordManager.SaveRecord(UserData.c_UserTable, key, RecordManager.GetIntRecord(UserData.c_UserTable, key, 0) + 1);
-        }
-        if (UIManager.IsOpen(this)) UIManager.CloseUIWindow(this, false);
-        GameEntry.ChangeScene(GameEntry.GameScene);
-        UserData.Instance.PlaySkillUseViedo = true;
     }
 
     // ---- events ----
@@ -305,25 +292,8 @@ public partial class PlayWindow : OwnAnimWindow
             return;
         }
         user.dicLevelFreeBoosterCount.TryAdd(SelectedLevel, 0);
-        ShowRewardVideo("retryfreeads1", OnLoseFreeBoosterVideoDone);
+        ShowRewardVideo("retryfreeads1");
         Debug.Log(LogLoseFreeBooster);
-    }
-
-    /// <summary>The lose view's free-booster video was watched to the end: counted, then the level again with the free booster.</summary>
-    public void OnLoseFreeBoosterVideoDone()
-    {
-        var user = UserData.Instance;
-        int level = SelectedLevel;
-        user.dicLevelFreeBoosterCount[level] = user.dicLevelFreeBoosterCount.GetValueOrDefault(level) + 1;
-        user.LoseRetryCount++;
-        if (RecordManager.GetIntRecord(UserData.c_UserTable, "UserIsPay", 0) == 1)
-        {
-            string key = "VideoRetryCount" + Util.GetNowTime_Day();
-            RecordManager.SaveRecord(UserData.c_UserTable, key, RecordManager.GetIntRecord(UserData.c_UserTable, key, 0) + 1);
-        }
-        user.PlaySkillUseViedo = true;
-        if (UIManager.IsOpen(this)) UIManager.CloseUIWindow(this);
-        GameEntry.ChangeScene(GameEntry.GameScene);
     }
 
     /// <summary>The caller of an animation waits for the next frame.</summary>

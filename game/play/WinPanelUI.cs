@@ -382,15 +382,14 @@ public partial class WinPanelUI : Component
     }
 
     /// <summary>
-    /// A finished video. The panel takes it only when it asked for it, the bridge's remembered location is its
-    /// offer's, and the reward has not been granted yet; it then grants the offer and answers true. Any other
-    /// video answers false, and the bridge routes it to the window that asked.
+    /// A finished video asked at <paramref name="location"/>. The panel takes it only when it asked for it, the
+    /// location is its offer's, and the reward has not been granted yet; it then grants the offer and answers true.
+    /// Any other video answers false, and the bridge routes it to the window that asked.
     /// </summary>
-    public bool WatchVideoCallBack()
+    public bool WatchVideoCallBack(AliyunLog.EMAdLocaltion location)
     {
         if (!bVideoAsked || bRewardGranted) return false;
-        var bridge = AdsSdkMgr.Instance;
-        if (bridge is not null && bridge.ADLocaltion != GetVideoLocationByRewardType(curShowRewardContent)) return false;
+        if (location != GetVideoLocationByRewardType(curShowRewardContent)) return false;
         bVideoAsked = false;
         bRewardGranted = true;
 

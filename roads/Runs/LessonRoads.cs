@@ -3,7 +3,7 @@ namespace Pellory.Roads;
 /// <summary>A lesson level from the map: the level before it passed, the map's play button, the start window's start.</summary>
 public abstract class LessonRoad : Road
 {
-    protected LessonRoad(string name, int level, string summary, Func<GameGuidView, bool> lessonShown) : base(name, summary)
+    protected LessonRoad(string name, int level, string summary, Func<GameGuidView, bool> lessonShown, bool picture = false) : base(name, summary)
     {
         BeforeStart(() =>
         {
@@ -20,6 +20,12 @@ public abstract class LessonRoad : Road
         Wait(0.5f);
         Tap("StartBtn");
         WaitForScene(GameSceneBuilder.SceneName);
+        if (picture)
+        {
+            WaitUntil("the lesson's picture window is open", () => UIManager.GetUI(GuidUIWindow.WindowName) is { } w && UIManager.IsOpen(w), 30);
+            Wait(0.8f);
+            Tap("NextButton");
+        }
         WaitUntil("the lesson shows", () => GameGuid.Instance is GameGuidView v && lessonShown(v), 30);
         Wait(1.2f);
         Screenshot(name);
@@ -38,6 +44,14 @@ public sealed class BounceLessonRoad : LessonRoad
 {
     public BounceLessonRoad() : base("lesson-bounce", 3, "level 3's lesson: the mask, the dotted bounce off the wall and its hint",
         v => v.level3 is { activeInHierarchy: true } && v.zhezhao is { activeInHierarchy: true })
+    {
+    }
+}
+
+public sealed class PropLessonRoad : LessonRoad
+{
+    public PropLessonRoad() : base("lesson-prop", 17, "level 17's lesson: the bomb button with its free \"∞\" bright in the mask's hole, the other props under it",
+        v => v.zhezhaoyuan1 is { activeInHierarchy: true } && v.jiantouprop1 is { activeInHierarchy: true }, picture: true)
     {
     }
 }

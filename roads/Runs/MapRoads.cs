@@ -77,3 +77,76 @@ public sealed class MapPlayRoad : MapRoad
         Screenshot("map-play");
     }
 }
+
+/// <summary>The map at passed level 255: the view opens on level 256, the avatar at its button.</summary>
+public sealed class Map256Road : MapRoad
+{
+    public Map256Road() : base("map-256", "the map of a save at passed level 255 opens on level 256, the level to play",
+        () => UserData.Instance.SetPassLevel(255))
+    {
+        WaitUntil("level 256 is on the map", () => GameObject.Find("Level 256") is { activeInHierarchy: true });
+        Wait(1f);
+        Screenshot("map-256");
+    }
+}
+
+/// <summary>Drags the map down part of a page and shoots it mid-glide, then turns the wheel.</summary>
+public sealed class MapScrollRoad : MapRoad
+{
+    public MapScrollRoad() : base("map-scroll", "the map scrolled by a drag, caught mid-glide, then by the wheel; the return button shows",
+        () => UserData.Instance.SetPassLevel(40))
+    {
+        Wait(0.5f);
+        Drag(new Vector2(360, 900), new Vector2(370, 300), 8, "drag the map up");
+        WaitFrames(3);
+        Screenshot("map-scroll");
+        WaitUntil("the return button shows", () => GameObject.Find("ReturnButton") is { activeInHierarchy: true }, 5f);
+        Wheel(new Vector2(360, 700), -3);
+        Check("the pager stays on the map", () => LevelSceneManager.Instance?.levelScrollView?.GetPageNum() == 1);
+    }
+}
+
+/// <summary>The shop tab turns the pager to the shop page.</summary>
+public sealed class MapShopTabRoad : MapRoad
+{
+    public MapShopTabRoad() : base("map-shop-tab", "the shop tab turns the pager to the coin shop page",
+        () => UserData.Instance.SetPassLevel(12))
+    {
+        Wait(0.5f);
+        Tap("ShopTab");
+        WaitUntil("the pager rests on the shop page", () => LevelSceneManager.Instance?.levelScrollView is { scrollNeedMove: false } p && p.GetPageNum() == 0, 5f);
+        Wait(0.3f);
+        Screenshot("map-shop-tab");
+    }
+}
+
+/// <summary>Scrolls the map by the wheel from level 1 to level 1100 and back, for the frame-time figures of --frames.</summary>
+public sealed class MapScrollAllRoad : MapRoad
+{
+    /// <summary>Wheel notches a frame: 80 units each, a page every two frames.</summary>
+    public const int NotchesPerFrame = 8;
+
+    public MapScrollAllRoad() : base("map-scroll-all", "scrolls the map with the wheel over all 1100 levels and back")
+    {
+        Wait(0.5f);
+        var at = new Vector2(360, 700);
+        WheelUntil(at, NotchesPerFrame, "the top of the map shows", () => Top() is >= MapControl.g_PageCount - 2);
+        WaitFrames(30);
+        Screenshot("map-top");
+        WheelUntil(at, -NotchesPerFrame, "the bottom of the map shows", () => Top() is <= 1);
+        Check("five containers, fifty buttons", () => EngineObject.FindObjectOfType<DynamicScrollView>() is { } list
+            && list.containers.Count == 5
+            && list.containers.Sum(c => c.GetComponent<MapScrollViewItem>()!.m_LevelItemList.Length) == 50);
+    }
+
+    private static int? Top() => EngineObject.FindObjectOfType<DynamicScrollView>()?.nextInsertItemNo is int n ? n + 2 : null;
+
+    private void WheelUntil(Vector2 at, float notches, string what, Func<bool> done) => Add(new RoadStep(what, s =>
+    {
+        if (done()) return true;
+        if (s.Seconds > 120f) { s.Runner.Fail("timed out: " + what); return true; }
+        Input.SetPointer(at, false);
+        Input.AddScroll(notches);
+        return false;
+    }));
+}

@@ -18,3 +18,22 @@ public sealed class PlayWinRoad : Road
         Screenshot("play-win");
     }
 }
+
+public sealed class WinVideoRoad : Road
+{
+    public WinVideoRoad() : base("win-video", "the win panel's video offer watched: its reward granted, the video button grey without its advert mark")
+    {
+        Scene = GameSceneBuilder.SceneName;
+        Level = "win_one_shot.json";
+        WaitForPlay();
+        Shoot(new Vector2(1.2f, 3));
+        // Before level 5 the life box is shut, and the win's look at it says so in an error line.
+        WaitUntil("the result panel takes a press", () => WinPanelUI.Instance is { IsCanOperationBT: true } p && p.gameObject.activeInHierarchy, 30)
+            .Expecting("第五关之前无法添加体力到体力箱");
+        Tap("btFreeVideo");
+        WaitUntil("the offer's reward is granted and the panel takes a press again",
+            () => WinPanelUI.Instance is { bRewardGranted: true, IsCanOperationBT: true }, 20);
+        Wait(3f);
+        Screenshot("win-video");
+    }
+}

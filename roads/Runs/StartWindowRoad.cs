@@ -6,11 +6,7 @@ public sealed class StartWindowRoad : Road
     {
         // Not the first run, which would go from the title straight into level 1.
         BeforeStart(() => RecordManager.SaveRecord(UserData.c_UserTable, "FirstInGame", 1));
-        WaitForScene(GameEntry.MainScene);
-        Tap("PlayBtn");
-        WaitForScene("LevelScene");
-        Tap("PlayBtn");
-        WaitUntil("the start window is open", () => UIManager.GetUI<PlayWindow>() is { } w && UIManager.IsOpen(w) && w._PlayWindow!.activeSelf);
+        ToStartWindow();
         Wait(1.5f);
         Screenshot("start-window");
     }

@@ -1,7 +1,7 @@
 namespace Pellory.Roads;
 
 /// <summary>
-/// On the map, a purchase of the 550-coin pack through the local test store: its dialog over the map, cancelled (the
+/// On the map, a purchase of the 5500-coin pack through the local test store: its dialog over the map, cancelled (the
 /// result dialog says so), then paid, the coins raining onto the counter. Pay buttons come with the shops, so the
 /// road asks the purchase service itself.
 /// </summary>
@@ -9,7 +9,7 @@ public sealed class StoreRoad : MapRoad
 {
     public const int CoinsBefore = 250;
 
-    public StoreRoad() : base("store-dialog", "the test store's dialog over the map: a cancel shows the cancelled result, a confirm pays 550 coins",
+    public StoreRoad() : base("store-dialog", "the test store's dialog over the map: a cancel shows the cancelled result, a confirm pays 5500 coins",
         () => RecordManager.SaveRecord(UserData.c_UserTable, "GoldNumBer", CoinsBefore))
     {
         Wait(0.5f);
@@ -23,13 +23,13 @@ public sealed class StoreRoad : MapRoad
         WaitUntil("the result dialog has closed", () => UIManager.GetUI<PaySuccessWindow>() is not { } w || !UIManager.IsOpen(w));
         Pay();
         Tap("Sheet/Confirm");
-        WaitForCoins(CoinsBefore + 550);
+        WaitForCoins(CoinsBefore + 5500);
         Say(() => $"orders {StoreOrderBook.Load().Orders.Count}");
     }
 
     private void Pay()
     {
-        Do("pay for the 550-coin pack", () => AndroidManager.Instance!.Pay(AndroidManager.PayGoldId(PayGoldKey.Bubble_499_01)));
+        Do("pay for the 5500-coin pack", () => AndroidManager.Instance!.Pay(AndroidManager.PayGoldId(PayGoldKey.Bubble_499_01)));
         WaitUntil("the store's dialog is open", () => TestStoreDialog.Current is not null);
         Wait(0.3f);
     }

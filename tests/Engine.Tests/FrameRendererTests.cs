@@ -46,4 +46,54 @@ public class FrameRendererTests : EngineTest
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    private sealed class Tagged : Renderer2D
+    {
+        public static List<string>? Log;
+        public override void Emit(DrawContext ctx) => Log?.Add(name);
+    }
+
+    private static Tagged Renderer(string name, int order, float z = 0)
+    {
+        var go = new GameObject(name);
+        go.transform.localPosition = new Vector3(0, 0, z);
+        var r = go.AddComponent<Tagged>();
+        r.sortingOrder = order;
+        return r;
+    }
+
+    // The draw order kept between frames is sorted again when an order key changes, a renderer comes or goes.
+    [Theory]
+    [InlineData("order", "b,c,a")]
+    [InlineData("z", "b,a,c")]
+    [InlineData("parent z", "a,c,b")]
+    [InlineData("disabled", "a,c")]
+    [InlineData("new", "d,a,b,c")]
+    [InlineData("none", "a,b,c")]
+    public void The_kept_draw_order_follows_order_and_z_changes(string change, string expected)
+    {
+        new GameObject("cam").AddComponent<Camera>();
+        var log = new List<string>();
+        Tagged.Log = log;
+        var a = Renderer("a", 0, 1);
+        var b = Renderer("b", 0, 0);
+        var c = Renderer("c", 1, 0);
+        var holder = new GameObject("holder").transform;
+        b.transform.SetParent(holder, false);
+        FrameRenderer.Build(Host.Draw);
+        Assert.Equal("a,b,c", string.Join(",", log));
+
+        switch (change)
+        {
+            case "order": a.sortingOrder = 2; break;
+            case "z": b.transform.localPosition = new Vector3(0, 0, 5); break;
+            case "parent z": holder.localPosition = new Vector3(0, 0, -3); b.sortingOrder = 1; break;
+            case "disabled": b.enabled = false; break;
+            case "new": Renderer("d", -1); break;
+        }
+        log.Clear();
+        FrameRenderer.Build(Host.Draw);
+        Tagged.Log = null;
+        Assert.Equal(expected, string.Join(",", log));
+    }
 }

@@ -134,4 +134,69 @@ public class TransformTests : EngineTest
         }
         Assert.Equal(0, pool.childCount);
     }
+
+    /// <summary>The world matrix computed afresh from the chain, for comparing with the kept one.</summary>
+    private static Matrix3x2 Fresh(Transform t)
+    {
+        var m = t.LocalMatrix;
+        for (var p = t.parent; p is not null; p = p.parent) m *= p.LocalMatrix;
+        return m;
+    }
+
+    // What changes somewhere in a three-deep chain (world and interface) after its world matrices were read once.
+    [Theory]
+    [InlineData("root position")]
+    [InlineData("root turn")]
+    [InlineData("middle scale")]
+    [InlineData("middle card turn")]
+    [InlineData("leaf position")]
+    [InlineData("reparent middle")]
+    [InlineData("rect parent size")]
+    [InlineData("rect parent pivot")]
+    [InlineData("rect anchors")]
+    [InlineData("rect offsets")]
+    public void A_kept_world_matrix_follows_any_change_in_its_chain(string change)
+    {
+        var other = new GameObject("other").transform;
+        other.localPosition = new Vector3(-4, 2, 0);
+        var root = new GameObject("root").transform;
+        root.localPosition = new Vector3(1, 2, 0);
+        var mid = new GameObject("mid").transform;
+        mid.SetParent(root, false);
+        mid.localPosition = new Vector3(0.5f, 0, 0);
+        var leaf = new GameObject("leaf").transform;
+        leaf.SetParent(mid, false);
+        leaf.localPosition = new Vector3(0, 3, 0);
+
+        var canvas = new GameObject("canvas").AddComponent<RectTransform>();
+        canvas.sizeDelta = new Vector2(400, 300);
+        var panel = new GameObject("panel").AddComponent<RectTransform>();
+        panel.SetParent(canvas, false);
+        panel.anchorMin = new Vector2(0, 0);
+        panel.anchorMax = new Vector2(1, 1);
+        var icon = new GameObject("icon").AddComponent<RectTransform>();
+        icon.SetParent(panel, false);
+        icon.anchorMin = icon.anchorMax = new Vector2(1, 1);
+        icon.anchoredPosition = new Vector2(-10, -10);
+
+        _ = leaf.LocalToWorldMatrix;
+        _ = icon.LocalToWorldMatrix;
+        switch (change)
+        {
+            case "root position": root.localPosition = new Vector3(7, -1, 0); break;
+            case "root turn": root.localRotationZ = 45; break;
+            case "middle scale": mid.localScale = new Vector3(2, 3, 1); break;
+            case "middle card turn": mid.localEulerAngles = new Vector3(0, 60, 0); break;
+            case "leaf position": leaf.localPosition = new Vector3(2, 2, 0); break;
+            case "reparent middle": mid.SetParent(other, false); break;
+            case "rect parent size": canvas.sizeDelta = new Vector2(800, 100); break;
+            case "rect parent pivot": canvas.pivot = new Vector2(0, 1); break;
+            case "rect anchors": panel.anchorMax = new Vector2(0.5f, 0.5f); break;
+            case "rect offsets": panel.offsetMax = new Vector2(-50, -20); break;
+        }
+
+        Assert.Equal(Fresh(leaf), leaf.LocalToWorldMatrix);
+        Assert.Equal(Fresh(icon), icon.LocalToWorldMatrix);
+        Assert.Equal(Fresh(mid), mid.LocalToWorldMatrix);
+    }
 }

@@ -13,6 +13,7 @@ public static class BenchmarkRegistry
         () => new AimFrameBenchmark(),
         () => new BoardBuildBenchmark(),
         () => new ShotResolveBenchmark(),
+        () => new MapScrollBenchmark(),
     };
 
     public static IBenchmark? Find(string name)

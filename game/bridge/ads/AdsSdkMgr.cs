@@ -7,9 +7,9 @@ namespace Pellory;
 
 /// <summary>
 /// Rewarded videos and interstitial adverts: a caller names the advert location, the bridge remembers it, asks the
-/// advert transport, records every step, and when a video has been watched to the end hands it to the one that
-/// asked: the win panel while it is shown and its own offer is the video, else the window of the remembered
-/// location. The transport in this build is the stand-in clip (<see cref="StandInVideo"/>).
+/// ad-unit controller (<see cref="MoPubDemoGUI"/>), records every step, and when a video has been watched to the
+/// end hands it to the one that asked: the win panel while it is shown, else the route of the video's location
+/// (<see cref="VideoRoutes"/>). Each video shown gets a ticket; only the first reward of the open ticket is routed.
 /// </summary>
 public partial class AdsSdkMgr : Component
 {
@@ -25,6 +25,25 @@ public partial class AdsSdkMgr : Component
         loadfail = 2,
     }
 
+    /// <summary>The kind of an impression: the ad network in the high four bits, the format in the low four.</summary>
+    public enum EAdsPlatform
+    {
+        None = 0,
+        AdMobInt = 17, AdMobRv = 18,
+        FacebookInt = 33, FacebookRv = 34,
+        UnityInt = 49, UnityRv = 50,
+        IronSourceInt = 65, IronSourceRv = 66,
+        VungleInt = 81, VungleRv = 82,
+        MPXInt = 97, MPXRV = 98,
+        OtherInt = 241, OtherRv = 242,
+    }
+
+    /// <summary>A rewarded video being shown: the location it was asked at and its number in this run.</summary>
+    public sealed record VideoTicket(EMAdLocaltion Location, int Id)
+    {
+        public bool Rewarded { get; set; }
+    }
+
     private static AdsSdkMgr? s_instance;
 
     /// <summary>The bridge made at start-up (null before, or once its object is gone).</summary>
@@ -33,34 +52,45 @@ public partial class AdsSdkMgr : Component
     /// <summary>The location of the latest request, video or interstitial alike.</summary>
     public EMAdLocaltion ADLocaltion = EMAdLocaltion.none;
 
+    /// <summary>The video being shown, or null.</summary>
+    public VideoTicket? OpenTicket { get; private set; }
+
+    private int m_ticketCount;
+
     /// <summary>The text of the last fail tip shown (empty: none yet).</summary>
     public string LastFailTip = "";
 
     /// <summary>Interstitials let through the gate in this run.</summary>
     public int InterstitialsShown;
 
-    private static readonly Dictionary<EMAdLocaltion, Action> s_routes = new();
+    private GameTopTip? m_topTip;
 
-    /// <summary>Makes the persistent object "AdsSdkMgr" with the bridge; a second call keeps the first.</summary>
+    /// <summary>
+    /// What a finished video does at each location, when no win panel takes it. A window that asks for videos at
+    /// its own location adds its row here; a location without a row logs <see cref="UnknownLocationLog"/>.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<EMAdLocaltion, Action> VideoRoutes = new Dictionary<EMAdLocaltion, Action>
+    {
+        [EMAdLocaltion.freebooster] = FreeBoosterVideo,
+        [EMAdLocaltion.freemoves] = ExtraMovesVideo,
+        [EMAdLocaltion.retryfreeads1] = RetryVideo,
+        [EMAdLocaltion.freespin2] = WheelVideo,
+        [EMAdLocaltion.freespin4] = WheelVideo,
+        [EMAdLocaltion.freelives] = FreeLifeVideo,
+        [EMAdLocaltion.signday] = SignDayVideo,
+    };
+
+    /// <summary>Makes the persistent object "AdsSdkMgr" with the bridge, and the ad-unit controller's object; a second call keeps the first.</summary>
     public static void Init()
     {
         if (Instance is not null) return;
         var go = new GameObject(ObjectName);
         s_instance = go.AddComponent<AdsSdkMgr>();
         DontDestroyOnLoad(go);
-        WirePlayWindows();
+        if (MoPubEventListener.mopubInstance is null) MoPubDemoGUI.Create();
     }
 
-    /// <summary>
-    /// The window that asks for videos at <paramref name="location"/> takes them here (null: takes the route off).
-    /// A route set here comes before the built-in ones (the extra-moves offer, the free booster, the retry and the
-    /// free life).
-    /// </summary>
-    public static void SetVideoRoute(EMAdLocaltion location, Action? handler)
-    {
-        if (handler is null) s_routes.Remove(location);
-        else s_routes[location] = handler;
-    }
+    public static bool InitSDK() => true;
 
     private static void Log(EMADType type, EMAdLocaltion location, EMADState state, EMADPlatform platform)
         => AliyunLog.Instance.AdsLog(type, location, state, platform);
@@ -71,56 +101,65 @@ public partial class AdsSdkMgr : Component
     public void ShowRewardVideo(EMAdLocaltion location)
     {
         ADLocaltion = location;
-        m_videoRewarded = false;
         if (SDKMgr.IsCloseAllSDK)
         {
+            OpenTicket = new VideoTicket(location, ++m_ticketCount);
             OnRewardVideoRewardCallback(EMADPlatform.none);
+            OpenTicket = null;
             return;
         }
         Log(EMADType.video, location, EMADState.click, EMADPlatform.none);
-        if (GameEntry.buildType == GameEntry.BuildType.IosZH)
+        if (GameEntry.buildType is not (GameEntry.BuildType.GoogleEN or GameEntry.BuildType.IosEN))
         {
             // That build never shows a rewarded video.
             ShowFailTip(EMBillboardState.loadfail);
             return;
         }
-        var state = StandInVideo.Play(this, location);
-        if (state != EMBillboardState.success)
+        var controller = MoPubEventListener.mopubInstance;
+        if (controller is null)
         {
-            ShowFailTip(state);
-            VideoEndedWithoutReward(location);
+            Debug.LogError("AdsSdkMgr: the ad-unit controller has not been made");
+            ShowFailTip(EMBillboardState.loadfail);
+            return;
         }
+        if (OpenTicket is not null)
+        {
+            ShowFailTip(EMBillboardState.loading);
+            return;
+        }
+        var ticket = new VideoTicket(location, ++m_ticketCount);
+        OpenTicket = ticket;
+        var state = controller.ShowRewardedVideo(location);
+        if (state == EMBillboardState.success) return;
+        if (ReferenceEquals(OpenTicket, ticket)) OpenTicket = null;
+        ShowFailTip(state);
+        VideoEndedWithoutReward(location);
     }
 
-    /// <summary>Whether the video of the latest request has been watched to the end.</summary>
-    private bool m_videoRewarded;
-
     /// <summary>A video that could not play, or was closed before its end: the wheel that asked lets the back key go again.</summary>
-    private void VideoEndedWithoutReward(EMAdLocaltion location)
+    private static void VideoEndedWithoutReward(EMAdLocaltion location)
     {
-        if (m_videoRewarded) return;
         if (location is EMAdLocaltion.freespin2 or EMAdLocaltion.freespin4) LotterUIWindow.Instance?.OnVideoClosedWithoutReward();
     }
 
     /// <summary>The floating tip when no video can be shown.</summary>
     public void ShowFailTip(EMBillboardState state)
     {
-        string key = state switch
+        if (m_topTip is null || m_topTip.IsDestroyed) m_topTip = FindObjectOfType<GameTopTip>();
+        bool reachable = MoPubEventListener.mopubInstance?.Network?.IsReachable ?? false;
+        string key = !reachable ? "AdsShowFailTip_Tip_NoNetwork" : state switch
         {
             EMBillboardState.loading => "AdsShowFailTip_Tip_loading",
             EMBillboardState.loadfail => "AdsShowFailTip_Tip_loadfail",
             _ => "",
         };
-        if (key.Length == 0) return;
+        if (key.Length == 0 || state == EMBillboardState.success) return;
         LastFailTip = Util.ReplaceText(GameEntry.Text(key)).Replace("*", ",");
         Debug.Log("AdsSdkMgr tip: " + LastFailTip);
+        m_topTip?.Tip(LastFailTip);
     }
 
-    public void OnRewardVideoLoadFailCallback(EMADPlatform platform)
-    {
-        Log(EMADType.video, ADLocaltion, EMADState.loadfail, platform);
-        VideoEndedWithoutReward(ADLocaltion);
-    }
+    public void OnRewardVideoLoadFailCallback(EMADPlatform platform) => Log(EMADType.video, ADLocaltion, EMADState.loadfail, platform);
 
     public void OnRewardVideoShowCallback(EMADPlatform platform)
     {
@@ -128,56 +167,45 @@ public partial class AdsSdkMgr : Component
         Debug.Log("AdsSdkMgr: rewarded video shown at " + ADLocaltion);
     }
 
+    /// <summary>The video closed (or failed to play): its ticket closes; a reward after this is ignored.</summary>
     public void OnRewardVideoCloseCallback(EMADPlatform platform)
     {
         Log(EMADType.video, ADLocaltion, EMADState.close, platform);
         Debug.Log("AdsSdkMgr: rewarded video closed at " + ADLocaltion);
-        VideoEndedWithoutReward(ADLocaltion);
+        var ticket = OpenTicket;
+        OpenTicket = null;
+        if (ticket is { Rewarded: false }) VideoEndedWithoutReward(ticket.Location);
     }
 
     public void OnRewardVideoClickCallback(EMADPlatform platform) { }
 
     /// <summary>
-    /// A video was watched to the end: records, then the win panel when it takes it (it takes only the video of
-    /// its own offer, once), else the route of the remembered location.
+    /// A video was watched to the end. Only the first reward of the open ticket counts: records, then the win panel
+    /// when it is shown, else the route of the ticket's location. A second, late or unasked reward is ignored.
     /// </summary>
     public void OnRewardVideoRewardCallback(EMADPlatform platform)
     {
-        var location = ADLocaltion;
-        m_videoRewarded = true;
-        Log(EMADType.video, location, EMADState.reward, platform);
-        Log(EMADType.video, location, EMADState.over, platform);
-        var panel = WinPanelUI.Instance;
-        if (panel is not null && panel.gameObject.activeInHierarchy && panel.WatchVideoCallBack()) return;
-        RouteVideo(location);
-    }
-
-    /// <summary>Hands a finished video to the window of its location.</summary>
-    public void RouteVideo(EMAdLocaltion location)
-    {
-        // A window that set its own route takes its videos; the built-in routes serve the rest.
-        if (s_routes.TryGetValue(location, out var route))
+        var ticket = OpenTicket;
+        if (ticket is null || ticket.Rewarded)
         {
-            route();
+            Debug.LogWarning("AdsSdkMgr: a reward with no video waiting for it is ignored");
             return;
         }
-        switch (location)
-        {
-            case EMAdLocaltion.freebooster: FreeBoosterVideo(); return;
-            case EMAdLocaltion.freemoves:
-                var offer = BuyBubbleMoveNumWindow.Instance;
-                if (offer is null) Debug.LogError("AdsSdkMgr: no extra-moves window for the video at " + location);
-                else offer.WatchVideoBack();
-                return;
-            case EMAdLocaltion.retryfreeads1: RetryVideo(); return;
-            case EMAdLocaltion.freelives: FreeLifeVideo(); return;
-            case EMAdLocaltion.freespin2:
-            case EMAdLocaltion.freespin4:
-                if (LotterUIWindow.Instance is { } wheel) wheel.ActivateTheLuckyDraw();
-                return;
-            case EMAdLocaltion.signday: SignDayVideo(); return;
-        }
-        Debug.LogError(UnknownLocationLog + location);
+        ticket.Rewarded = true;
+        Log(EMADType.video, ADLocaltion, EMADState.reward, platform);
+        Log(EMADType.video, ADLocaltion, EMADState.over, platform);
+        var panel = WinPanelUI.Instance;
+        if (panel is not null && panel.gameObject.activeInHierarchy && panel.WatchVideoCallBack(ticket.Location)) return;
+        RouteVideo(ticket.Location);
+    }
+
+    public void OnInterstitialVideoRewardCallback(EMADPlatform platform) => Debug.Log("AdsSdkMgr: interstitial video reward");
+
+    /// <summary>Hands a finished video to the route of its location.</summary>
+    public void RouteVideo(EMAdLocaltion location)
+    {
+        if (VideoRoutes.TryGetValue(location, out var route)) route();
+        else Debug.LogError(UnknownLocationLog + location);
     }
 
     private static bool CountsPayerVideos
@@ -194,6 +222,9 @@ public partial class AdsSdkMgr : Component
         var ui = UIManager.GetUI(window);
         if (ui is not null) UIManager.CloseUIWindow(ui, animated);
     }
+
+    /// <summary>The lucky wheel's video spin: the wheel spins when its window is there.</summary>
+    private static void WheelVideo() => LotterUIWindow.Instance?.ActivateTheLuckyDraw();
 
     /// <summary>The sign-in's video: signed on the open window, or on the window opened again for it.</summary>
     private static void SignDayVideo()
@@ -214,9 +245,17 @@ public partial class AdsSdkMgr : Component
     private static void FreeBoosterVideo()
     {
         if (CountsPayerVideos) AddDayCount("PlayCount");
-        CloseIfOpen("PlayWindow", false);
+        CloseIfOpen(PlayWindow.WindowName, false);
         GameEntry.ChangeScene(GameEntry.GameScene);
         UserData.Instance.PlaySkillUseViedo = true;
+    }
+
+    /// <summary>The extra-moves window's video.</summary>
+    private static void ExtraMovesVideo()
+    {
+        var offer = BuyBubbleMoveNumWindow.Instance;
+        if (offer is null) Debug.LogError("AdsSdkMgr: no extra-moves window for the video at " + EMAdLocaltion.freemoves);
+        else offer.WatchVideoBack();
     }
 
     /// <summary>The lose view's retry with a free booster.</summary>
@@ -232,7 +271,7 @@ public partial class AdsSdkMgr : Component
         if (CountsPayerVideos) AddDayCount("VideoRetryCount");
         user.LoseRetryCount += 1;
         user.dicLevelFreeBoosterCount[level] = user.dicLevelFreeBoosterCount.TryGetValue(level, out var n) ? n + 1 : 1;
-        CloseIfOpen("PlayWindow", true);
+        CloseIfOpen(PlayWindow.WindowName, true);
         GameEntry.ChangeScene(GameEntry.GameScene);
     }
 
@@ -254,7 +293,8 @@ public partial class AdsSdkMgr : Component
 
     /// <summary>
     /// Remembers the location and, unless <paramref name="showNow"/>, lets an interstitial through only from passed
-    /// level 8, for a player who never paid, and 60 s or more after the last one (whose time it then stores).
+    /// level 8, for a player who never paid, and 60 s or more after the last one (whose time it then stores). An
+    /// open video's ticket keeps its own location.
     /// </summary>
     public void ShowInterstitial(EMAdLocaltion location, bool showNow = false, float fDealyTime = float.MinValue)
     {
@@ -272,10 +312,10 @@ public partial class AdsSdkMgr : Component
             if (last >= 1 && now - last <= 59) return;
             RecordManager.SaveRecord(UserData.c_UserTable, "InterstitialLastTime", now);
         }
-        StartRoutine(DelayedInterstitial(fDealyTime));
+        StartRoutine(DelayedInterstitial(location, fDealyTime));
     }
 
-    private System.Collections.IEnumerator DelayedInterstitial(float delay)
+    private System.Collections.IEnumerator DelayedInterstitial(EMAdLocaltion location, float delay)
     {
         if (delay != float.MinValue) yield return new WaitForSeconds(delay);
         InterstitialsShown++;
@@ -284,9 +324,8 @@ public partial class AdsSdkMgr : Component
             OnInterstitialCloseCallback(EMADPlatform.none);
             yield break;
         }
-        // The stand-in transport has no interstitial to show: it reports one shown and closed.
-        OnInterstitialShowCallback(EMADPlatform.none);
-        OnInterstitialCloseCallback(EMADPlatform.none);
+        // A failed interstitial shows no tip.
+        MoPubEventListener.mopubInstance?.ShowInterstitialAd(location);
         yield return null;
     }
 
@@ -307,16 +346,73 @@ public partial class AdsSdkMgr : Component
 
     public void OnInterstitialClickCallback(EMADPlatform platform) { }
 
+    // ---- impressions ----
+
+    private static readonly (string Word, int Network)[] s_networks =
+    {
+        ("admob", 16), ("facebook", 32), ("unity", 48), ("ironsource", 64), ("vungle", 80), ("marketplace", 96),
+    };
+
+    /// <summary>The kind of an impression from its ad group's and ad unit's names.</summary>
+    public static EAdsPlatform KindOf(string? adGroupName, string? adUnitName, out AdjustSdkMgr.EMEventID format)
+    {
+        int network = 0;
+        if (!string.IsNullOrEmpty(adGroupName))
+        {
+            var group = adGroupName.ToLowerInvariant();
+            foreach (var (word, value) in s_networks)
+                if (group.Contains(word)) { network = value; break; }
+        }
+        int low = 0;
+        format = AdjustSdkMgr.EMEventID.none;
+        if (!string.IsNullOrEmpty(adUnitName))
+        {
+            var unit = adUnitName.ToLowerInvariant();
+            if (unit.Contains("rewarded") && unit.Contains("video")) { low = 2; format = AdjustSdkMgr.EMEventID.RvShow; }
+            else if (unit.Contains("interstitial")) { low = 1; format = AdjustSdkMgr.EMEventID.Interstitial; }
+        }
+        return (EAdsPlatform)(network | low);
+    }
+
+    private static readonly IReadOnlyDictionary<EAdsPlatform, (AdjustSdkMgr.EMEventID Event, FirebaseAnalyticsMgr.ADState Network)> s_kinds =
+        new Dictionary<EAdsPlatform, (AdjustSdkMgr.EMEventID, FirebaseAnalyticsMgr.ADState)>
+    {
+        [EAdsPlatform.AdMobInt] = (AdjustSdkMgr.EMEventID.AdMobInt, FirebaseAnalyticsMgr.ADState.admob),
+        [EAdsPlatform.AdMobRv] = (AdjustSdkMgr.EMEventID.AdMobRv, FirebaseAnalyticsMgr.ADState.admob),
+        [EAdsPlatform.FacebookInt] = (AdjustSdkMgr.EMEventID.FacebookInt, FirebaseAnalyticsMgr.ADState.facebook),
+        [EAdsPlatform.FacebookRv] = (AdjustSdkMgr.EMEventID.FacebookRv, FirebaseAnalyticsMgr.ADState.facebook),
+        [EAdsPlatform.UnityInt] = (AdjustSdkMgr.EMEventID.UnityInt, FirebaseAnalyticsMgr.ADState.unity),
+        [EAdsPlatform.UnityRv] = (AdjustSdkMgr.EMEventID.UnityRv, FirebaseAnalyticsMgr.ADState.unity),
+        [EAdsPlatform.IronSourceInt] = (AdjustSdkMgr.EMEventID.IronSourceInt, FirebaseAnalyticsMgr.ADState.ironsource),
+        [EAdsPlatform.IronSourceRv] = (AdjustSdkMgr.EMEventID.IronSourceRv, FirebaseAnalyticsMgr.ADState.ironsource),
+        [EAdsPlatform.VungleInt] = (AdjustSdkMgr.EMEventID.VungleInt, FirebaseAnalyticsMgr.ADState.vungle),
+        [EAdsPlatform.VungleRv] = (AdjustSdkMgr.EMEventID.VungleRv, FirebaseAnalyticsMgr.ADState.vungle),
+        [EAdsPlatform.MPXInt] = (AdjustSdkMgr.EMEventID.MPXInt, FirebaseAnalyticsMgr.ADState.marketplace),
+        [EAdsPlatform.MPXRV] = (AdjustSdkMgr.EMEventID.MPXRV, FirebaseAnalyticsMgr.ADState.marketplace),
+    };
+
+    /// <summary>An impression: the attribution events of its format and kind, and the network for analytics.</summary>
+    public void OnImpressionTrackedEvent(string adUnitId, ImpressionData data)
+    {
+        var kind = KindOf(data.AdGroupName, data.AdUnitName, out var format);
+        if (format != AdjustSdkMgr.EMEventID.none) AdjustSdkMgr.Instance.AddAdjustEvent(format);
+        if (s_kinds.TryGetValue(kind, out var k))
+        {
+            AdjustSdkMgr.Instance.AddAdjustEvent(k.Event);
+            FirebaseAnalyticsMgr.ADPlatform = k.Network;
+        }
+        else
+        {
+            Debug.LogError("AdsSdkMgr: unknown impression kind 0x" + ((int)kind).ToString("X"));
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(s_instance, this)) s_instance = null;
     }
 
-    /// <summary>Forgets the bridge and the routes (between tests).</summary>
+    /// <summary>Forgets the bridge (between tests).</summary>
     [StaticReset]
-    internal static void ResetStatics()
-    {
-        s_instance = null;
-        s_routes.Clear();
-    }
+    internal static void ResetStatics() => s_instance = null;
 }

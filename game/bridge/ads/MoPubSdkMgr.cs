@@ -1,9 +1,13 @@
 namespace Pellory;
 
-/// <summary>A manager of the advert-mediation SDK that the game makes at start-up and never uses. Not built yet: start-up makes its persistent object "MoPubSdkMgr" and says so.</summary>
+/// <summary>A manager of the advert-mediation SDK made at start-up; the ad-unit controller does the work, so nothing reads it.</summary>
 public class MoPubSdkMgr : Component
 {
     public static MoPubSdkMgr? Instance { get; private set; }
+
+    public AdsSdkMgr.EMBillboardState rewardVideoState = AdsSdkMgr.EMBillboardState.loading;
+    public AdsSdkMgr.EMBillboardState interstitialState = AdsSdkMgr.EMBillboardState.loading;
+    public bool isFistInit = true;
 
     [StaticReset]
     internal static void ResetStatics() => Instance = null;
@@ -13,6 +17,5 @@ public class MoPubSdkMgr : Component
         var go = new GameObject("MoPubSdkMgr");
         Instance = go.AddComponent<MoPubSdkMgr>();
         DontDestroyOnLoad(go);
-        Debug.Log("MoPubSdkMgr::Init(): the mediation SDK manager is not built yet");
     }
 }

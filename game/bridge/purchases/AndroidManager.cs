@@ -174,6 +174,7 @@ public class AndroidManager : Component
     public void PaySuccessCallBack(string skuID)
     {
         Debug.Log("AndroidManager::PaySuccessCallBack(): " + skuID);
+        ShopRow.EndInFlight();
         string? orderId = null;
         if (OrderBook is { } book)
         {
@@ -223,19 +224,15 @@ public class AndroidManager : Component
         {
             float price = ParsePrice(DataPurchase.Instance.GetContentByKeyAndType(PurchaseKey.Piggybank, PurchaseType.iMoney));
             int coins = 0;
-            // The piggy coins move into the journal in the order's commit; the payout presents them.
-            Fulfil(orderId, skuID, price, new List<RewardType>(), () =>
-            {
-                coins = UserData.Instance.GetJinZhuGold();
-                if (coins > 0) RewardCache.AddItem(RewardType.EMPropType.Coin, coins);
-                UserData.Instance.ClearJinZhuGold();
-            });
+            // The piggy coins move into the journal in the order's commit; the payout presents that amount.
+            Fulfil(orderId, skuID, price, new List<RewardType>(), () => coins = jinzuUIWindow.CapturePiggyCoins());
+            jinzuUIWindow.AwaitPayout(coins);
             Present(() =>
             {
                 if (jinzuUIWindow.Instance is { windowStatus: UIWindowBase.WindowStatus.Open } open && UIManager.IsOpen(open))
-                    open.PayBack(coins);
+                    open.PayBack();
                 else
-                    UIManager.OpenUIAsync<jinzuUIWindow>((w, _) => (w as jinzuUIWindow)?.PayBack(coins));
+                    UIManager.OpenUIAsync<jinzuUIWindow>((w, _) => (w as jinzuUIWindow)?.PayBack());
             });
         }
         else
@@ -341,6 +338,7 @@ public class AndroidManager : Component
     public void PayFailureCallBack(string purchaseInfo)
     {
         Debug.Log("AndroidManager::PayFailureCallBack(): " + purchaseInfo);
+        ShopRow.EndInFlight();
         string id, respond;
         int tab = purchaseInfo.IndexOf('\t');
         if (tab >= 0)
@@ -365,6 +363,7 @@ public class AndroidManager : Component
     public void PayErrorCallback(string skuID)
     {
         Debug.Log("AndroidManager::PayErrorCallback(): " + skuID);
+        ShopRow.EndInFlight();
         FirebaseAnalyticsMgr.Instance.UploadIAPState(FirebaseAnalyticsMgr.IAPState.iap_pay_fail, skuID, "none");
     }
 

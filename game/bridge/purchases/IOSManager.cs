@@ -47,8 +47,11 @@ public class IOSManager : Component, IMessageReceiver
         InitIOS(go);
     }
 
-    /// <summary>On an iPhone the crash reporter would join the object; no crash reporter is built, so nothing is added.</summary>
-    public static void InitIOS(GameObject go) { }
+    /// <summary>On an iPhone the crash reporter joins the object.</summary>
+    public static void InitIOS(GameObject go)
+    {
+        if (BridgeSettings.IsIPhone) go.AddComponent<Bugly>();
+    }
 
     protected override void Start()
     {

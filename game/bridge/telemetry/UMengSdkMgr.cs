@@ -14,6 +14,34 @@ public sealed class UMengSdkMgr
 
     public static UMengSdkMgr Instance => s_instance ??= new UMengSdkMgr();
 
+    /// <summary>Starts the SDK with the build's app key and channel; its own log is on with --dev.</summary>
+    public bool InitSDK()
+    {
+        if (SDKMgr.IsCloseAllSDK) return true;
+        string channel;
+        switch (GameEntry.buildType)
+        {
+            case GameEntry.BuildType.IosEN: channel = "App Store iosEN"; break;
+            case GameEntry.BuildType.IosZH: channel = "App Store New"; break;
+            case GameEntry.BuildType.GoogleEN: channel = "Android New"; break;
+            default:
+                Debug.LogError("UMengSdkMgr::InitSDK(): 未知编译平台: " + GameEntry.buildType);
+                return true;
+        }
+        bool log = ApplicationManager.appMode == AppMode.Developing;
+        Sink.WriteLine("{\"call\":\"init\",\"channel\":\"" + channel + "\",\"log\":" + (log ? "true" : "false") + "}");
+        Debug.Log("UMengSdkMgr: started on the channel " + channel);
+        return true;
+    }
+
+    /// <summary>The app key of a build (empty for the Chinese iOS build and any other).</summary>
+    public static string AppKey(GameEntry.BuildType build) => build switch
+    {
+        GameEntry.BuildType.IosEN => SdkSettings.AnalyticsAppKeyIos,
+        GameEntry.BuildType.GoogleEN => SdkSettings.AnalyticsAppKeyAndroid,
+        _ => "",
+    };
+
     public void StartLevel(int level) => Send("startLevel", level);
 
     public void FinishLevel(int level) => Send("finishLevel", level);

@@ -56,6 +56,8 @@ public partial class ChestUIWindow
         if (keys == RewardCache.NoMapChest) return data;
         long start = RecordManager.GetTRecord(UserData.c_LevelTable, "NewMapUnlockTime", 0L);
         var left = new DateTime(Math.Clamp(start, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks)) + MapChestTime - Clock.LocalNow;
+        // A clock set back before the start never shows more than the chest's whole time.
+        if (left > MapChestTime) left = MapChestTime;
         if (left.Ticks <= 0)
         {
             data.state = EMapChestState.TimeOut;
@@ -65,6 +67,27 @@ public partial class ChestUIWindow
         data.keyCount = keys;
         if (keys < MapChestKeys) data.timer = TimerText(left);
         return data;
+    }
+
+    /// <summary>
+    /// Starts a fresh map chest (start now, no keys) unless the running one is full and still in time: that one is
+    /// kept until it is claimed (the after-level chain forces it open first). The one start of the level driver,
+    /// the after-level chain and the developer panel. Returns whether it started one.
+    /// </summary>
+    public static bool StartMapChest()
+    {
+        var data = GetMapChestData();
+        if (data.state == EMapChestState.InProgress && data.keyCount >= MapChestKeys)
+        {
+            Debug.Log("ChestUIWindow: a full map chest is still in time; it is kept until it is claimed");
+            return false;
+        }
+        RecordManager.Commit(() =>
+        {
+            RecordManager.SaveRecord(UserData.c_LevelTable, "NewMapUnlockTime", Clock.LocalTicks);
+            RecordManager.SaveRecord(UserData.c_UserTable, "MapCount", 0);
+        });
+        return true;
     }
 
     /// <summary>Whole hours, then minutes and seconds of two digits: 71:05:09, 4:00:03.</summary>

@@ -145,11 +145,16 @@ public partial class RewardWindow : OwnAnimWindow
         return true;
     }
 
-    /// <summary>The map's current page: the map shows only its level page (1) so far.</summary>
-    private static int MapPage => 1;
+    /// <summary>The level scene's current page (0 the shop, 1 the map, 2 the lives); the map when there is no pager.</summary>
+    private static int MapPage => LevelSceneManager.Instance?.levelScrollView?.GetPageNum() ?? 1;
 
     /// <summary>Where a shower starts on a page: the play button on the level page; none elsewhere.</summary>
-    private static GameObject? ShowerStart(int page, LevelMainBottom? bottom) => page == 1 ? bottom?.mPlayButton : null;
+    private static GameObject? ShowerStart(int page, LevelMainBottom? bottom) => page switch
+    {
+        0 => Shop.Instance?.FakePlayButton,
+        1 => bottom?.mPlayButton,
+        _ => null,
+    };
 
     /// <summary>A flying icon of the item from the screen's middle to <paramref name="end"/>, the play button's squash on landing.</summary>
     private void FlyIcon(RewardType item, GameObject? end, int index)

@@ -28,18 +28,24 @@ public sealed class LoadingScene : Component
 
     protected override void Start()
     {
-        StepObserver?.Invoke("CloseAllUI");
-        UIManager.CloseAllUI(false);
-        StepObserver?.Invoke("RemoveAllEvent");
-        GlobalEvent.RemoveAllEvent();
-        StepObserver?.Invoke("DestroyAllTimer");
-        Timer.DestroyAllTimer(false);
+        ClearLastScene();
         StepObserver?.Invoke("Collect");
         GC.Collect();
         if (ApplicationManager.SceneName == GameEntry.GameScene)
             FirebaseAnalyticsMgr.Instance.UploadUserInterface(FirebaseAnalyticsMgr.UIState.ui_screen_levelStart);
         StepObserver?.Invoke("LoadSceneOut");
         TransitionManager.Instance?.LoadSceneOut(ApplicationManager.SceneName);
+    }
+
+    /// <summary>What a scene change leaves behind, cleared: every window closed, the event bus emptied, every timer stopped.</summary>
+    public static void ClearLastScene()
+    {
+        StepObserver?.Invoke("CloseAllUI");
+        UIManager.CloseAllUI(false);
+        StepObserver?.Invoke("RemoveAllEvent");
+        GlobalEvent.RemoveAllEvent();
+        StepObserver?.Invoke("DestroyAllTimer");
+        Timer.DestroyAllTimer(false);
     }
 
     protected override void OnDestroy()

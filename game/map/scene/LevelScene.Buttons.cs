@@ -258,7 +258,7 @@ public sealed partial class LevelScene
 
     private IEnumerator TipWait()
     {
-        while (!MoPubEventListener.mopubInstance.IsHasRewardVideo()) yield return new WaitForSeconds(PopupCheckSeconds);
+        while (!MoPubEventListener.IsHasRewardVideo()) yield return new WaitForSeconds(PopupCheckSeconds);
         imgLotterTip?.SetActive(true);
         m_tipWaiting = false;
     }
@@ -301,7 +301,7 @@ public sealed partial class LevelScene
 
     private IEnumerator CheckShowBTEffect(BtnType type, ButtonAnimation button, SkeletonGraphic? skel, string idle, string animation)
     {
-        for (int tries = 0; !MoPubEventListener.mopubInstance.IsHasRewardVideo() && tries < BreathingTries; tries++)
+        for (int tries = 0; !MoPubEventListener.IsHasRewardVideo() && tries < BreathingTries; tries++)
             yield return new WaitForSeconds(1f);
         m_breathing.Remove(button);
         if (button.IsDestroyed) yield break;
@@ -313,9 +313,9 @@ public sealed partial class LevelScene
 
     public void ClickSignDay() => UIManager.OpenUIWindow(SignDayWindow.WindowName);
     public void ClickLotter() => UIManager.OpenUIWindow(LotterUIWindow.WindowName);
-    public void ClickJinzu() => UIManager.OpenUIWindow(StandInWindows.PiggyWindowName);
+    public void ClickJinzu() => UIManager.OpenUIWindow(jinzuUIWindow.WindowName);
     public void ClickContinuousWin() => UIManager.OpenUIWindow(StandInWindows.ContinuousPanelWindowName);
-    public void ClickBuyGold() => UIManager.OpenUIWindow(StandInWindows.BuyGoldUIWindowName);
+    public void ClickBuyGold() => UIManager.OpenUIWindow(BuyGoldUIWindow.WindowName);
     public void OnClickLevelChest() => UIManager.OpenUIWindow(StandInWindows.ChestUIWindowName);
     public void OnClickStarChest() => UIManager.OpenUIWindow(StandInWindows.ChestUIWindowName);
     public void OnClickMapChest() => UIManager.OpenUIWindow(StandInWindows.ChestUIWindowName);

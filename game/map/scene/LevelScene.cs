@@ -70,7 +70,7 @@ public sealed partial class LevelScene : Component
     protected override void Update()
     {
         if (Input.GetKeyDown("Escape") && bListenEscButton && !UIManager.CloseLastUI(UIType.Normal))
-            UIManager.OpenUIWindow(StandInWindows.QuitAppWindowName);
+            UIManager.OpenUIWindow(QuitAppWindow.WindowName);
         SetMapChestIcon();
         SetLotterTime();
         AutoPopupSign();
@@ -80,7 +80,10 @@ public sealed partial class LevelScene : Component
     public void SetListenEscButton(bool bListen) => bListenEscButton = bListen;
 
     /// <summary>The settings window.</summary>
-    public static void ClickSettIng() => UIManager.OpenUIWindow(StandInWindows.SettingUIWindowName);
+    public static void ClickSettIng() => UIManager.OpenUIWindow(SettingUIWindow.WindowName);
+
+    /// <summary>The developer panel (its button is there only while the developer switch is on).</summary>
+    public static void CDkey() => UIManager.OpenUIWindow(CDkeyUIWindow.WindowName);
 
     // ---- the automatic sign-in popup ----
 
@@ -88,7 +91,7 @@ public sealed partial class LevelScene : Component
     private void AutoPopupSign()
     {
         if (UserData.Instance.GetPassLevel() < 5 || SignDayWindow.TodayPopupSign || SignDayWindow.TodayIsAutoShow) return;
-        if (MoPubEventListener.mopubInstance.IsHasRewardVideo())
+        if (MoPubEventListener.IsHasRewardVideo())
         {
             OpenSignPopup();
             return;
@@ -102,7 +105,7 @@ public sealed partial class LevelScene : Component
     {
         for (float waited = 0; ; waited += PopupCheckSeconds)
         {
-            if (MoPubEventListener.mopubInstance.IsHasRewardVideo() || waited >= PopupWaitSeconds) break;
+            if (MoPubEventListener.IsHasRewardVideo() || waited >= PopupWaitSeconds) break;
             yield return new WaitForSeconds(PopupCheckSeconds);
         }
         m_popupWaiting = false;

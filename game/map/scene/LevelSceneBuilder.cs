@@ -1,11 +1,13 @@
 namespace Pellory;
 
 /// <summary>
-/// The map scene "LevelScene", built in code: the page's background, the top bar (coins, lives and their timer,
-/// the add-lives and settings buttons), the side buttons on the left (sign-in, wheel, piggy bank) and the right
-/// (level, star and map chests, win streak), and the play button with its crown.
+/// The map scene "LevelScene", built in code: three pages side by side in a pager (the coin shop, the level map,
+/// the lives) with their tabs below, and the top bar above (coins, lives and their timer, the add-lives and
+/// settings buttons, the developer button with --dev). The map page holds the scrolling map of 1100 levels, the
+/// side buttons on the left (sign-in, wheel, piggy bank) and the right (level, star and map chests, win streak),
+/// the play button with its crown and the button back to the level to play.
 /// </summary>
-public static class LevelSceneBuilder
+public static partial class LevelSceneBuilder
 {
     private static Sprite? Art(string path) => Resources.Load<Sprite>(path);
 
@@ -16,9 +18,18 @@ public static class LevelSceneBuilder
         var root = canvas.transform;
         UiBuilder.Image(root, "Background", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Art("Art/Background/Map0")).raycastTarget = false;
         var scene = new GameObject(GameEntry.LevelScene).AddComponent<LevelScene>();
-        TopBar(root);
-        SideButtons(root, scene);
-        PlayButton(root);
+        var manager = root.gameObject.AddComponent<LevelSceneManager>();
+        for (int i = 0; i < manager.mapBGSprite.Length; i++) manager.mapBGSprite[i] = Art("Art/Background/Map" + i);
+        var pages = Pager(root, manager);
+        var mapPage = pages[1];
+        MapView(mapPage, manager);
+        SideButtons(mapPage, scene);
+        PlayButton(mapPage);
+        var top = UiBuilder.Rect(root, "Top", UiAnchor.StretchTop, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1));
+        manager.topTrs = top;
+        TopBar(top);
+        Tabs(root);
+        GameTopTip.Place();
     }
 
     private static Text Label(Transform parent, string name, UiAnchor anchor, Vector2 pos, Vector2 size, string text, float fontSize, Color? colour = null, float outline = 3)
@@ -41,14 +52,39 @@ public static class LevelSceneBuilder
         return img;
     }
 
+    /// <summary>How far down the top area rests on an ordinary screen.</summary>
+    private const float TopAreaRest = 25f;
+
     private static void TopBar(Transform root)
+    {
+        var top = Bar(root, true);
+        // The top area rests 25 units down (60 on tall phones): the bar's centre is then 70 below the screen's top.
+        top.gameObject.rectTransform!.anchoredPosition = new Vector2(0, -70 + TopAreaRest);
+        WindowParts.Button(top.transform, "LifeAdd", UiAnchor.Right, new Vector2(-40, 0), new Vector2(56, 56), "+", "Green", 40).m_OnClick.Add(top.ClickLoveAdd);
+        var settings = WindowParts.Button(root, "SettingButton", UiAnchor.TopRight, new Vector2(-100, -170 + TopAreaRest), new Vector2(160, 64), "Settings", "Orange", 28);
+        settings.m_OnClick.Add(top.OnClickSetting);
+        // The developer panel's button stays only while the developer switch is on.
+        var developer = WindowParts.Button(root, "CDkeyButton", UiAnchor.TopLeft, new Vector2(100, -170 + TopAreaRest), new Vector2(160, 64), "Developer", "Red", 26);
+        developer.m_OnClick.Add(LevelScene.CDkey);
+        developer.gameObject.AddComponent<CheckShowCDK>();
+    }
+
+    /// <summary>
+    /// The top bar "TopBar" under <paramref name="root"/>: the coins, the lives with their timer and the unlimited
+    /// lives' display, and its <see cref="LevelSceneTop"/> (the map's own when <paramref name="mapBar"/>).
+    /// </summary>
+    internal static LevelSceneTop Bar(Transform root, bool mapBar)
     {
         var bar = UiBuilder.Image(root, "TopBar", UiAnchor.StretchTop, new Vector2(0, -70), new Vector2(-40, 110), Art("Art/Panel/Cream"), type: ImageType.Sliced);
         var bt = bar.transform;
+        var mapTop = LevelSceneTop.Instance;
         var top = bar.gameObject.AddComponent<LevelSceneTop>();
+        if (!mapBar) top.MakeCopy(mapTop);
         top.GoldFront = Picture(bt, "GoldFront", UiAnchor.Left, new Vector2(60, 0), new Vector2(64, 64), "Art/Icon/Coin").gameObject;
         top.GoldPos = UiBuilder.Rect(bt, "GoldPos", UiAnchor.Left, new Vector2(60, 0), new Vector2(10, 10)).gameObject;
         top.GoldObj = Label(bt, "GoldObj", UiAnchor.Left, new Vector2(170, 0), new Vector2(150, 70), "", 40, Palette.Brown, 0);
+        var buyGold = WindowParts.Button(bt, "BuyGoldButton", UiAnchor.Left, new Vector2(282, 0), new Vector2(60, 60), "+", "Green", 40);
+        buyGold.m_OnClick.Add(() => LevelScene.Instance?.ClickBuyGold());
 
         var lives = UiBuilder.Rect(bt, "LoveObj", UiAnchor.Left, new Vector2(440, 0), new Vector2(260, 90));
         top.LoveObj = lives.gameObject;
@@ -63,11 +99,7 @@ public static class LevelSceneBuilder
         Label(unlimited, "LoveInfiniteMark", UiAnchor.Left, new Vector2(40, 2), new Vector2(60, 60), "∞", 36);
         Label(unlimited, "LifeInfiniteTime", UiAnchor.Left, new Vector2(160, 0), new Vector2(160, 70), "", 34, Palette.Brown, 0);
         unlimited.gameObject.SetActive(false);
-
-        var add = WindowParts.Button(bt, "LifeAdd", UiAnchor.Right, new Vector2(-40, 0), new Vector2(56, 56), "+", "Green", 40);
-        add.m_OnClick.Add(top.ClickLoveAdd);
-        var settings = WindowParts.Button(root, "SettingButton", UiAnchor.TopRight, new Vector2(-100, -170), new Vector2(160, 64), "Settings", "Orange", 28);
-        settings.m_OnClick.Add(top.OnClickSetting);
+        return top;
     }
 
     /// <summary>A side button: its badge rig (whose parent is the button) and a label under it.</summary>
@@ -120,7 +152,7 @@ public static class LevelSceneBuilder
         scene.LotterBarProgress = Picture(bar.transform, "LotterBarProgress", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, "Art/Panel/Cream", Palette.Gold);
         scene.LotterBarProgress.type = ImageType.Filled;
         scene.LotterBarProgress.fillMethod = FillMethod.Horizontal;
-        scene.LotterElf = Picture(bar.transform, "LotterElf", UiAnchor.Left, new Vector2(0, 0), new Vector2(36, 36), "Art/Bubble/Elf").gameObject;
+        scene.LotterElf = Picture(bar.transform, "LotterElf", UiAnchor.Left, new Vector2(16, 0), new Vector2(30, 30), "Art/Bubble/Elf").gameObject;
         scene.LotterCounterText = Label(bar.transform, "LotterCounterText", UiAnchor.Center, Vector2.Zero, new Vector2(120, 30), "", 22);
         scene.LotterTimerText = Label(bar.transform, "LotterTimerText", UiAnchor.Center, Vector2.Zero, new Vector2(120, 30), "", 22);
         scene.LotterTmr = UiBuilder.Rect(wt, "LotterTmr", UiAnchor.Center, Vector2.Zero, new Vector2(10, 10)).gameObject;

@@ -34,6 +34,9 @@ public sealed class LevelSceneTop : Component
     /// <summary>Seconds to the next life; 0 when none is pending.</summary>
     public int LoveFullTime;
 
+    /// <summary>The map's own bar (the one <see cref="Instance"/> names); false for a copy in a window.</summary>
+    public bool IsMapBar = true;
+
     /// <summary>Whether the bar's buttons respond.</summary>
     public bool bIsEnableBarClickEvent = true;
 
@@ -43,13 +46,23 @@ public sealed class LevelSceneTop : Component
     /// <summary>Recomputations of the lives so far (once a second while the lives display runs).</summary>
     public int Recomputes { get; private set; }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        if (IsMapBar) Instance = this;
+    }
+
+    /// <summary>Makes this bar a copy in a window: <see cref="Instance"/> goes back to <paramref name="mapBar"/>.</summary>
+    public void MakeCopy(LevelSceneTop? mapBar)
+    {
+        IsMapBar = false;
+        if (ReferenceEquals(Instance, this)) Instance = mapBar;
+    }
 
     protected override void Start()
     {
         m_flush = ReceviceGoldChange;
         GlobalEvent.AddEvent(GameEventEnum.UIFlushChane, m_flush);
-        Instance = this;
+        if (IsMapBar) Instance = this;
         ShowGold();
         InitLoveTime();
     }

@@ -173,4 +173,49 @@ public sealed class ScrollRectTests : UiTestBase
         Drag(Screen(0, -50), new Vector2(1, 10), 10, release: false);
         Assert.Equal(100, inner.content.anchoredPosition.Y, 1);
     }
+
+    [Fact]
+    public void The_wheel_scrolls_the_list_under_the_pointer_for_one_frame_and_stops_at_its_ends()
+    {
+        var sr = List(10);
+        Input.SetPointer(Screen(0, 0), false);
+        Input.AddScroll(-2); // down: the rows below come up
+        Host.RunFrame();
+        Assert.Equal(160, sr.content!.anchoredPosition.Y, 1);
+        Host.RunFrames(3);
+        Assert.Equal(160, sr.content.anchoredPosition.Y, 1);
+        Assert.Equal(0, Input.mouseScrollDelta);
+        Input.AddScroll(-20);
+        Host.RunFrame();
+        Assert.Equal(600, sr.content.anchoredPosition.Y, 1); // clamped at the bottom row
+        Input.AddScroll(30);
+        Host.RunFrame();
+        Assert.Equal(0, sr.content.anchoredPosition.Y, 1);
+        // Outside the list, or with no sensitivity, the wheel does nothing.
+        Input.SetPointer(Screen(0, 400), false);
+        Input.AddScroll(-2);
+        Host.RunFrame();
+        Assert.Equal(0, sr.content.anchoredPosition.Y, 1);
+        sr.scrollSensitivity = 0;
+        Input.SetPointer(Screen(0, 0), false);
+        Input.AddScroll(-2);
+        Host.RunFrame();
+        Assert.Equal(0, sr.content.anchoredPosition.Y, 1);
+    }
+
+    [Fact]
+    public void Without_its_hand_off_a_vertical_list_keeps_a_sideways_drag()
+    {
+        var pager = UiBuilder.ScrollView(Root.transform, "Pager", UiAnchor.Center, Vector2.Zero, new Vector2(400, 400), vertical: false, horizontal: true);
+        UiBuilder.Rect(pager.content!, "Page", UiAnchor.Center, Vector2.Zero, new Vector2(1200, 0));
+        Host.RunFrame();
+        var inner = List(10, pager.content);
+        ((RectTransform)inner.transform).SetSiblingIndex(0);
+        inner.handOffCrossDrags = false;
+        Host.RunFrame();
+        float x0 = pager.content!.anchoredPosition.X;
+        Drag(Screen(50, 0), new Vector2(-10, 3), 10, release: false);
+        Assert.Equal(x0, pager.content.anchoredPosition.X, 1);
+        Assert.Equal(30, inner.content!.anchoredPosition.Y, 1);
+    }
 }

@@ -54,8 +54,14 @@ public class BoardGridTests
 
     [Theory]
     [MemberData(nameof(Neighbours))]
-    public void GetAround_lists_valid_neighbours_in_the_fixed_order(int row, int col, string expected) =>
+    public void GetAround_lists_valid_neighbours_in_the_fixed_order(int row, int col, string expected)
+    {
         Assert.Equal(expected, string.Join(" ", BoardGrid.GetAround(new Point(row, col))));
+        // The list-free form the board walks gives the same cells in the same order.
+        var around = new List<Point>();
+        foreach (var n in BoardGrid.Around(new Point(row, col))) around.Add(n);
+        Assert.Equal(expected, string.Join(" ", around));
+    }
 
     [Fact]
     public void Neighbourhood_is_symmetric_over_the_whole_grid()

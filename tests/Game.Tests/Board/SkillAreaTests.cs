@@ -38,7 +38,7 @@ public sealed class SkillAreaTests : SkillFixtureTests
             Row(4, "A"),
             Row(5, "D")));
         var fire = At(2, 5);
-        var ring1 = Gm.GetAround(P(2, 5));
+        var ring1 = new List<Point>(Gm.GetAround(P(2, 5)).ToArray());
         var ring2 = new List<Point>();
         Gm.GetAnimList2(ring2, ring1, P(2, 5));
         var times = PopTimes(() => fire.RemoveBubble(RemoveType.BeRmove), 2.5f);
@@ -69,7 +69,7 @@ public sealed class SkillAreaTests : SkillFixtureTests
         Board(Rows(Row(0, "A"), " B B B B " + key + " B B B B B", Row(2, "C"), Row(3, "D")));
         var times = PopTimes(() => At(1, 4).RemoveBubble(RemoveType.BeRmove), 1f);
         var rel = Relative(times, P(1, 4));
-        Assert.Equal(Gm.GetAround(P(1, 4)).OrderBy(p => p.X * 100 + p.Y), rel.Keys.OrderBy(p => p.X * 100 + p.Y));
+        Assert.Equal(Gm.GetAround(P(1, 4)).ToArray().OrderBy(p => p.X * 100 + p.Y), rel.Keys.OrderBy(p => p.X * 100 + p.Y));
         Assert.All(rel.Values, dt => Assert.Equal(steps * 0.1, dt, 3));
         Assert.Contains(sound, Sounds);
         Assert.Equal(shakes ? 1 : 0, Told.CameraShakes);

@@ -57,7 +57,11 @@ public sealed class PlayedLevelTelemetryTests : FrameworkTest
             "{\"event\":\"ui_screen_levelPlay\",\"params\":[]}",
             "{\"event\":\"Level_win\",\"params\":[[\"Level_number\",30],[\"Level_usetime\"," + usetime + "]]}",
         }, events.Where(e => e.Contains("Level_") || e.Contains("ui_screen_levelPlay")));
-        Assert.Equal(new[] { "{\"call\":\"startLevel\",\"level\":\"30\"}", "{\"call\":\"finishLevel\",\"level\":\"30\"}" },
+        Assert.Equal(new[]
+            {
+                "{\"call\":\"init\",\"channel\":\"Android New\",\"log\":false}", // the SDK's start
+                "{\"call\":\"startLevel\",\"level\":\"30\"}", "{\"call\":\"finishLevel\",\"level\":\"30\"}",
+            },
             TelemetryFiles.LevelEvents());
 
         foreach (var file in Directory.EnumerateFiles(DataDir, "*", SearchOption.AllDirectories))

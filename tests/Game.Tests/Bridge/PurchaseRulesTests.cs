@@ -158,7 +158,7 @@ public sealed class PurchaseRulesTests : FrameworkTest
 
         var records = log.Where(l => l.StartsWith("AliyunLog::AddAliEvent(): logtype:")).Select(r => r.Split('|').Take(3).Last()).Where(f => f.StartsWith("paystate:") || f.StartsWith("propscategory:"));
         Assert.Equal(new[] { "paystate:launchpayment", "paystate:paymentsuccessful", "propscategory:coins" }, records);
-        Assert.Equal(100, UserData.Instance.GetUserGold());
+        Assert.Equal(1000, UserData.Instance.GetUserGold());
     }
 
     [Fact]
@@ -187,7 +187,7 @@ public sealed class PurchaseRulesTests : FrameworkTest
         EngineMessages.Send(IOSManager.ObjectName, "BuyProcuctSucessCallBack", id);
         Host.RunSeconds(0.3f);
         Assert.False(ios.isPay);
-        Assert.Equal(550, UserData.Instance.GetUserGold());
+        Assert.Equal(5500, UserData.Instance.GetUserGold());
 
         Android.Pay(id);
         EngineMessages.Send(IOSManager.ObjectName, "BuyProcuctFailedCallBack", id + "\t2");

@@ -80,7 +80,7 @@ public sealed class PurchaseTests : SceneTest
         Assert.Equal(Android.GetPurchaseID(), Store.Products.ToArray());
         Android.Pay(Gold(PayGoldKey.Bubble_499_01));
         var dialog = TestStoreDialog.Current!;
-        Assert.Equal("550 coins", dialog.ShownName);
+        Assert.Equal("5500 coins", dialog.ShownName);
         Assert.Equal("$4.99", dialog.ShownPrice);
         Assert.Contains(ScreenPoints.FindAll("NoMoney"), g => g.GetComponent<Text>()!.text == TestStoreDialog.NoMoneyText);
         // Nothing is granted while the player has not answered, however long it waits.
@@ -91,7 +91,7 @@ public sealed class PurchaseTests : SceneTest
 
     // Each pay-gold row's fulfilment after a confirmed order, off the map (the result dialog says paid).
     [Theory]
-    [InlineData(PayGoldKey.Bubble_499_01, "coins 650")]
+    [InlineData(PayGoldKey.Bubble_499_01, "coins 5600")]
     [InlineData(PayGoldKey.PACKAGE199, "coins 400 props 1,1,0,1,0,0 infinite 0")]
     [InlineData(PayGoldKey.PACKAGE299, "coins 600 props 2,2,0,0,0,0 infinite 3600")]
     public void A_pay_gold_row_grants_its_coins_and_its_package(PayGoldKey key, string after)
@@ -115,7 +115,7 @@ public sealed class PurchaseTests : SceneTest
 
         RecordManager.SaveRecord(UserData.c_UserTable, "JinZhuGold", 4000);
         Buy(Id(PurchaseKey.Piggybank));
-        Host.RunSeconds(1f);
+        Host.RunSeconds(4f);
         Assert.Equal(4100, Coins);
         Assert.Equal(0, UserData.Instance.GetJinZhuGold());
         Assert.Equal(1, RecordManager.GetIntRecord(UserData.c_UserTable, "PiggyBuyCount", 0));
@@ -149,7 +149,7 @@ public sealed class PurchaseTests : SceneTest
         var records = TelemetryFiles.CloudLog().Where(r => r.StartsWith("logtype:purchaselog|") || r.StartsWith("logtype:propslog|"))
             .Select(r => r.StartsWith("logtype:purchaselog|") ? TelemetryFiles.Field(r, "paystate") + " " + TelemetryFiles.Field(r, "purchasetype") + " " + TelemetryFiles.Field(r, "purchaseamount")
                 : TelemetryFiles.Field(r, "getlocaltion") + " " + TelemetryFiles.Field(r, "propscategory") + " " + TelemetryFiles.Field(r, "getnumber"));
-        var once = new[] { "launchpayment coins1000 6", "paymentsuccessful coins1000 6", "shopbuy coins 100" };
+        var once = new[] { "launchpayment coins1000 6", "paymentsuccessful coins1000 6", "shopbuy coins 1000" };
         Assert.Equal(once.Concat(once), records);
 
         var events = TelemetryFiles.Analytics().Where(l => l.Contains("\"iap_")).ToList();
@@ -159,7 +159,7 @@ public sealed class PurchaseTests : SceneTest
         Assert.DoesNotContain("respondcode", events[1]); // "none" is not sent
         Assert.False(RecordManager.GetBoolRecord(UserData.c_UserTable, "FirstPaySuccess", true));
         Assert.All(Store.Book.Orders, o => Assert.Equal(StoreOrderState.Consumed, o.State));
-        Assert.Equal(300, Coins);
+        Assert.Equal(2100, Coins);
     }
 
     [Theory]
@@ -215,7 +215,7 @@ public sealed class PurchaseTests : SceneTest
         Host.Click(TitlePlay);
         RunUntilShown("LevelScene");
         Host.RunSeconds(0.3f);
-        var shop = UIManager.OpenUIWindow(StandInWindows.BuyGoldUIWindowName)!;
+        var shop = UIManager.OpenUIWindow(BuyGoldUIWindow.WindowName)!;
         Host.RunSeconds(0.3f);
         Android.Pay(Gold(PayGoldKey.Bubble_099_01));
         Host.TapKey(Input.Escape);
@@ -264,7 +264,7 @@ public sealed class PurchaseTests : SceneTest
         // The same order's success again, in the frame the first arrives: nothing granted, nothing shown.
         EngineMessages.Send(TamberlyGameSDKMgr.ObjectName, "PaySuccessCallBack", id);
         Host.RunSeconds(0.5f);
-        Assert.Equal(650, Coins);
+        Assert.Equal(5600, Coins);
         Assert.Single(Delivered());
         CloseResult();
 
@@ -272,7 +272,7 @@ public sealed class PurchaseTests : SceneTest
         EngineMessages.Send(TamberlyGameSDKMgr.ObjectName, "PaySuccessCallBack", id);
         EngineMessages.Send(TamberlyGameSDKMgr.ObjectName, "PaySuccessCallBack", "com.pellory.bubble.nothing");
         Host.RunSeconds(0.5f);
-        Assert.Equal(650, Coins);
+        Assert.Equal(5600, Coins);
         Assert.Single(Delivered());
         Assert.False(ResultDialog!.ShownSuccess);
         Assert.Equal(0f, UserData.Instance.GetPaidSum() - 4.99f, 3);
@@ -292,7 +292,7 @@ public sealed class PurchaseTests : SceneTest
         Host.Click(TitlePlay);
         RunUntilShown("LevelScene");
         Host.RunSeconds(6f);
-        Assert.Equal(1300, Coins);
+        Assert.Equal(12100, Coins);
         Assert.Equal(0, RewardCache.GetItem("Coin"));
         Assert.Empty(StoreOrderBook.Load().UnconsumedOrders(id));
 
@@ -300,7 +300,7 @@ public sealed class PurchaseTests : SceneTest
         Host.Click(TitlePlay);
         RunUntilShown("LevelScene");
         Host.RunSeconds(2f);
-        Assert.Equal(1300, Coins);
+        Assert.Equal(12100, Coins);
     }
 
     [Fact]
@@ -332,14 +332,14 @@ public sealed class PurchaseTests : SceneTest
         Tap("Sheet/Confirm");
         // The frame that delivers the success commits the ledger and the journal; the reward window credits later.
         Host.RunUntil(() => AndroidManager.FulfilledLog.Count == 1, 10);
-        Assert.Equal(550, RewardCache.GetItem("Coin") + Coins - 100);
+        Assert.Equal(5500, RewardCache.GetItem("Coin") + Coins - 100);
         KillAndRestart();
 
-        Assert.Equal(650, Coins);
+        Assert.Equal(5600, Coins);
         Assert.Equal(0, RewardCache.GetItem("Coin"));
         Host.Click(TitlePlay);
         RunUntilShown("LevelScene");
         Host.RunSeconds(3f);
-        Assert.Equal(650, Coins);
+        Assert.Equal(5600, Coins);
     }
 }

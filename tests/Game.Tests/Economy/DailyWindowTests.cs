@@ -30,6 +30,7 @@ public sealed class DailyWindowTests : SceneTest
         Save("LoveCount", lives);
         if (lives < 5) Save("FullLoveTime", (int)FixedNow.UtcNow.ToUnixTimeSeconds() + (5 - lives) * 1800);
         User.SetPassLevel(passed);
+        AdsTestKit.Instant();
         Launch();
         SignDayWindow.TodayIsAutoShow = true; // no popup of its own in these cases
         AdsSdkMgr.Init();
@@ -324,6 +325,7 @@ public sealed class DailyWindowTests : SceneTest
         var ads = AdsSdkMgr.Instance!;
         OpenSign().OnSign();
         Assert.Equal((L.signday, 1), (ads.ADLocaltion, ads.InterstitialsShown));
+        Host.RunSeconds(2.1f); // the interstitial card closes
 
         UIManager.CloseAllUI();
         FixedNow.Advance(TimeSpan.FromDays(1));

@@ -61,7 +61,7 @@ public sealed class LaunchTests : FrameworkTest
         Assert.Equal(new[]
         {
             "[ApplicationManager]", "[GameEntry]", "UIManager", "[AudioManager]", "AndroidManager", "IOSManager",
-            "AdsSdkMgr", "TamberlyGameSDKMgr", "SDKMgr", "MoPubSdkMgr",
+            "AdsSdkMgr", "MoPubDemoGUI", "TamberlyGameSDKMgr", "SDKMgr", "Adjust", "MoPubSdkMgr",
         }, kept);
         Assert.Same(GameEntry.Instance, World.KeptScene.RootObjects[1].GetComponent<GameEntry>());
         Assert.NotNull(ApplicationManager.Instance);
@@ -100,7 +100,7 @@ public sealed class LaunchTests : FrameworkTest
         Assert.Same(entry, GameEntry.Instance);
         Assert.True(EngineObject.IsAlive(entry));
         Assert.Single(World.KeptScene.RootObjects, r => r.name == "[GameEntry]");
-        Assert.Equal(10, World.KeptScene.RootObjects.Count);
+        Assert.Equal(12, World.KeptScene.RootObjects.Count);
     }
 
     // Without the splash texture a plain stand-in is used and start-up goes on to the journal and the touch

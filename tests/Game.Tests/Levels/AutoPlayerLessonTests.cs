@@ -96,4 +96,29 @@ public sealed class AutoPlayerLessonTests : FrameworkTest
         Assert.Equal(0, run.MovesUsed - run.Shots);
         Assert.Equal(LevelManager.Instance.InitBubbleCount, run.MovesLeft);
     }
+
+    /// <summary>
+    /// A game that ends with a window open (the extra-moves offer after a loss, a shop a stray tap opened) must not
+    /// hold the next game: the player clears what the game's loading scene clears before each game.
+    /// </summary>
+    [Theory]
+    [InlineData(BuyBubbleMoveNumWindow.WindowName)]
+    [InlineData(StandInWindows.BuySkillWindowName)]
+    public void A_window_left_by_the_last_game_does_not_stop_the_next_ones_shots(string window)
+    {
+        const int level = 30;
+        var player = new AutoPlayer { Step = 1f / 30f, MaxFrames = 20_000 };
+        player.Boot(level, 1, DataDir);
+        // The offer's template is registered by the play scene; the last game had one.
+        BuyBubbleMoveNumWindow.Install();
+        UIManager.OpenUIWindow(window);
+        Assert.Equal(1, UIManager.GetNormalUICount());
+
+        var run = player.Play(level, 1);
+
+        Assert.Null(run.Problem);
+        Assert.True(run.Shots > 0, run.ToLine());
+        // Cleared before the game, not closed as a stray window in it.
+        Assert.Equal(0, player.StrayWindowsClosed);
+    }
 }

@@ -1,3 +1,4 @@
+using Pellory.Tests.Bridge;
 namespace Pellory.Tests.Play;
 
 /// <summary>The exit window: its page by streak, and what confirming and closing do.</summary>
@@ -47,8 +48,7 @@ public sealed class ExitWindowTests : PlayWindowTest
     {
         SetLives(2);
         UserData.Instance.SetAliyunFailCount(30, 4);
-        string? interstitial = null;
-        PlayWindow.InterstitialHook = where => interstitial = where;
+        AdsTestKit.InitInstant();
         var (pause, exit) = OpenExit(30);
 
         exit.OnQuitClickCallback();
@@ -61,7 +61,7 @@ public sealed class ExitWindowTests : PlayWindowTest
         Assert.True(UIManager.IsOpen(exit) && UIManager.IsOpen(pause));
         Assert.Equal(5, UserData.Instance.AliyunFailCount(30));
         Assert.Contains("pause_quit_quit 30", LevelRecords());
-        Assert.Equal("quit", interstitial);
+        Assert.Equal(AliyunLog.EMAdLocaltion.quit, AdsSdkMgr.Instance!.ADLocaltion);
         Assert.Equal(2, Lives);
         Assert.Null(ChangingTo);
     }

@@ -1,3 +1,4 @@
+using Pellory.Tests.Bridge;
 namespace Pellory.Tests.Play;
 
 /// <summary>The extra-moves offer over a bare level driver: its prices, the video offer, buying, and the pages of a decline.</summary>
@@ -99,7 +100,7 @@ public sealed class ExtraMovesTests : WinPanelFixture
     {
         var w = Open();
         w.OnPlayOnADSClickCallback();
-        Assert.True(Host.RunUntil(() => !AdsSdkMgr.StandInVideo.IsPlaying, 400), "the video did not end");
+        Assert.True(Host.RunUntil(() => !AdsTestKit.Playing, 400), "the video did not end");
         Assert.Equal(5, Scene.MoveNum);
         Assert.Equal(1, RecordManager.GetIntRecord(UserData.c_UserTable, BuyBubbleMoveNumWindow.VideoCountKey, 0));
         Assert.Equal(1, User.BuyMoveCount);
@@ -118,7 +119,7 @@ public sealed class ExtraMovesTests : WinPanelFixture
         w.OnPlayOnADSClickCallback();
         w.CloseButton(); // 10 elves needed, no streak: declined at once
         Assert.True(Scene.bLevelLost);
-        Assert.True(Host.RunUntil(() => !AdsSdkMgr.StandInVideo.IsPlaying, 400));
+        Assert.True(Host.RunUntil(() => !AdsTestKit.Playing, 400));
         Assert.Equal(0, Scene.MoveNum);
         Assert.Equal(0, User.BuyMoveCount);
         Assert.Equal(0, RecordManager.GetIntRecord(UserData.c_UserTable, BuyBubbleMoveNumWindow.VideoCountKey, 0));
@@ -207,5 +208,18 @@ public sealed class ExtraMovesTests : WinPanelFixture
         Assert.Equal("1000", w.txtPlayOnGoldCenter!.text);
         w.CloseButton();
         Assert.False(Scene.bLevelLost); // the elves page again
+    }
+
+    [Fact]
+    public void The_offer_goes_with_its_level_when_the_scene_changes_without_the_loading_scene()
+    {
+        Open();
+        Assert.Equal(1, UIManager.GetNormalUICount());
+
+        EngineObject.Destroy(Scene.gameObject);
+        Host.RunFrames(2);
+
+        Assert.False(IsOpen(BuyBubbleMoveNumWindow.WindowName));
+        Assert.Equal(0, UIManager.GetNormalUICount());
     }
 }

@@ -92,13 +92,15 @@ public sealed class LoseViewTests : PlayWindowTest
     {
         SetLives(3);
         RecordManager.SaveRecord(UserData.c_UserTable, "UserIsPay", 1);
-        string? asked = null;
-        PlayWindow.RewardVideoHook = (where, done) => { asked = where; done(); };
+        AdsTestKit.InitInstant();
         var w = OpenLoseView();
 
         Panel(w).OnFreeBoosterClickCallback();
 
-        Assert.Equal("retryfreeads1", asked);
+        Assert.Equal(AliyunLog.EMAdLocaltion.retryfreeads1, AdsSdkMgr.Instance!.ADLocaltion);
+        Assert.True(AdsTestKit.Playing);
+        Assert.Equal(0, UserData.Instance.LoseRetryCount); // nothing before the clip's end
+        Assert.True(Host.RunUntil(() => !AdsTestKit.Playing, 400), "the clip did not end");
         Assert.Equal(1, UserData.Instance.LoseRetryCount);
         Assert.Equal(1, UserData.Instance.dicLevelFreeBoosterCount[20]);
         Assert.Equal(1, RecordManager.GetIntRecord(UserData.c_UserTable, "VideoRetryCount" + Util.GetNowTime_Day(), 0));
@@ -113,13 +115,12 @@ public sealed class LoseViewTests : PlayWindowTest
     {
         SetLives(shop ? 0 : 4);
         UserData.Instance.LoseRetryCount = retries;
-        bool asked = false;
-        PlayWindow.RewardVideoHook = (_, _) => asked = true;
+        AdsTestKit.InitInstant();
         var p = Panel(OpenLoseView());
 
         p.OnFreeBoosterClickCallback();
 
-        Assert.False(asked);
+        Assert.False(AdsTestKit.Playing);
         Assert.Equal(target, ChangingTo);
         Assert.Equal(shop, IsOpen(StandInWindows.BuyLoveUIWindowName));
     }

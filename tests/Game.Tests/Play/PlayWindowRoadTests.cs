@@ -42,6 +42,7 @@ public sealed class PlayWindowRoadTests : Pellory.Tests.Scenes.SceneTest
         RecordManager.SaveRecord(UserData.c_UserTable, "FirstInGame", 1);
         RecordManager.SaveRecord(UserData.c_UserTable, "LoveCount", 5);
         UserData.Instance.SetPassLevel(25);
+        LocalAdNetwork.Script.RewardEntries = 1; // no video counts as ready, so the map pops up no sign-in
         Launch();
         RunUntilShown("MainScene");
         Host.Click(TitlePlay);

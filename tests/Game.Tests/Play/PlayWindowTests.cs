@@ -1,3 +1,4 @@
+using Pellory.Tests.Bridge;
 namespace Pellory.Tests.Play;
 
 /// <summary>The level-start window's play view: stars, crown, booster slots, the booster tutorial, start and close.</summary>
@@ -260,16 +261,15 @@ public sealed class PlayWindowTests : PlayWindowTest
     public void The_free_booster_video_starts_the_level_with_the_free_booster()
     {
         SetLives(1);
-        string? asked = null;
-        Action? done = null;
-        PlayWindow.RewardVideoHook = (where, completed) => { asked = where; done = completed; };
+        AdsTestKit.InitInstant();
         var w = OpenPlayView();
 
         w.OnClickFreePower();
-        Assert.Equal("freebooster", asked);
+        Assert.Equal(AliyunLog.EMAdLocaltion.freebooster, AdsSdkMgr.Instance!.ADLocaltion);
+        Assert.True(AdsTestKit.Playing);
         Assert.True(UIManager.IsOpen(w));
 
-        done!();
+        Assert.True(Host.RunUntil(() => !AdsTestKit.Playing, 400), "the clip did not end");
         Assert.True(UserData.Instance.PlaySkillUseViedo);
         Assert.False(UIManager.IsOpen(w));
         Assert.Equal(GameEntry.GameScene, ChangingTo);
@@ -279,13 +279,12 @@ public sealed class PlayWindowTests : PlayWindowTest
     public void The_free_booster_with_no_life_opens_the_lives_shop()
     {
         SetLives(0);
-        bool asked = false;
-        PlayWindow.RewardVideoHook = (_, _) => asked = true;
+        AdsTestKit.InitInstant();
         var w = OpenPlayView();
 
         w.OnClickFreePower();
 
-        Assert.False(asked);
+        Assert.False(AdsTestKit.Playing);
         Assert.True(IsOpen(StandInWindows.BuyLoveUIWindowName));
     }
 

@@ -18,7 +18,7 @@ public abstract class WinPanelFixture : WinLoseFixture
         UIManager.RewardsGranted.Clear();
         LevelPopupEvent.ClearEvent();
         UIManager.Init();
-        AdsSdkMgr.Init();
+        AdsTestKit.InitInstant();
         TelemetryFiles.OpenCloudLog();
         foreach (var name in new[] { LivesShop, CoinShop })
             if (!UIManager.HasWindowTemplate(name)) UiBuilder.RegisterWindow(name, () => ShopStandIn(name));
@@ -61,8 +61,8 @@ public abstract class WinPanelFixture : WinLoseFixture
     protected void WatchPanelVideo(WinPanelUI panel)
     {
         panel.OnADClickCallback();
-        Assert.True(AdsSdkMgr.StandInVideo.IsPlaying, "no video started");
-        Assert.True(Host.RunUntil(() => !AdsSdkMgr.StandInVideo.IsPlaying, 400), "the video did not end");
+        Assert.True(AdsTestKit.Playing, "no video started");
+        Assert.True(Host.RunUntil(() => !AdsTestKit.Playing, 400), "the video did not end");
         Host.RunFrame(); // the reward window opens and credits a frame after the grant
     }
 

@@ -175,8 +175,8 @@ public sealed class WinPanelTests : WinPanelFixture
 
         // The second press asks nothing more, and a second finished video is not the panel's.
         panel.OnADClickCallback();
-        Assert.False(AdsSdkMgr.StandInVideo.IsPlaying);
-        Assert.False(panel.WatchVideoCallBack());
+        Assert.False(AdsTestKit.Playing);
+        Assert.False(panel.WatchVideoCallBack(Bridge.ADLocaltion));
         Assert.Equal(coins + 20, User.GetUserGold());
 
         // The next win's panel offers a video again.
@@ -223,13 +223,13 @@ public sealed class WinPanelTests : WinPanelFixture
         if (panelAskedFirst)
         {
             panel.OnADClickCallback();
-            Host.RunUntil(() => !AdsSdkMgr.StandInVideo.IsPlaying, 400); // the panel's own video
+            Host.RunUntil(() => !AdsTestKit.Playing, 400); // the panel's own video
             Host.RunFrame();
             Assert.Equal(1, Slot(3));
         }
 
         Bridge.ShowRewardVideo(AliyunLog.EMAdLocaltion.freelives);
-        Assert.True(Host.RunUntil(() => !AdsSdkMgr.StandInVideo.IsPlaying, 400));
+        Assert.True(Host.RunUntil(() => !AdsTestKit.Playing, 400));
         Host.RunFrame();
 
         Assert.Equal(4, User.GetUserLoveCount()); // the free life was credited, not a second bomb
@@ -296,9 +296,7 @@ public sealed class WinPanelTests : WinPanelFixture
         int before = Read();
         panel.curShowRewardContent = kind;
         panel.bVideoAsked = true;
-        Bridge.ADLocaltion = WinPanelUI.GetVideoLocationByRewardType(kind);
-
-        Assert.True(panel.WatchVideoCallBack());
+        Assert.True(panel.WatchVideoCallBack(WinPanelUI.GetVideoLocationByRewardType(kind)));
         Host.RunFrame();
 
         Assert.Equal(before + amount, Read());
@@ -311,8 +309,7 @@ public sealed class WinPanelTests : WinPanelFixture
         var panel = Panel(12, 3, passed: 6, lives: 5);
         panel.curShowRewardContent = K.LifeAdd1;
         panel.bVideoAsked = true;
-        Bridge.ADLocaltion = AliyunLog.EMAdLocaltion.freelives1;
-        Assert.True(panel.WatchVideoCallBack());
+        Assert.True(panel.WatchVideoCallBack(AliyunLog.EMAdLocaltion.freelives1));
         Assert.Equal(5, User.GetUserLoveCount());
         Assert.Equal(1, LifeBoxUIWindow.GetLifeBoxLifeCount());
     }
@@ -324,7 +321,7 @@ public sealed class WinPanelTests : WinPanelFixture
         panel.curShowRewardContent = K.None;
         panel.IsCanOperationBT = true;
         panel.OnADClickCallback();
-        Assert.False(AdsSdkMgr.StandInVideo.IsPlaying);
+        Assert.False(AdsTestKit.Playing);
         Assert.Contains(Errors(), e => e.Contains(WinPanelUI.UnknownKindNoVideoLog));
     }
 

@@ -7,6 +7,16 @@ namespace Pellory.Tests.Scenes;
 [Collection("Game")]
 public sealed class LevelSceneTests : SceneTest
 {
+    // The local network's units list one reward entry unless a case makes a video ready, so no video is ready.
+    public LevelSceneTests() => LocalAdNetwork.Script.RewardEntries = 1;
+
+    /// <summary>The network fills at once with units of two reward entries: a video is ready from start-up.</summary>
+    private static void VideoReady()
+    {
+        LocalAdNetwork.Script.RewardEntries = 2;
+        LocalAdNetwork.LoadSeconds = 0f;
+    }
+
     private int Now => (int)FixedNow.UtcNow.ToUnixTimeSeconds();
 
     private static void User(string key, int value) => RecordManager.SaveRecord(UserData.c_UserTable, key, value);
@@ -18,17 +28,6 @@ public sealed class LevelSceneTests : SceneTest
     private static LevelMainBottom Bottom => EngineObject.FindObjectOfType<LevelMainBottom>()!;
 
     private static string Text(GameObject? parent, string child) => parent!.transform.Find(child)!.GetComponent<Text>()!.text;
-
-    private LevelScene OpenMap(int passed = 0)
-    {
-        User("FirstInGame", 1);
-        UserData.Instance.SetPassLevel(passed);
-        Launch();
-        RunUntilShown("MainScene");
-        Host.Click(TitlePlay);
-        RunUntilShown("LevelScene");
-        return Scene;
-    }
 
     private static bool Shown(GameObject? go) => go is not null && go.activeInHierarchy;
 
@@ -169,7 +168,7 @@ public sealed class LevelSceneTests : SceneTest
     public void A_full_chest_breathes_once_a_video_is_ready_or_after_its_wait(bool dev, bool videoReady, float after)
     {
         Application.IsDevMode = dev;
-        MoPubEventListener.mopubInstance.VideoReady = () => videoReady;
+        if (videoReady) VideoReady();
         User("StarCount", 20);
         var s = OpenMap(3);
         if (after > 0)
@@ -179,7 +178,8 @@ public sealed class LevelSceneTests : SceneTest
         }
         Host.RunSeconds(1.1f);
         Assert.Equal(BtnType.BREATHE, s.StarChestButton!.GetBTType());
-        Assert.Equal("open", s.StarChestAnimation!.AnimationName);
+        // It opens, and from then on the map's pulse plays the breathing variants over it.
+        Assert.Contains(s.StarChestAnimation!.AnimationName, new[] { "open", "daiji_01", "daiji_02", "daiji_03" });
     }
 
     // The second spin of the day is a video spin after 90 s; the video mark shows.
@@ -212,7 +212,7 @@ public sealed class LevelSceneTests : SceneTest
     [Fact]
     public void With_a_video_ready_the_sign_in_pops_up_at_once_and_once_a_run()
     {
-        MoPubEventListener.mopubInstance.VideoReady = () => true;
+        VideoReady();
         OpenMap(5);
         Assert.NotNull(UIManager.GetUI(SignDayWindow.WindowName));
         Assert.True(SignDayWindow.TodayPopupSign && SignDayWindow.TodayIsAutoShow);
@@ -244,13 +244,13 @@ public sealed class LevelSceneTests : SceneTest
     public void The_back_key_closes_the_top_window_else_opens_the_quit_window(string with)
     {
         var s = OpenMap();
-        if (with == "window") UIManager.OpenUIWindow(StandInWindows.SettingUIWindowName);
+        if (with == "window") UIManager.OpenUIWindow(SettingUIWindow.WindowName);
         if (with == "muted") s.SetListenEscButton(false);
         Host.RunSeconds(0.3f);
         Host.TapKey("Escape");
         Host.RunSeconds(0.3f);
-        Assert.Null(UIManager.GetUI(StandInWindows.SettingUIWindowName));
-        Assert.Equal(with == "none", UIManager.GetUI(StandInWindows.QuitAppWindowName) is not null);
+        Assert.Null(UIManager.GetUI(SettingUIWindow.WindowName));
+        Assert.Equal(with == "none", UIManager.GetUI(QuitAppWindow.WindowName) is not null);
     }
 
     // A plain click on a side or bar button opens its window (a stand-in while the window is not built).

@@ -39,5 +39,17 @@ public abstract class SceneTest : FrameworkTest
         => Assert.True(Host.RunUntil(() => SceneManager.ActiveSceneName == scene && !GameEntry.IsChangingScene, 2000),
             "never settled in " + scene + "; loaded: " + string.Join(", ", Loaded));
 
+    /// <summary>From the title to the map, on a save that is not the first run, at <paramref name="passed"/>.</summary>
+    protected LevelScene OpenMap(int passed = 0)
+    {
+        RecordManager.SaveRecord(UserData.c_UserTable, "FirstInGame", 1);
+        UserData.Instance.SetPassLevel(passed);
+        Launch();
+        RunUntilShown("MainScene");
+        Host.Click(TitlePlay);
+        RunUntilShown("LevelScene");
+        return LevelScene.Instance!;
+    }
+
     protected static string UserRecord(string key, string def) => RecordManager.GetStringRecord(UserData.c_UserTable, key, def);
 }

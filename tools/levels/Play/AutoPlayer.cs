@@ -48,6 +48,9 @@ public sealed class AutoPlayer
 
     public TimeSpan ChoosingTime { get; private set; }
 
+    /// <summary>Bytes allocated while choosing, in this process.</summary>
+    public long ChoosingBytes { get; private set; }
+
     /// <summary>Boots the game's managers once per process, with a fresh data folder and the fixed save for <paramref name="level"/>.</summary>
     public void Boot(int level, int seed, string dataFolder)
     {
@@ -86,12 +89,17 @@ public sealed class AutoPlayer
         var levels = LevelManager.Instance;
         levels.SetNowSelectLevel(level);
         levels.SetNowLevel(level);
+        // What the game's loading scene does between two scenes: the last game's windows, events and timers go.
+        LoadingScene.ClearLastScene();
         SceneManager.LoadScene(GameEntry.GameScene);
         int shots = 0, swaps = 0, startFrame = Time.frameCount;
         bool Over() => Time.frameCount - startFrame > MaxFrames;
-        RunResult End(GameScene? d, bool won, string? problem) =>
-            new(level, seed, won, d is null ? 0 : Math.Max(0, MovesAtStart - d.MoveNum), d?.MoveNum ?? 0,
+        RunResult End(GameScene? d, bool won, string? problem)
+        {
+            if (Trace && problem is not null) Console.Error.WriteLine($"ended at frame {Time.frameCount - startFrame}: {problem}");
+            return new(level, seed, won, d is null ? 0 : Math.Max(0, MovesAtStart - d.MoveNum), d?.MoveNum ?? 0,
                 d?.gameStar ?? 0, d?.gameScore ?? 0, shots, swaps, problem);
+        }
 
         if (!Host.RunUntil(() => GameScene.Instance is { initEnd: true } && ReadyBubbleController.Instance?.ReadyBubble1 is not null
                                   || GameScene.LastLoadFailure is not null, 20_000))
@@ -102,7 +110,7 @@ public sealed class AutoPlayer
         if (Trace) Console.Error.WriteLine($"intro over at frame {Time.frameCount - startFrame}");
 
         int? movesAtWin = null;
-        int swapsThisShot = 0;
+        int swapsThisShot = 0, blockedFrames = 0, unfired = 0;
         while (!Over())
         {
             // The moves left are thrown as bonus shots once the target is reached: count them before they go.
@@ -116,15 +124,23 @@ public sealed class AutoPlayer
                 if (Trace) Console.Error.WriteLine($"win saved at frame {Time.frameCount - startFrame}");
                 return won with { MovesLeft = left, MovesUsed = shots };
             }
-            if (driver.bLevelLost || driver.bLoseOfferShown) return End(driver, false, null);
+            if (driver.bLevelLost || driver.bLoseOfferShown)
+            {
+                if (Trace) Console.Error.WriteLine($"lost at frame {Time.frameCount - startFrame} (moves {driver.MoveNum}, offer shown {driver.bLoseOfferShown})");
+                return End(driver, false, null);
+            }
             if (Lessons.Act(this, driver)) continue;
             if (!ReadyToShoot(driver))
             {
                 Host.RunFrame();
+                CloseStrayWindow(driver, ref blockedFrames);
                 continue;
             }
+            blockedFrames = 0;
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             var choice = ChooseShot(allowSwap: swapsThisShot < MaxSwapsPerShot);
+            ChoosingBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
             ChoosingTime += System.Diagnostics.Stopwatch.GetElapsedTime(t0);
             Decisions++;
             if (choice is null)
@@ -144,14 +160,46 @@ public sealed class AutoPlayer
             }
             swapsThisShot = 0;
             if (Trace) Console.Error.WriteLine($"f{Time.frameCount - startFrame} shot {shots}: moves {driver.MoveNum} elves {driver.iHarvestNum}/{driver.iTargetNum} aim {choice.Value.Landing} {choice.Value.Result} circles {CircleCharges(driver)}");
-            if (Shoot(choice.Value.Direction)) shots++;
-
-            Shots++;
+            if (Shoot(choice.Value.Direction))
+            {
+                shots++;
+                Shots++;
+                unfired = 0;
+            }
+            else if (++unfired >= MaxUnfiredShots) return End(driver, false, "the release does not shoot");
         }
-        return End(driver, false, "the game stopped moving");
+        return End(driver, false, "the game stopped moving" + (Trace ? " (" + WhyNotCalm(driver) + ")" : ""));
     }
 
     private int MovesAtStart { get; set; }
+
+    /// <summary>Releases in a row that fire nothing before the run is given up.</summary>
+    private const int MaxUnfiredShots = 5;
+
+    /// <summary>Frames a window no lesson handles may stay open over the board before the player closes it.</summary>
+    private const int StrayWindowFrames = 300;
+
+    /// <summary>
+    /// A window no lesson taps (a shop a stray tap opened) is closed after a while, as a person would close it:
+    /// otherwise it holds every later shot.
+    /// </summary>
+    private void CloseStrayWindow(GameScene driver, ref int blockedFrames)
+    {
+        if (UIManager.s_UIStackManager is not { IsDestroyed: false } stack || stack.m_normalStack.Count == 0)
+        {
+            blockedFrames = 0;
+            return;
+        }
+        if (++blockedFrames < StrayWindowFrames) return;
+        blockedFrames = 0;
+        var top = stack.m_normalStack[^1];
+        if (Trace) Console.Error.WriteLine($"closing the stray window {top.UIName} (level {LevelManager.Instance.GetNowLevel()}, moves {driver.MoveNum})");
+        StrayWindowsClosed++;
+        UIManager.CloseUIWindow(top, false);
+    }
+
+    /// <summary>Windows no lesson handles that the player closed, in this process.</summary>
+    public int StrayWindowsClosed { get; private set; }
 
     /// <summary>The four circles' charges, "on" ones marked with a star, for the trace.</summary>
     private static string CircleCharges(GameScene driver)
@@ -179,6 +227,31 @@ public sealed class AutoPlayer
         if (CameraMove.Instance.GetMapMoving()) return false;
         if (UIManager.s_UIStackManager is { IsDestroyed: false } && UIManager.GetNormalUICount() > 0) return false;
         return driver.InputOpen(gm) && !HasChildren(gm.RemoveParent) && !HasChildren(gm.FallParent) && !HasChildren(gm.FlyParent);
+    }
+
+    /// <summary>What keeps the game from taking a shot (for the trace of a stuck game).</summary>
+    private static string WhyNotCalm(GameScene driver)
+    {
+        var gm = GameManager.Instance;
+        var control = GameControl.Instance;
+        var queue = ReadyBubbleController.Instance;
+        var why = new List<string>();
+        if (gm is null) why.Add("no board");
+        if (control is null) why.Add("no aiming");
+        else if (control.isShooting) why.Add("a shot in flight");
+        if (queue?.ReadyBubble1 is null) why.Add("an empty queue");
+        if (driver.MoveNum == 0) why.Add("no moves");
+        if (driver.iNowMoveTextNum != 0) why.Add("moves bubbles flying");
+        if (driver.GetGameWin()) why.Add("won");
+        if (CameraMove.Instance.GetMapMoving()) why.Add("the camera moving");
+        if (UIManager.s_UIStackManager is { IsDestroyed: false } && UIManager.GetNormalUICount() > 0)
+            why.Add("windows open: " + string.Join(",", UIManager.s_UIStackManager.m_normalStack.Select(w => w.UIName)));
+        if (gm is not null && !driver.InputOpen(gm)) why.Add("input shut");
+        if (gm is not null && HasChildren(gm.RemoveParent)) why.Add("pops pending");
+        if (gm is not null && HasChildren(gm.FallParent)) why.Add("falls pending");
+        if (gm is not null && HasChildren(gm.FlyParent)) why.Add("flights pending");
+        if (GameGuid.Running && !GameGuid.GetShootBubble()) why.Add("the guide holds the shot");
+        return why.Count == 0 ? "calm" : string.Join("; ", why);
     }
 
     private static bool HasChildren(GameObject? go) => go is not null && !go.IsDestroyed && go.transform.childCount > 0;

@@ -49,6 +49,8 @@ public static class PlayBench
             int LevelOf(int game) => level ?? Spread[(game + offset) % Spread.Length];
             var player = new AutoPlayer { Step = 1f / fps, Chooser = new AimChooser { Samples = samples } };
             player.Boot(LevelOf(0), PlayCommand.DefaultSeed, data);
+            long allocStart = GC.GetTotalAllocatedBytes(false);
+            int gcStart = GC.CollectionCount(0);
             var watch = Stopwatch.StartNew();
             int games = 0, wins = 0, startFrame = Time.frameCount;
             while (player.Shots < shots)
@@ -58,9 +60,16 @@ public static class PlayBench
                 var r = player.Play(lv, PlayCommand.DefaultSeed + games);
                 games++;
                 if (r.Won) wins++;
-                if (r.Shots == 0 && level is not null) break;
+                if (r.Shots == 0)
+                {
+                    // A game without a shot is a stuck game: every later one would be the same, and the bench would never end.
+                    error.WriteLine($"play --bench: game {games} (level {lv}, seed {PlayCommand.DefaultSeed + games - 1}) fired no shot ({r.Problem ?? "no problem reported"}); stopping");
+                    return 1;
+                }
             }
             watch.Stop();
+            double allocPerShot = (GC.GetTotalAllocatedBytes(false) - allocStart) / (double)Math.Max(1, player.Shots);
+            double gcPerSecond = (GC.CollectionCount(0) - gcStart) / Math.Max(1e-9, watch.Elapsed.TotalSeconds);
             int frames = Time.frameCount - startFrame;
             double rate = player.Shots / Math.Max(1e-9, watch.Elapsed.TotalSeconds);
             double choose = player.Decisions / Math.Max(1e-9, player.ChoosingTime.TotalSeconds);
@@ -70,6 +79,8 @@ public static class PlayBench
                 $"bench play {where}, step 1/{fps} s: {player.Shots} shots in {games} games ({wins} won), {watch.Elapsed.TotalSeconds:0.00} s"));
             output.WriteLine(string.Create(c,
                 $"  whole game (intro, turns, win): {rate:0.0} shots/s; {frames} frames, {watch.Elapsed.TotalMilliseconds / Math.Max(1, frames):0.000} ms a frame, {(double)frames / Math.Max(1, player.Shots):0} frames a shot"));
+            output.WriteLine(string.Create(c,
+                $"  memory: {allocPerShot / 1024:0} KB allocated a shot ({player.ChoosingBytes / 1024.0 / Math.Max(1, player.Shots):0} KB of it choosing), {gcPerSecond:0.0} collections a second"));
             output.WriteLine(string.Create(c,
                 $"  choosing alone ({2 * samples + 1} aims cast each): {player.Decisions} choices, {choose:0} choices/s"));
             return 0;

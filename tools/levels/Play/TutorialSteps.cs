@@ -134,6 +134,12 @@ public sealed class TutorialSteps
             if (s.X < 0 || s.X > 720 || s.Y > 1280) break;
             if (EventSystem.RaycastAt(s) is null) return s;
         }
+        // A low aim crosses the buttons beside the queue: a point nearer the queue, where no button is.
+        for (float reach = 2.5f; reach >= 0.5f; reach -= 0.25f)
+        {
+            var s = Screen(new Vector3(slot + d * reach, 0));
+            if (EventSystem.RaycastAt(s) is null) return s;
+        }
         return first;
     }
 

@@ -95,6 +95,27 @@ public sealed class AudioPlayManager : Component
         a3DPlayer?.SetSFXVolume(v);
     }
 
+    /// <summary>
+    /// The music toggle of the settings and pause windows: off (0) while it plays at all, else fully on (1); saved
+    /// at once. True when the music is now off.
+    /// </summary>
+    public static bool ToggleMusic()
+    {
+        bool off = MusicVolume > 0f;
+        MusicVolume = off ? 0f : 1f;
+        SaveVolume();
+        return off;
+    }
+
+    /// <summary>The sound-effects toggle, as <see cref="ToggleMusic"/>. True when the effects are now off.</summary>
+    public static bool ToggleSfx()
+    {
+        bool off = SFXVolume > 0f;
+        SFXVolume = off ? 0f : 1f;
+        SaveVolume();
+        return off;
+    }
+
     /// <summary>Saves the three volumes: total, music, effects.</summary>
     public static void SaveVolume()
     {

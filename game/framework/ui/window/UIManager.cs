@@ -63,6 +63,11 @@ public partial class UIManager : Component
         PlayWindow.RegisterWindows();
         RewardWindow.Register();
         PaySuccessWindow.Register();
+        ShopTemplates.Register();
+        jinzuUIWindow.Register();
+        TipBuyPiggyBankWindow.Register();
+        GiftPackWindow.Register();
+        MapWindows.Register();
         StandInWindows.Register();
         var go = FindManagerObject(null);
         if (go is null)

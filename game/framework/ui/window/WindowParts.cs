@@ -6,6 +6,12 @@ namespace Pellory;
 /// </summary>
 public static class WindowParts
 {
+    /// <summary>Shows the text of a language key on <paramref name="t"/>, "_" as a blank.</summary>
+    public static void SetText(Text? t, string key)
+    {
+        if (t is not null) t.text = Util.ReplaceText(GameEntry.Text(key));
+    }
+
     /// <summary>A full-screen dimming mask that catches every press beneath the window.</summary>
     public static GameObject Mask(Transform window, string name = "Mask", float alpha = 0.55f)
         => UiBuilder.Blocker(window, name, Color.black.WithAlpha(alpha)).gameObject;

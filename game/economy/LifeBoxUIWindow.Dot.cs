@@ -1,0 +1,6 @@
+namespace Pellory;
+
+public partial class LifeBoxUIWindow
+{
+    static partial void OnLifeBoxChanged() => LevelSceneBtn.Instance?.UpdateLivesDot();
+}
