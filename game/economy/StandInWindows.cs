@@ -9,7 +9,6 @@ public static class StandInWindows
 {
     public const string BuyLoveUIWindowName = "BuyLoveUIWindow";
     public const string BuySkillWindowName = "BuySkillWindow";
-    public const string ChestUIWindowName = "ChestUIWindow";
     public const string ContinuousPanelWindowName = "ContinuousPanelWindow";
 
     /// <summary>Registers each stand-in whose real window has no template yet.</summary>
@@ -17,7 +16,6 @@ public static class StandInWindows
     {
         Add<BuyLoveUIWindow>(BuyLoveUIWindowName, "Lives shop");
         Add<BuySkillWindow>(BuySkillWindowName, "Booster shop");
-        Add<ChestUIWindow>(ChestUIWindowName, "Chest", StandInWindow.NotBuiltWindowText);
         Add<ContinuousPanelWindow>(ContinuousPanelWindowName, "Win streak", StandInWindow.NotBuiltWindowText);
     }
 

@@ -78,6 +78,9 @@ public partial class AdsSdkMgr : Component
         [EMAdLocaltion.freespin4] = WheelVideo,
         [EMAdLocaltion.freelives] = FreeLifeVideo,
         [EMAdLocaltion.signday] = SignDayVideo,
+        [EMAdLocaltion.levelchest] = ChestVideo,
+        [EMAdLocaltion.starchest] = ChestVideo,
+        [EMAdLocaltion.mapchest] = ChestVideo,
     };
 
     /// <summary>Makes the persistent object "AdsSdkMgr" with the bridge, and the ad-unit controller's object; a second call keeps the first.</summary>
@@ -225,6 +228,13 @@ public partial class AdsSdkMgr : Component
 
     /// <summary>The lucky wheel's video spin: the wheel spins when its window is there.</summary>
     private static void WheelVideo() => LotterUIWindow.Instance?.ActivateTheLuckyDraw();
+
+    /// <summary>A chest's video: the open chest window doubles its cards and claims them.</summary>
+    private static void ChestVideo()
+    {
+        if (ChestUIWindow.Instance is { } chest) chest.OnRewardVideoPlayerOverCallback();
+        else Debug.LogError("AdsSdkMgr: no chest window for a chest's video");
+    }
 
     /// <summary>The sign-in's video: signed on the open window, or on the window opened again for it.</summary>
     private static void SignDayVideo()

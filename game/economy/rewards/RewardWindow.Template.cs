@@ -52,7 +52,7 @@ public partial class RewardWindow
     }
 
     /// <summary>The art each reward kind's icon is drawn with.</summary>
-    private static string IconArtOf(int kind) => kind switch
+    internal static string IconArtOf(int kind) => kind switch
     {
         1 or 9 or 10 or 11 => "Art/Icon/Heart",
         2 => "Art/Icon/Coin",
@@ -67,12 +67,15 @@ public partial class RewardWindow
     };
 
     /// <summary>The art at <paramref name="art"/> drawn 80 design pixels wide at its native size.</summary>
-    public static Sprite? Icon80(string art)
+    public static Sprite? Icon80(string art) => IconSized(art, 80);
+
+    /// <summary>The art drawn at <paramref name="size"/> design pixels square ("_&lt;size&gt;x&lt;size&gt;").</summary>
+    public static Sprite? IconSized(string art, int size)
     {
         var source = Resources.Load<Sprite>(art);
         if (source is null) return null;
-        float ppu = Canvas.PixelsPerUnit * source.rect.width / 80f;
-        return new Sprite(source.texture, source.name + "_80x80", ppu, source.pivot, new RectInt((int)source.rect.x, (int)source.rect.y, (int)source.rect.width, (int)source.rect.height));
+        float ppu = Canvas.PixelsPerUnit * source.rect.width / size;
+        return new Sprite(source.texture, source.name + "_" + size + "x" + size, ppu, source.pivot, new RectInt((int)source.rect.x, (int)source.rect.y, (int)source.rect.width, (int)source.rect.height));
     }
 
     /// <summary>A window of its own canvas, with no picture and nothing that takes a touch.</summary>

@@ -316,7 +316,7 @@ public sealed partial class LevelScene
     public void ClickJinzu() => UIManager.OpenUIWindow(jinzuUIWindow.WindowName);
     public void ClickContinuousWin() => UIManager.OpenUIWindow(StandInWindows.ContinuousPanelWindowName);
     public void ClickBuyGold() => UIManager.OpenUIWindow(BuyGoldUIWindow.WindowName);
-    public void OnClickLevelChest() => UIManager.OpenUIWindow(StandInWindows.ChestUIWindowName);
-    public void OnClickStarChest() => UIManager.OpenUIWindow(StandInWindows.ChestUIWindowName);
-    public void OnClickMapChest() => UIManager.OpenUIWindow(StandInWindows.ChestUIWindowName);
+    public void OnClickLevelChest() => ChestUIWindow.Open(ChestUIWindow.EChestType.Level);
+    public void OnClickStarChest() => ChestUIWindow.Open(ChestUIWindow.EChestType.Star);
+    public void OnClickMapChest() => ChestUIWindow.Open(ChestUIWindow.EChestType.Map);
 }

@@ -96,8 +96,7 @@ public sealed partial class CDkeyUIWindow : OwnAnimWindow
             RecordManager.SaveRecord(UserData.c_LevelTable, "LevelStar_" + i, 3);
             user.SetWinByLevel(i);
         }
-        RecordManager.SaveRecord(UserData.c_LevelTable, "NewMapUnlockTime", Clock.LocalTicks);
-        RecordManager.SaveRecord(UserData.c_UserTable, "MapCount", 0);
+        ChestUIWindow.StartMapChest();
         GameEntry.ChangeScene(GameEntry.LevelScene);
     }
 

@@ -60,6 +60,7 @@ public partial class UIManager : Component
         SampleWindow.Register();
         LotterUIWindow.Register();
         SignDayWindow.Register();
+        ChestUIWindow.Register();
         PlayWindow.RegisterWindows();
         RewardWindow.Register();
         PaySuccessWindow.Register();
