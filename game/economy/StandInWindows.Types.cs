@@ -17,11 +17,5 @@ public class StandInWindow : UIWindowBase
     }
 }
 
-/// <summary>Stand-in of the lives shop.</summary>
-public sealed class BuyLoveUIWindow : StandInWindow { }
-
-/// <summary>Stand-in of the booster shop (the slot to sell is <see cref="UserData.buySkillType"/>).</summary>
-public sealed class BuySkillWindow : StandInWindow { }
-
 /// <summary>Stand-in of the win streak's panel.</summary>
 public sealed class ContinuousPanelWindow : StandInWindow { }

@@ -1,21 +1,16 @@
 namespace Pellory;
 
 /// <summary>
-/// Stand-ins for the windows that play and the map open before they are built: the lives and booster shops,
-/// the chests and the win streak's panel.
+/// Stand-ins for the windows that the map opens before they are built: the win streak's panel.
 /// Each is a plain window of its real name that says it is not built yet and closes.
 /// </summary>
 public static class StandInWindows
 {
-    public const string BuyLoveUIWindowName = "BuyLoveUIWindow";
-    public const string BuySkillWindowName = "BuySkillWindow";
     public const string ContinuousPanelWindowName = "ContinuousPanelWindow";
 
     /// <summary>Registers each stand-in whose real window has no template yet.</summary>
     public static void Register()
     {
-        Add<BuyLoveUIWindow>(BuyLoveUIWindowName, "Lives shop");
-        Add<BuySkillWindow>(BuySkillWindowName, "Booster shop");
         Add<ContinuousPanelWindow>(ContinuousPanelWindowName, "Win streak", StandInWindow.NotBuiltWindowText);
     }
 

@@ -34,8 +34,7 @@ public static partial class LevelSceneBuilder
         scroll.horizontalNormalizedPosition = 0.5f;
         (manager.shopTitle, manager.shopContent, manager.shopScrollView) = StandInPage(pages[0], "Coin Shop", Palette.Gold, scroll, pager,
             ("Coins", "Buy coins", BuyGoldUIWindow.WindowName));
-        (manager.livesTitle, manager.livesContent, manager.livesScrollView) = StandInPage(pages[2], "Lives", Palette.ButtonRed, scroll, pager,
-            ("Lives", "Buy lives", StandInWindows.BuyLoveUIWindowName));
+        (manager.livesTitle, manager.livesContent, manager.livesScrollView) = LivesTemplates.BuildLifeBox(pages[2], scroll, pager);
         return pages;
     }
 

@@ -33,8 +33,7 @@ public sealed class GameDataTests
         for (int i = 1; i <= 4; i++) yield return "BuyGangRemark" + i;
         for (int i = 1; i <= 3; i++) yield return "BuyLives" + i;
         for (int i = 1; i <= 9; i++) yield return "KillBubble" + i;
-        foreach (var s in Enum.GetValues<LifeBoxUIWindow.EMSource>())
-            if (s != LifeBoxUIWindow.EMSource.none) yield return "LifeBoxItem_Source" + s;
+        foreach (var s in Enum.GetValues<LifeBoxUIWindow.EMSource>()) yield return "LifeBoxItem_Source" + s;
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public sealed class LoseViewTests : PlayWindowTest
 
         Assert.Equal(after, UserData.Instance.LoseRetryCount);
         Assert.Equal(target, ChangingTo);
-        Assert.Equal(shop, IsOpen(StandInWindows.BuyLoveUIWindowName));
+        Assert.Equal(shop, IsOpen(BuyLoveUIWindow.WindowName));
         // A replay closes the window; the lives shop opens over it; the map leaves it to the scene change.
         Assert.Equal(target != GameEntry.GameScene, UIManager.IsOpen(w));
         Assert.Equal(before < 2, LevelRecords().Contains("retry 20"));
@@ -73,7 +73,7 @@ public sealed class LoseViewTests : PlayWindowTest
         Slot(p.PlaySkillList, 1).SelectSkill();
 
         Assert.True(Chosen(0));
-        Assert.True(IsOpen(StandInWindows.BuySkillWindowName));
+        Assert.True(IsOpen(BuySkillWindow.WindowName));
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public sealed class LoseViewTests : PlayWindowTest
 
         Assert.False(AdsTestKit.Playing);
         Assert.Equal(target, ChangingTo);
-        Assert.Equal(shop, IsOpen(StandInWindows.BuyLoveUIWindowName));
+        Assert.Equal(shop, IsOpen(BuyLoveUIWindow.WindowName));
     }
 
     [Fact]

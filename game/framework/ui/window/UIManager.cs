@@ -65,6 +65,8 @@ public partial class UIManager : Component
         RewardWindow.Register();
         PaySuccessWindow.Register();
         ShopTemplates.Register();
+        LivesTemplates.Register();
+        InPlayShopTemplates.Register();
         jinzuUIWindow.Register();
         TipBuyPiggyBankWindow.Register();
         GiftPackWindow.Register();
