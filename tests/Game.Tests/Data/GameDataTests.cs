@@ -52,7 +52,7 @@ public sealed class GameDataTests
     [Fact]
     public void Every_language_key_the_screens_use_has_a_text_in_both_languages()
     {
-        Assert.Equal(195, Enum.GetValues<LanguageENKey>().Length);
+        Assert.Equal(196, Enum.GetValues<LanguageENKey>().Length);
         foreach (var key in s_quotedKeys.Concat(BuiltKeys()))
         {
             var en = DataLanguageEN.Instance.GetContentByKeyAndType(key, LanguageENType.Text);
