@@ -55,7 +55,7 @@ public static class LivesTemplates
     public static GameObject BuildWindow()
     {
         Register();
-        var (go, w, root, title, _) = DailyArt.Frame<BuyLoveUIWindow>(BuyLoveUIWindow.WindowName, 1000, "Title", "");
+        var (go, w, root, title, _) = DailyArt.Frame<BuyLoveUIWindow>(BuyLoveUIWindow.WindowName, 910, "Title", "");
         w.Title = title;
         var band = UiBuilder.Image(root, "LivesBand", UiAnchor.Top, new Vector2(0, -190), new Vector2(RowWidth, 130), Art("Art/Panel/Cream"), Palette.Gold, ImageType.Sliced);
         band.raycastTarget = false;

@@ -89,7 +89,7 @@ public static class InPlayShopTemplates
     public static GameObject BuildCircleWindow()
     {
         Register();
-        var (go, w, root, title, _) = DailyArt.Frame<BuyGuangUIWindow>(BuyGuangUIWindow.WindowName, 760, "TitleText", "");
+        var (go, w, root, title, _) = DailyArt.Frame<BuyGuangUIWindow>(BuyGuangUIWindow.WindowName, 700, "TitleText", "");
         w.TitleText = title;
         var sprites = CircleArt.Select(Art).ToArray();
         w.LeftSprite = sprites;
@@ -101,11 +101,11 @@ public static class InPlayShopTemplates
         w.Miaoshu.horizontalOverflow = HorizontalWrapMode.Wrap;
         var held = UiBuilder.Image(root, "CoinsHeld", UiAnchor.Top, new Vector2(0, -460), new Vector2(260, 64), Art("Art/Panel/Cream"), Palette.Gold, ImageType.Sliced);
         held.raycastTarget = false;
-        Picture(held.transform, "Coin", UiAnchor.Left, new Vector2(40, 0), new Vector2(46, 46), Art("Art/Icon/Coin"));
+        Picture(held.transform, "HeldCoin", UiAnchor.Left, new Vector2(40, 0), new Vector2(46, 46), Art("Art/Icon/Coin"));
         w.GoldNum = Label(held.transform, "GoldNum", UiAnchor.Center, new Vector2(24, 2), new Vector2(170, 50), 32, Color.white, 2);
         var pay = WindowParts.Button(root, "PayButton", UiAnchor.Bottom, new Vector2(-140, 100), new Vector2(240, 100), "", "Green");
         w.PayButton = pay;
-        Picture(pay.transform, "Coin", UiAnchor.Center, new Vector2(-60, 2), new Vector2(50, 50), Art("Art/Icon/Coin"));
+        Picture(pay.transform, "PayCoin", UiAnchor.Center, new Vector2(-60, 2), new Vector2(50, 50), Art("Art/Icon/Coin"));
         w.PayBtnNum = Label(pay.transform, "PayBtnNum", UiAnchor.Center, new Vector2(26, 4), new Vector2(130, 50), 36, Color.white, 2);
         var video = WindowParts.Button(root, "VideoButton", UiAnchor.Bottom, new Vector2(140, 100), new Vector2(240, 100), "", "Orange");
         video.m_OnClick.Add(w.OnADSBTClickCallback);

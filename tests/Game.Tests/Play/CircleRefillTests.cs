@@ -56,6 +56,7 @@ public sealed class CircleRefillTests : PlayTest
         Assert.True(Circle(2).IsFull());
         Assert.False(Circle(1).IsFull());
         Assert.False(UIManager.IsOpen(w));
+        Assert.Empty(Errors());
         Assert.Equal(new[]
         {
             "logtype:propslog|propstype:useprops|propscategory:coins|uselocaltion:buymagic2|usenumber:200",
