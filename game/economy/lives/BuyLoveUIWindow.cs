@@ -9,7 +9,7 @@ namespace Pellory;
 /// lives from the store. One purchase per opening: after the first charge every row is disabled. In the play
 /// scene, closing it with no life and no unlimited lives leaves the level for the map.
 /// </summary>
-public sealed class BuyLoveUIWindow : UIWindowBase
+public sealed class BuyLoveUIWindow : RoutineAnimWindow
 {
     public const string WindowName = nameof(BuyLoveUIWindow);
 
@@ -132,23 +132,5 @@ public sealed class BuyLoveUIWindow : UIWindowBase
     {
         StopRoutine(m_timer);
         m_timer = null;
-    }
-
-    public override IEnumerator EnterAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
-    {
-        StartRoutine(base.EnterAnim(animComplete, callBack, objs));
-        yield return new WaitForEndOfFrame();
-    }
-
-    public override IEnumerator PauserAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
-    {
-        StartRoutine(base.PauserAnim(animComplete, callBack, objs));
-        yield return new WaitForEndOfFrame();
-    }
-
-    public override IEnumerator ExitAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
-    {
-        StartRoutine(base.ExitAnim(animComplete, callBack, objs));
-        yield return new WaitForEndOfFrame();
     }
 }

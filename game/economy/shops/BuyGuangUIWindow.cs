@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 
 namespace Pellory;
@@ -10,7 +9,7 @@ namespace Pellory;
 /// the level and closes the window. A circle that is off in this level, or a number outside 1 to 4, takes no
 /// coins. One purchase per opening.
 /// </summary>
-public sealed class BuyGuangUIWindow : UIWindowBase
+public sealed class BuyGuangUIWindow : RoutineAnimWindow
 {
     public const string WindowName = nameof(BuyGuangUIWindow);
     public const string UnknownTypeLog = "BugGuangUIWindow::NumberToAdLocation(): 未知购买技能类型:";
@@ -175,23 +174,5 @@ public sealed class BuyGuangUIWindow : UIWindowBase
     private void Close()
     {
         if (UIManager.IsOpen(this)) UIManager.CloseUIWindow(this);
-    }
-
-    public override IEnumerator EnterAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
-    {
-        StartRoutine(base.EnterAnim(animComplete, callBack, objs));
-        yield return new WaitForEndOfFrame();
-    }
-
-    public override IEnumerator PauserAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
-    {
-        StartRoutine(base.PauserAnim(animComplete, callBack, objs));
-        yield return new WaitForEndOfFrame();
-    }
-
-    public override IEnumerator ExitAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
-    {
-        StartRoutine(base.ExitAnim(animComplete, callBack, objs));
-        yield return new WaitForEndOfFrame();
     }
 }

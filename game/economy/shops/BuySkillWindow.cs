@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 
 namespace Pellory;
@@ -9,7 +8,7 @@ namespace Pellory;
 /// takes its coins, grants the boosters and closes the window; too few coins open the coin shop over it. One
 /// purchase per opening. Over the level-start window it draws one above it.
 /// </summary>
-public sealed class BuySkillWindow : UIWindowBase
+public sealed class BuySkillWindow : RoutineAnimWindow
 {
     public const string WindowName = nameof(BuySkillWindow);
     public const string WrongSlotLog = "wrong buy prop type: ";
@@ -82,24 +81,6 @@ public sealed class BuySkillWindow : UIWindowBase
         Purchased = true;
         foreach (var row in BuySkillList) row.PayButton?.ChangeStates(BtnState.Disabled);
         return true;
-    }
-
-    public override IEnumerator EnterAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
-    {
-        StartRoutine(base.EnterAnim(animComplete, callBack, objs));
-        yield return new WaitForEndOfFrame();
-    }
-
-    public override IEnumerator PauserAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
-    {
-        StartRoutine(base.PauserAnim(animComplete, callBack, objs));
-        yield return new WaitForEndOfFrame();
-    }
-
-    public override IEnumerator ExitAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
-    {
-        StartRoutine(base.ExitAnim(animComplete, callBack, objs));
-        yield return new WaitForEndOfFrame();
     }
 }
 
