@@ -98,6 +98,7 @@ public sealed partial class GameScene
         Timer.DelayCallBack(0.5f, _ => CameraMove.Instance.UpMove());
         InitPlayParts();
         if (GameGuid.Running) GameGuid.SetUseFalse();
+        ShowTargetIcon();
         UMengSdkMgr.Instance.StartLevel(LevelManager.Instance.GetNowLevel());
         FirebaseAnalyticsMgr.Instance.UploadUserInterface(FirebaseAnalyticsMgr.UIState.ui_screen_levelPlay);
     }
