@@ -135,6 +135,20 @@ public sealed class LivesShopTests : MapTest
     }
 
     [Fact]
+    public void Over_the_level_start_window_the_shop_draws_above_it_and_a_refill_closes_both()
+    {
+        SetLives(0);
+        Save("GoldNumBer", 1000);
+        var play = UIManager.OpenUIWindow(PlayWindow.WindowName)!;
+        Host.RunSeconds(0.5f);
+        var w = OpenShop();
+        Assert.Equal(play.GetComponent<Canvas>()!.sortingOrder + 1, w.GetComponent<Canvas>()!.sortingOrder);
+        Row(w, 0).PayLove();
+        Host.RunSeconds(1f);
+        Assert.Equal((false, false, 5), (ShopOpen, UIManager.IsOpen(play), UserData.Instance.GetUserLoveCount()));
+    }
+
+    [Fact]
     public void A_second_press_before_the_close_ends_charges_nothing()
     {
         SetLives(2);
