@@ -22,6 +22,3 @@ public sealed class BuyLoveUIWindow : StandInWindow { }
 
 /// <summary>Stand-in of the booster shop (the slot to sell is <see cref="UserData.buySkillType"/>).</summary>
 public sealed class BuySkillWindow : StandInWindow { }
-
-/// <summary>Stand-in of the win streak's panel.</summary>
-public sealed class ContinuousPanelWindow : StandInWindow { }

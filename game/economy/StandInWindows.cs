@@ -9,14 +9,12 @@ public static class StandInWindows
 {
     public const string BuyLoveUIWindowName = "BuyLoveUIWindow";
     public const string BuySkillWindowName = "BuySkillWindow";
-    public const string ContinuousPanelWindowName = "ContinuousPanelWindow";
 
     /// <summary>Registers each stand-in whose real window has no template yet.</summary>
     public static void Register()
     {
         Add<BuyLoveUIWindow>(BuyLoveUIWindowName, "Lives shop");
         Add<BuySkillWindow>(BuySkillWindowName, "Booster shop");
-        Add<ContinuousPanelWindow>(ContinuousPanelWindowName, "Win streak", StandInWindow.NotBuiltWindowText);
     }
 
     private static void Add<T>(string name, string title, string message = StandInWindow.NotBuiltText) where T : StandInWindow, new()
