@@ -63,7 +63,11 @@ public sealed partial class LevelPopupEvent : Component
     public static void OnWindowClose()
     {
         WindowsClosed++;
-        if (m_bWaitForWindowClose && Instance is { IsDestroyed: false }) BlockTouchWindow.Open();
+        if (m_bWaitForWindowClose && Instance is { IsDestroyed: false })
+        {
+            BlockTouchWindow.Open();
+            s_resumeFrame = Time.frameCount + 1;
+        }
         m_bWaitForWindowClose = false;
     }
 
@@ -75,6 +79,7 @@ public sealed partial class LevelPopupEvent : Component
         m_bWaitForWindowClose = false;
         WindowsClosed = 0;
         s_freshWinTaken = false;
+        s_resumeFrame = 0;
         Instance = null;
     }
 }

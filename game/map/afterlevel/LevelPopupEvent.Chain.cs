@@ -17,6 +17,9 @@ public sealed partial class LevelPopupEvent
     /// <summary>A visit has taken a first win; later visits show the map as it now stands.</summary>
     private static bool s_freshWinTaken;
 
+    /// <summary>After a window wait the chain goes on from this frame (the one after the window closed).</summary>
+    private static int s_resumeFrame;
+
     public const float BeginDelay = 0.2f;
     public const float CoinsDelay = 1f, KeyWait = 1.47f, ButtonsWait = 0.5f, WalkSeconds = 0.75f, ChestIconDelay = 0.75f;
     public const float ForceClaimWait = 3f, FxSeconds = 3f;
@@ -49,6 +52,9 @@ public sealed partial class LevelPopupEvent
 
     public int StepsRun { get; private set; }
 
+    /// <summary>The game time of the chain's first frame.</summary>
+    public float StartedAt { get; private set; }
+
     /// <summary>What this visit credited, by the journal key it struck.</summary>
     public readonly Dictionary<string, int> Credited = new(StringComparer.Ordinal);
 
@@ -63,6 +69,7 @@ public sealed partial class LevelPopupEvent
 
     protected override void Start()
     {
+        StartedAt = Time.time;
         Visit = m_Data;
         m_Data = new EventData();
         s_freshWinTaken = Visit.bNewWin;
@@ -75,7 +82,7 @@ public sealed partial class LevelPopupEvent
 
     protected override void Update()
     {
-        if (m_bWaitForWindowClose || ProcessPopupEvents is not { } step) return;
+        if (m_bWaitForWindowClose || Time.frameCount < s_resumeFrame || ProcessPopupEvents is not { } step) return;
         StepsRun++;
         LastStep = step.Method.Name;
         step();

@@ -64,6 +64,9 @@ public sealed class LevelSceneFX : Component
 
     public int KeysLanded { get; private set; }
 
+    /// <summary>Keys that landed on a running chest and were credited.</summary>
+    public int KeysCredited { get; private set; }
+
     /// <summary>Copies in the air now.</summary>
     public int InFlight { get; private set; }
 
@@ -303,6 +306,7 @@ public sealed class LevelSceneFX : Component
             if (keys == RewardCache.NoMapChest) AudioPlayManager.PlaySFX2D("combo4");
             else
             {
+                KeysCredited++;
                 RecordManager.Commit(() =>
                 {
                     RecordManager.SaveRecord(UserData.c_UserTable, "MapCount", keys + 1);
