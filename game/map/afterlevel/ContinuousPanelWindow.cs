@@ -72,6 +72,7 @@ public sealed class ContinuousPanelWindow : OwnAnimWindow
         var glow = Resources.Load<Sprite>(ChestArt.Glow);
         bar.imgCrownBG = Decor(area, "CrownBG", glow, 150, new Color(1f, 0.9f, 0.4f, 0.8f));
         bar.mFxRect = Decor(area, "FxRect", Resources.Load<Sprite>("Art/Icon/Star"), 120, new Color(1f, 0.95f, 0.6f, 0.5f));
+        bar.fxStart = Decor(area, "FxStart", glow, 110, new Color(1f, 1f, 0.8f, 0.9f));
         for (int k = 0; k < 3; k++)
         {
             var crown = UiBuilder.Image(area, "Crown" + (k + 1), UiAnchor.Center, new Vector2(60, heights[k]), new Vector2(84, 64), Resources.Load<Sprite>("Art/Icon/Crown"));
@@ -81,7 +82,6 @@ public sealed class ContinuousPanelWindow : OwnAnimWindow
             n.raycastTarget = false;
             bar.imgCrown[k] = crown.gameObject;
         }
-        bar.fxStart = Decor(area, "FxStart", glow, 110, new Color(1f, 1f, 0.8f, 0.9f));
         var marker = UiBuilder.Image(area, "Indicator", UiAnchor.Center, new Vector2(-52, -BarLength / 2), new Vector2(44, 44), Resources.Load<Sprite>("Art/Icon/Star"));
         marker.raycastTarget = false;
         bar.mIndicator = marker.transform;
@@ -95,7 +95,7 @@ public sealed class ContinuousPanelWindow : OwnAnimWindow
         return go;
     }
 
-    /// <summary>A glow at the crowns' side of the bar, hidden until a crown is reached.</summary>
+    /// <summary>A glow behind the crowns, hidden until a crown is reached.</summary>
     private static GameObject Decor(Transform area, string name, Sprite? sprite, float size, Color colour)
     {
         var img = UiBuilder.Image(area, name, UiAnchor.Center, new Vector2(60, 0), new Vector2(size, size), sprite, colour);
