@@ -187,6 +187,18 @@ public sealed class LevelSceneFX : Component
         if (turn is { } a) Turn(c, a, seconds, turnEased ? Ease.OutQuad : null);
     }
 
+    /// <summary>
+    /// A star's last leg to the star chest at 15 units a second; it shrinks to 0.32 and turns (in half that time) over
+    /// <paramref name="shrinkTime"/>, the first star's flight time, or its own when none is given. Returns its own time.
+    /// </summary>
+    private float LastLeg(Copy? c, float? shrinkTime, float turn, string sound)
+    {
+        float own = DistanceTo(c, m_StarAimPos) / 15f;
+        float m = shrinkTime ?? own;
+        Fly(c, m_StarAimPos, own, 0.32f, m, turn, m / 2, StarLanding(sound));
+        return own;
+    }
+
     private Action<Copy> StarLanding(string sound) => c =>
     {
         AudioPlayManager.PlaySFX2D(sound);
@@ -238,12 +250,11 @@ public sealed class LevelSceneFX : Component
         yield return new WaitForSeconds(0.35f);
         MoveNear(s1, btn, V(0.8f, 1f), 0.18f, turn: -3);
         yield return new WaitForSeconds(0.18f);
-        float m = DistanceTo(s1, m_StarAimPos) / 15f;
-        Fly(s1, m_StarAimPos, m, 0.32f, m, 10, m / 2, StarLanding("ui_star_1"));
+        float m = LastLeg(s1, null, 10, "ui_star_1");
         yield return new WaitForSeconds(m / 4);
         MoveNear(s2, btn, V(-0.8f, 1f), 0.18f);
         yield return new WaitForSeconds(0.18f);
-        Fly(s2, m_StarAimPos, DistanceTo(s2, m_StarAimPos) / 15f, 0.32f, m, 15, m / 2, StarLanding("ui_star_2"));
+        LastLeg(s2, m, 15, "ui_star_2");
     }
 
     /// <summary>Three stars: right, up the middle and left; the later ones shrink and turn in the first one's flight time.</summary>
@@ -257,17 +268,15 @@ public sealed class LevelSceneFX : Component
         yield return new WaitForSeconds(0.35f);
         MoveNear(s1, btn, V(1.53f, 1.4f), 0.18f, turn: 18);
         yield return new WaitForSeconds(0.18f);
-        float m = DistanceTo(s1, m_StarAimPos) / 15f;
-        Fly(s1, m_StarAimPos, m, 0.32f, m, 10, m / 2, StarLanding("ui_star_1"));
+        float m = LastLeg(s1, null, 10, "ui_star_1");
         yield return new WaitForSeconds(m / 4);
         MoveNear(s2, btn, V(0, 1f), 0.18f, turn: 4, turnEased: true);
         yield return new WaitForSeconds(0.18f);
-        float d = DistanceTo(s2, m_StarAimPos) / 15f;
-        Fly(s2, m_StarAimPos, d, 0.32f, m, 10, m / 2, StarLanding("ui_star_2"));
+        float d = LastLeg(s2, m, 10, "ui_star_2");
         yield return new WaitForSeconds(d / 4);
         MoveNear(s3, btn, V(-1.65f, 1f), 0.18f);
         yield return new WaitForSeconds(0.18f);
-        Fly(s3, m_StarAimPos, DistanceTo(s3, m_StarAimPos) / 15f, 0.32f, m, 8, m / 2, StarLanding("ui_star_3"));
+        LastLeg(s3, m, 8, "ui_star_3");
     }
 
     // ---- the landings ----
