@@ -68,6 +68,9 @@ public abstract class WinLoseFixture : BoardTest
 
     protected BubbleObj Elf => At(ElfCell.X, ElfCell.Y);
 
+    /// <summary>The errors logged since the case began, less the one a win before level 5 writes on looking at the shut life box.</summary>
+    protected static List<string> WinErrors() => Errors().Where(e => !e.Contains("第五关之前无法添加体力到体力箱")).ToList();
+
     protected static UserData User => UserData.Instance;
 
     protected static int Journal(string key) => RewardCache.GetItem(key);
