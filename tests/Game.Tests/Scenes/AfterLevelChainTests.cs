@@ -475,4 +475,27 @@ public sealed class AfterLevelChainTests : SceneTest
         Assert.True(LevelPopupEvent.GetEventFinished());
         Assert.False(BlockTouchWindow.MutesBackKey);
     }
+
+    [Theory]
+    [InlineData(30, -1, -1, 1)] // no chest runs: nothing is credited or struck
+    [InlineData(30, 9, 10, 0)]
+    [InlineData(30, 10, 11, 0)] // a full chest takes an 11th key
+    [InlineData(25, 9, 9, 1)] // at or below level 25 nothing is credited
+    public void A_landing_key_goes_to_the_running_chest_after_level_25(int level, int keys, int after, int journal)
+    {
+        RecordManager.SaveRecord(UserData.c_UserTable, "MapCount", keys);
+        RecordManager.SaveRecord(UserData.c_LevelTable, "NewMapUnlockTime", Clock.LocalNow.AddHours(-1).Ticks);
+        OpenMap(level);
+        RewardCache.AddItem(RewardCache.CacheType.MapChestKey, 1);
+        LevelManager.Instance.SetNowLevel(level);
+        LevelSceneFX.Instance!.OnMapKeyArrive();
+        Assert.Equal((after, journal), (UserInt("MapCount", -1), Journal("MapChestKey")));
+    }
+
+    [Theory]
+    [InlineData(1080, 2160, true)]
+    [InlineData(1080, 1920, false)]
+    [InlineData(720, 1280, false)]
+    public void Tall_screens_take_the_long_star_landing_effect(int w, int h, bool tall)
+        => Assert.Equal(tall, LevelSceneFX.IsTallScreen(new Vector2(w, h)));
 }
