@@ -121,14 +121,14 @@ public static class SoundLibrary
 
     public static IEnumerable<string> Names => s_effects.Keys.Concat(s_music.Keys);
 
-    /// <summary>Registers every clip; each is synthesised when first loaded.</summary>
+    /// <summary>Registers every clip; each is synthesised when first loaded, once a process.</summary>
     public static void RegisterAll()
     {
         foreach (var (name, make) in s_effects.Concat(s_music))
         {
             var n = name;
             var m = make;
-            Resources.RegisterClip("Audio/" + n, () => SoundSynth.ToClip(n, m()));
+            Resources.RegisterMadeClip("Audio/" + n, () => SoundSynth.ToClip(n, m()));
         }
     }
 }
