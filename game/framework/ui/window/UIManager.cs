@@ -71,7 +71,6 @@ public partial class UIManager : Component
         TipBuyPiggyBankWindow.Register();
         GiftPackWindow.Register();
         MapWindows.Register();
-        StandInWindows.Register();
         var go = FindManagerObject(null);
         if (go is null)
         {
