@@ -356,6 +356,7 @@ public sealed class AfterLevelChainTests : SceneTest
         Host.RunSeconds(1f);
         Assert.Equal((pig, elves), (User.GetJinZhuGold(), User.GetElfNum()));
         Assert.Equal("stand", scene.GoldPigAnimation.AnimationName);
+        Assert.NotEqual(LevelPopupEvent.CollectAnimation, scene.LotterAnimation.AnimationName);
         AssertBalanced();
     }
 
