@@ -356,6 +356,7 @@ public sealed class AfterLevelChainTests : SceneTest
         Host.RunSeconds(1f);
         Assert.Equal((pig, elves), (User.GetJinZhuGold(), User.GetElfNum()));
         Assert.Equal("stand", scene.GoldPigAnimation.AnimationName);
+        Assert.NotEqual(LevelPopupEvent.CollectAnimation, scene.LotterAnimation.AnimationName);
         AssertBalanced();
     }
 
@@ -498,4 +499,39 @@ public sealed class AfterLevelChainTests : SceneTest
     [InlineData(720, 1280, false)]
     public void Tall_screens_take_the_long_star_landing_effect(int w, int h, bool tall)
         => Assert.Equal(tall, LevelSceneFX.IsTallScreen(new Vector2(w, h)));
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_chain_waits_a_fifth_of_a_second_a_star_and_each_star_lands_once(int stars)
+    {
+        Title(7);
+        Win(8, stars);
+        ToMap();
+        var steps = RunChain();
+        Within(0.2f * stars + 1.1f, At(steps, "PopupEventMapChestColletKey") - At(steps, "PopupEventStarChestCollect"));
+        Host.RunSeconds(1f);
+        Assert.Equal(stars, LevelSceneFX.Instance!.StarsLanded);
+        Assert.Equal(0, LevelSceneFX.Instance.InFlight);
+        Assert.Equal(m_before["LevelStar"] + stars, UserInt("StarCount"));
+        AssertBalanced();
+    }
+
+    [Fact]
+    public void The_panel_opened_from_the_map_at_no_streak_stays_empty_and_its_close_leaves_the_chain_alone()
+    {
+        OpenMap(55);
+        Assert.True(LevelPopupEvent.GetEventFinished());
+        LevelScene.Instance!.ClickContinuousWin();
+        Host.RunSeconds(1f);
+        var w = UIManager.GetUI<ContinuousPanelWindow>()!;
+        Assert.Equal(0f, w.Bar!.Fill);
+        Assert.False(w.Bar.fxStart!.activeSelf);
+        Assert.Equal("Win Streak", w.mTitle!.text);
+        w.OnConfirm();
+        Host.RunFrames(2);
+        Assert.False(UIManager.IsOpen(w));
+        Assert.False(BlockTouchWindow.MutesBackKey);
+    }
 }
