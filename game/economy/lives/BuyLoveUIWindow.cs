@@ -26,9 +26,6 @@ public sealed class BuyLoveUIWindow : RoutineAnimWindow
     /// <summary>A row of this opening has charged (coins taken or the store asked): every row is off until the next opening.</summary>
     public bool Purchased { get; private set; }
 
-    /// <summary>Timer ticks since the window was made (one at each opening, then one a second while shown).</summary>
-    public int Ticks { get; private set; }
-
     private Routine? m_timer;
 
     /// <summary>The open lives shop, or null.</summary>
@@ -79,7 +76,6 @@ public sealed class BuyLoveUIWindow : RoutineAnimWindow
     /// </summary>
     public void Tick()
     {
-        Ticks++;
         var user = UserData.Instance;
         int next = user.GetUserLoveCount() < user.iLoveMaxAll ? user.UpdateLoveByTime() : -1;
         int lives = user.GetUserLoveCount();

@@ -135,6 +135,20 @@ public sealed class LivesShopTests : MapTest
     }
 
     [Fact]
+    public void Over_the_level_start_window_the_shop_draws_above_it_and_a_refill_closes_both()
+    {
+        SetLives(0);
+        Save("GoldNumBer", 1000);
+        var play = UIManager.OpenUIWindow(PlayWindow.WindowName)!;
+        Host.RunSeconds(0.5f);
+        var w = OpenShop();
+        Assert.Equal(play.GetComponent<Canvas>()!.sortingOrder + 1, w.GetComponent<Canvas>()!.sortingOrder);
+        Row(w, 0).PayLove();
+        Host.RunSeconds(1f);
+        Assert.Equal((false, false, 5), (ShopOpen, UIManager.IsOpen(play), UserData.Instance.GetUserLoveCount()));
+    }
+
+    [Fact]
     public void A_second_press_before_the_close_ends_charges_nothing()
     {
         SetLives(2);
@@ -206,15 +220,17 @@ public sealed class LivesShopTests : MapTest
         Assert.Equal(Expand(after), RecordManager.GetStringRecord(UserData.c_UserTable, LoveItem.RecordKey, ""));
     }
 
-    // seconds the recorded video lies before now (negative: after, a clock set back) → the wait
+    // seconds the recorded video lies before now (negative: after, a clock set back), recorded yesterday → the wait
     [Theory]
-    [InlineData(0, 600)]
-    [InlineData(599, 1)]
-    [InlineData(600, int.MinValue)]
-    [InlineData(-5000, 600)]
-    public void The_wait_for_the_next_free_life_is_at_most_600_seconds(int before, int wait)
+    [InlineData(0, false, 600)]
+    [InlineData(599, false, 1)]
+    [InlineData(600, false, int.MinValue)]
+    [InlineData(-5000, false, 600)]
+    [InlineData(1, true, int.MinValue)]
+    public void The_wait_for_the_next_free_life_is_at_most_600_seconds_and_ends_with_the_day(int before, bool yesterday, int wait)
     {
-        Save(LoveItem.RecordKey, Util.GetNowTime_Day() + "*" + (Now - before) + "*1");
+        var day = yesterday ? FixedNow.UtcNow.AddDays(-1).ToString("yyyyMMdd") : Util.GetNowTime_Day();
+        Save(LoveItem.RecordKey, day + "*" + (Now - before) + "*1");
         Assert.Equal(wait, LoveItem.GetADSGetLoveTime());
     }
 
