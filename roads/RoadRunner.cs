@@ -104,11 +104,20 @@ public sealed class RoadRunner : IDisposable
                 Fail($"step '{step.Name}' expected an error line with \"{part}\"; none was logged");
                 return;
             }
-            m_index++;
+            m_index += 1 + m_state.Skip;
             m_state = null;
             if (PendingScreenshot is not null) return;
         }
     }
+
+    /// <summary>
+    /// A player step waits for the window's own input (--real-input): the host feeds its pointer and keys to the
+    /// game meanwhile, as it does outside a road.
+    /// </summary>
+    public bool HostInput { get; internal set; }
+
+    /// <summary>The window point (pixels, y down) of a design point, set by a host with a window; null headless.</summary>
+    public Func<Vector2, Vector2>? ToWindow { get; set; }
 
     /// <summary>A measuring step is running: the host counts what its frames cost (a frame benchmark).</summary>
     public bool Measuring { get; internal set; }
@@ -147,6 +156,7 @@ public sealed class RoadRunner : IDisposable
             m_state.SawExpectedError = true;
             return;
         }
+        if (Current?.AllowedError is { } allowed && message.Contains(allowed, StringComparison.Ordinal)) return;
         Fail($"an error was logged during step '{Current?.Name}': {message}");
     }
 
