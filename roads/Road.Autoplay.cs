@@ -19,6 +19,8 @@ public abstract partial class Road
         var chooser = new AimChooser();
         int cooldown = 0;
         UIWindowBase? pictureTapped = null;
+        // The shooting bubble a swap was tapped for: a swap the game refused (a lesson may hold it) is not tried again for it.
+        GameObject? swappedFor = null;
         return Add(new RoadStep(win ? "play the level to a win" : "play the level until its moves are gone", s =>
         {
             if (SceneManager.ActiveSceneName != GameEntry.GameScene || GameEntry.IsChangingScene || GameScene.Instance is not { } driver) return false;
@@ -50,9 +52,15 @@ public abstract partial class Road
                 return false;
             }
             pictureTapped = null;
-            if (!AutoPlayer.Calm(driver)) return false;
+            if (!AutoPlayer.Calm(driver))
+            {
+                s.Waiting = "the board is not calm: windows " + string.Join(",", UIManager.s_UIStackManager?.m_normalStack.Select(w => w.UIName) ?? [])
+                    + $", moves {driver.MoveNum}, input {(GameManager.Instance is { } g && driver.InputOpen(g) ? "open" : "shut")}, lesson {(GameGuid.Running ? GameGuid.level + "/" + GameGuid.steps : "none")}";
+                return false;
+            }
             if (GameGuid.Running && !GameGuid.GetShootBubble())
             {
+                s.Waiting = $"the lesson of level {GameGuid.level} holds the shot at its step {GameGuid.steps}";
                 // The lesson holds the shot until its own tap is made.
                 if (GameGuid.changeBubble) QueueTap(TutorialSteps.SwapPoint());
                 else if (GameGuid.level == 3 && GameGuid.Instance?.level3 is { activeSelf: true }) QueueTap(new Vector2(360, 800));
@@ -69,8 +77,10 @@ public abstract partial class Road
                 var landings = chooser.Landings(GameControl.Instance!, slot);
                 var board = BoardSnapshot.FromGame(GameManager.Instance!);
                 var next = queue.ReadyBubble2?.GetComponent<BubbleObj>();
+                bool canSwap = next is not null && !shooter.GetIsSkill() && !next.GetIsSkill() && !ReferenceEquals(swappedFor, queue.ReadyBubble1)
+                    && (!GameGuid.Running || GameGuid.GetChangeBubble());
                 choice = win
-                    ? AimChooser.Choose(board, landings, shooter.GetBubbleType(), next is null || shooter.GetIsSkill() || next.GetIsSkill() ? null : next.GetBubbleType())
+                    ? AimChooser.Choose(board, landings, shooter.GetBubbleType(), canSwap ? next!.GetBubbleType() : null)
                     : Least(board, landings, shooter.GetBubbleType());
             }
             if (choice is not { } c)
@@ -80,6 +90,7 @@ public abstract partial class Road
             }
             if (c.Swap)
             {
+                swappedFor = queue.ReadyBubble1;
                 QueueTap(TutorialSteps.SwapPoint());
                 cooldown = 10;
                 return false;

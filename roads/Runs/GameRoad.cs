@@ -198,25 +198,29 @@ public abstract class GameRoadBase : Road
     private void AddFurtherOn(bool shots)
     {
         ToMap();
-        NoteJournal();
         When("the save is not written yet", () => UserData.Instance.GetPassLevel() < SavePassed, () =>
         {
             // The map is left first: the old map would pop the day's sign-in up over the save at once, and lose it with the scene.
             Do("leave the map", () => GameEntry.ChangeScene(GameEntry.LevelScene));
             WaitUntil("the map has gone", () => SceneManager.ActiveSceneName != GameEntry.LevelScene);
-            Do("write the save further on", () =>
+            // One commit, so a kill leaves the whole save or none of it. The stars and keys it holds are all the player
+            // has: what the journal still held of them is part of them.
+            Do("write the save further on", () => RecordManager.Commit(() =>
             {
                 UserData.Instance.SetPassLevel(SavePassed);
                 UserData.Instance.OpenProps(SavePassed);
                 RecordManager.SaveRecord(UserData.c_UserTable, "ElfNum", SaveElves);
                 RecordManager.SaveRecord(UserData.c_UserTable, "StarCount", SaveStars);
+                RecordManager.SaveRecord(RewardCache.c_Table, nameof(RewardCache.CacheType.LevelStar), 0);
                 RecordManager.SaveRecord(UserData.c_UserTable, "MapCount", SaveKeys);
+                RecordManager.SaveRecord(RewardCache.c_Table, nameof(RewardCache.CacheType.MapChestKey), 0);
                 RecordManager.SaveRecord(UserData.c_LevelTable, "NewMapUnlockTime", Clock.LocalNow.AddHours(-5).Ticks);
                 RecordManager.SaveRecord(UserData.c_UserTable, "ClaimLevelChestCount", ChestUIWindow.LevelChestsEarned(SavePassed) - 1);
                 RecordManager.SaveRecord(UserData.c_UserTable, "JinZhuGold", SavePiggy);
-            });
+            }));
             WaitForScene(GameEntry.LevelScene);
         });
+        NoteJournal();
         When("today's sign-in is not claimed", () => !SignDayWindow.TodaySigned, () =>
         {
             WaitUntil("the sign-in pops up", () => UIManager.GetUI(SignDayWindow.WindowName) is { windowStatus: UIWindowBase.WindowStatus.Open }, 40);
@@ -343,6 +347,8 @@ public abstract class GameRoadBase : Road
         return false;
     }) { Timeout = 40 });
 
+    public const int LevelSeed = 1000;
+
     /// <summary>Goes on to level <paramref name="level"/>'s play: from the title (the first run's play), a result panel's continue, or the map's play and start buttons.</summary>
     protected void EnterLevel(int level) => Add(new RoadStep($"enter level {level}", s =>
     {
@@ -361,6 +367,8 @@ public abstract class GameRoadBase : Road
         foreach (var name in startOpen ? new[] { "StartBtn" } : new[] { "btContinue", "PlayBtn" })
             if (ScreenPoints.TryFind(name, out var at, out _))
             {
+                // The level's draws come from its own seed, however the road came to it (a resumed run comes by the map).
+                GameRandom.Reset(LevelSeed + level);
                 Input.QueuePointer(at, true);
                 Input.QueuePointer(at, false);
                 s.Phase = 30;
