@@ -247,7 +247,7 @@ public partial class PlayWindow : OwnAnimWindow
         if (InGameScene)
         {
             UIManager.CloseUIWindow(this, false);
-            GameEntry.ChangeScene(GameEntry.LevelScene);
+            GameScene.LeaveLevel(GameEntry.LevelScene);
         }
         else UIManager.CloseUIWindow(this);
         Debug.Log(LogLoseClose);
@@ -272,9 +272,9 @@ public partial class PlayWindow : OwnAnimWindow
                 return;
             }
             UIManager.CloseUIWindow(this, false);
-            GameEntry.ChangeScene(GameEntry.GameScene);
+            GameScene.LeaveLevel(GameEntry.GameScene);
         }
-        else GameEntry.ChangeScene(GameEntry.LevelScene);
+        else GameScene.LeaveLevel(GameEntry.LevelScene);
     }
 
     /// <summary>Free booster of the lose view: needs a life; from the third loss the map; else a rewarded video.</summary>
@@ -288,7 +288,7 @@ public partial class PlayWindow : OwnAnimWindow
         }
         if (user.LoseRetryCount >= 2)
         {
-            GameEntry.ChangeScene(GameEntry.LevelScene);
+            GameScene.LeaveLevel(GameEntry.LevelScene);
             return;
         }
         user.dicLevelFreeBoosterCount.TryAdd(SelectedLevel, 0);

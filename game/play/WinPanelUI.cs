@@ -502,22 +502,10 @@ public partial class WinPanelUI : Component
         return UIManager.OpenUIWindow(name);
     }
 
-    /// <summary>Changes scene through the scene fade when there is one, else at once, giving the board and the queue back first.</summary>
     private void Leave(string scene)
     {
         LeftTo = scene;
-        CameraMove.Instance.KillMove();
-        if ((Level?.Services ?? LevelServices.Bare).TakeSceneChange(scene)) return;
-        if (TransitionManager.Instance is not null)
-        {
-            GameEntry.ChangeScene(scene);
-            return;
-        }
-        ReadyBubbleController.Instance?.RemoveReadyBubble();
-        var gm = GameManager.Instance;
-        if (gm is not null && !gm.isExitGame) gm.ExitGame();
-        if (SceneManager.IsRegistered(scene)) SceneManager.LoadScene(scene);
-        else Debug.LogError("WinPanelUI: no scene " + scene);
+        GameScene.LeaveLevel(scene);
     }
 
     private static void PlaySound(string name)

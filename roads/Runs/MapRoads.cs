@@ -110,7 +110,12 @@ public sealed class MapScrollRoad : MapRoad
 public sealed class MapShopTabRoad : MapRoad
 {
     public MapShopTabRoad() : base("map-shop-tab", "the shop tab turns the pager to the coin shop page",
-        () => UserData.Instance.SetPassLevel(12))
+        () =>
+        {
+            UserData.Instance.SetPassLevel(12);
+            // Today's sign-in has popped up already, so it does not cover the page.
+            RecordManager.SaveRecord(UserData.c_UserTable, SignDayWindow.PopupKey, 1);
+        })
     {
         Wait(0.5f);
         Tap("ShopTab");

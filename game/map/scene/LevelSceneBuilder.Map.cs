@@ -32,8 +32,7 @@ public static partial class LevelSceneBuilder
         for (int i = 0; i < 3; i++)
             pages[i] = UiBuilder.Rect(content, names[i], UiAnchor.StretchLeft, new Vector2(MapControl.g_MapWidth * (i + 0.5f), 0), new Vector2(MapControl.g_MapWidth, 0));
         scroll.horizontalNormalizedPosition = 0.5f;
-        (manager.shopTitle, manager.shopContent, manager.shopScrollView) = StandInPage(pages[0], "Coin Shop", Palette.Gold, scroll, pager,
-            ("Coins", "Buy coins", BuyGoldUIWindow.WindowName));
+        ShopPage(pages[0], manager, scroll, pager);
         (manager.livesTitle, manager.livesContent, manager.livesScrollView) = StandInPage(pages[2], "Lives", Palette.ButtonRed, scroll, pager,
             ("Lives", "Buy lives", StandInWindows.BuyLoveUIWindowName));
         return pages;

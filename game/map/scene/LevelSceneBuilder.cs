@@ -20,6 +20,7 @@ public static partial class LevelSceneBuilder
         var scene = new GameObject(GameEntry.LevelScene).AddComponent<LevelScene>();
         var manager = root.gameObject.AddComponent<LevelSceneManager>();
         for (int i = 0; i < manager.mapBGSprite.Length; i++) manager.mapBGSprite[i] = Art("Art/Background/Map" + i);
+        manager.fxPlayButtonEffect = new Template("Map/PlayButtonBurst", BuildPlayButtonBurst);
         var pages = Pager(root, manager);
         var mapPage = pages[1];
         MapView(mapPage, manager);
