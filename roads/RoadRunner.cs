@@ -86,6 +86,7 @@ public sealed class RoadRunner : IDisposable
             var step = Road.Steps[m_index];
             m_state ??= new StepState(this);
             bool ended;
+            if (!m_state.Begun) StepBegun?.Invoke(m_index);
             m_state.Begun = true;
             try { ended = step.Tick(m_state); }
             catch (Exception e)
@@ -135,6 +136,9 @@ public sealed class RoadRunner : IDisposable
         if (Application.QuitRequested && !Done) BeforeFrame();
     }
 
+    /// <summary>A step begins (its index in the road's steps); a step passed over by a block never begins.</summary>
+    public event Action<int>? StepBegun;
+
     /// <summary>Fails the road (the first reason is kept).</summary>
     public void Fail(string why) => Failure ??= why;
 
@@ -171,9 +175,10 @@ public sealed class RoadRunner : IDisposable
     /// Runs the road on the headless host (the caller has reset the world and chosen a data folder): starts it,
     /// then runs frames until it is done or <paramref name="maxFrames"/> have run. Screenshots are only noted.
     /// </summary>
-    public static RoadRunner RunHeadless(Road road, HeadlessHost host, int maxFrames = 60 * 180, Action<string>? say = null)
+    public static RoadRunner RunHeadless(Road road, HeadlessHost host, int maxFrames = 60 * 180, Action<string>? say = null, Action<int>? stepBegun = null)
     {
         var runner = new RoadRunner(road, say);
+        if (stepBegun is not null) runner.StepBegun += stepBegun;
         try
         {
             runner.Start();

@@ -8,8 +8,9 @@ using Pellory.Roads;
 // It claims the folder as the desktop program does. Refused, it prints the refusal on standard error and exits
 // with the desktop's code. Otherwise it boots the game, runs N frames (300 unless told), prints "ready" and then
 // holds the folder, running no more frames, until its standard input closes. With --road it runs that road
-// instead (the whole-game road from the stage given) and prints its lines; before each "stage N done" line it
-// prints "records N {...}", every record table as JSON. It exits 0 when the road passed, 1 when it failed.
+// instead (the whole-game road from the stage given) and prints its lines: "steps COUNT" first, "step I" as each
+// step begins, and before each "stage N done" line "records N {...}", every record table as JSON. It exits 0 when
+// the road passed, 1 when it failed.
 var usage = "usage: Pellory.GameHost DATA_FOLDER [--frames N] | DATA_FOLDER --road NAME [--from STAGE]";
 if (args.Length < 1)
 {
@@ -47,7 +48,8 @@ if (roadName is not null)
         Console.Error.WriteLine($"no road named '{roadName}'");
         return 64;
     }
-    var run = RoadRunner.RunHeadless(road, host, maxFrames: 60 * 1200, say: line =>
+    Console.WriteLine($"steps {road.Steps.Count}");
+    var run = RoadRunner.RunHeadless(road, host, maxFrames: 60 * 1200, stepBegun: i => Console.WriteLine($"step {i}"), say: line =>
     {
         if (line.StartsWith("stage ", StringComparison.Ordinal) && line.Split(' ') is [_, var n, "done", ..])
             Console.WriteLine($"records {n} {System.Text.Json.JsonSerializer.Serialize(RecordSnapshot.Take().Tables)}");

@@ -6,7 +6,8 @@ using Xunit.Abstractions;
 namespace Pellory.Tests.Roads;
 
 /// <summary>
-/// The whole-game road in a child process (the headless game host), killed with SIGKILL at seeded moments; each time
+/// The whole-game road in a child process (the headless game host), killed with SIGKILL at seeded moments (a step of
+/// the child's and a few milliseconds after its beginning, so the moments do not hang on the machine's speed); each time
 /// it starts again on the same data folder (start-up completes what a kill left) and resumes at the stage that was
 /// killed. At every stage's end what the player owns must equal an uninterrupted run's, and no order may be granted
 /// twice. The case touches no game state of its own, so it runs beside the game's other cases.
@@ -15,8 +16,6 @@ public sealed class GameRoadKillTests : IDisposable
 {
     private const int Kills = 20, Seed = 39;
 
-    /// <summary>About how long a child takes to start (seconds), before the road's first step.</summary>
-    private const double StartTime = 0.8;
 
     /// <summary>The longest one child may run (an uninterrupted road takes a few seconds).</summary>
     private static readonly TimeSpan ChildLimit = TimeSpan.FromSeconds(120);
@@ -31,24 +30,27 @@ public sealed class GameRoadKillTests : IDisposable
         try { Directory.Delete(m_root, true); } catch (IOException) { }
     }
 
-    /// <summary>What one child said: the records at each stage's end, the stages' moments, how it ended.</summary>
+    /// <summary>What one child said: the records at each stage's end, its steps, how it ended.</summary>
     private sealed class ChildRun
     {
         public readonly Dictionary<int, Dictionary<string, Dictionary<string, string>>> Records = new();
-        public readonly Dictionary<int, TimeSpan> StageEnds = new();
         public readonly List<string> Lines = new();
         public bool Killed;
         public int? ExitCode;
     }
 
-    /// <summary>Runs the road from <paramref name="from"/> on <paramref name="folder"/>; kills it after <paramref name="killAfter"/> when given.</summary>
-    private static ChildRun Run(string folder, int from, TimeSpan? killAfter)
+    /// <summary>A moment of a child's run: <see cref="Delay"/> after its step at <see cref="Fraction"/> of its steps began.</summary>
+    private readonly record struct Moment(double Fraction, TimeSpan Delay);
+
+    /// <summary>Runs the road from <paramref name="from"/> on <paramref name="folder"/>; kills it at <paramref name="kill"/> when given.</summary>
+    private static ChildRun Run(string folder, int from, Moment? kill)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Pellory.GameHost.dll"));
         foreach (var a in new[] { folder, "--road", "game", "--from", from.ToString(System.Globalization.CultureInfo.InvariantCulture) }) psi.ArgumentList.Add(a);
         var run = new ChildRun();
-        var clock = Stopwatch.StartNew();
+        var reached = new ManualResetEventSlim();
+        int steps = 0;
         using var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (run.Lines) run.Lines.Add("stderr: " + e.Data); };
         p.BeginErrorReadLine();
@@ -65,16 +67,24 @@ public sealed class GameRoadKillTests : IDisposable
                     try { run.Records[int.Parse(n, System.Globalization.CultureInfo.InvariantCulture)] = JsonSerializer.Deserialize<Dictionary<string, Dictionary<string, string>>>(json)!; }
                     catch (JsonException) { }
                 }
-                else if (parts is ["stage", var s, _] && int.TryParse(s, out int stage)) run.StageEnds[stage] = clock.Elapsed;
+                else if (parts is ["steps", var count]) steps = int.Parse(count, System.Globalization.CultureInfo.InvariantCulture);
+                else if (parts is ["step", var i] && kill is { } k && int.Parse(i, System.Globalization.CultureInfo.InvariantCulture) >= (int)(k.Fraction * steps))
+                    reached.Set();
             }
         });
-        bool ended = killAfter is { } k ? p.WaitForExit(k) : p.WaitForExit(ChildLimit);
+        var limit = Stopwatch.StartNew();
+        if (kill is { } at)
+        {
+            while (!reached.Wait(20) && !p.HasExited && limit.Elapsed < ChildLimit) { }
+            if (reached.IsSet) Thread.Sleep(at.Delay);
+        }
+        bool ended = p.WaitForExit(kill is null ? ChildLimit - limit.Elapsed : TimeSpan.Zero);
         if (!ended)
         {
             // SIGKILL: the process gets no chance to finish a write or let anything go.
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
-            run.Killed = killAfter is not null;
+            run.Killed = kill is not null && limit.Elapsed < ChildLimit;
         }
         else run.ExitCode = p.ExitCode;
         reader.Wait(TimeSpan.FromSeconds(10));
@@ -121,7 +131,6 @@ public sealed class GameRoadKillTests : IDisposable
         var reference = Run(Path.Combine(m_root, "whole"), GameRoadBase.FirstLevels, null);
         Assert.True(reference.ExitCode == 0, "the uninterrupted run failed:\n" + string.Join("\n", reference.Lines.TakeLast(20)));
         Assert.Equal(GameRoadBase.Stages, reference.Records.Keys.Order());
-        var whole = reference.StageEnds[GameRoadBase.Stages[^1]];
 
         // A round plays the road on a fresh folder until it ends; a round that ends before the kills are all made is
         // followed by another, so every one of the seeded moments kills a child.
@@ -136,12 +145,11 @@ public sealed class GameRoadKillTests : IDisposable
             int from = GameRoadBase.FirstLevels;
             while (true)
             {
-                // The moment falls anywhere in the child's start or in what is left of the road from the resumed stage.
-                var left = whole - (from == GameRoadBase.FirstLevels ? TimeSpan.Zero : reference.StageEnds[Previous(from)]);
-                TimeSpan? kill = kills < Kills ? TimeSpan.FromSeconds(0.1 + random.NextDouble() * (StartTime + left.TotalSeconds)) : null;
+                // The moment falls anywhere in the child's steps, up to a tenth of a second after one begins.
+                Moment? kill = kills < Kills ? new Moment(random.NextDouble(), TimeSpan.FromMilliseconds(random.Next(0, 100))) : null;
                 var child = Run(folder, from, kill);
                 foreach (var (stage, records) in child.Records) seen[stage] = records;
-                log.Add($"round {round}, from stage {from}, kill at {kill?.TotalSeconds:0.00} s: {(child.Killed ? "killed" : "ended " + child.ExitCode)}, stages done {string.Join(",", child.Records.Keys)}");
+                log.Add($"round {round}, from stage {from}, kill {(kill is { } m ? $"{m.Delay.TotalMilliseconds:0} ms after the step at {m.Fraction:P0} of the steps" : "none")}: {(child.Killed ? "killed" : "ended " + child.ExitCode)}, stages done {string.Join(",", child.Records.Keys)}");
                 Assert.True(child.Killed || child.ExitCode == 0, string.Join("\n", log) + "\n" + string.Join("\n", child.Lines.TakeLast(20)));
                 Assert.DoesNotContain(Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories), f => f.Contains(".corrupt-", StringComparison.Ordinal));
                 if (!child.Killed) break;
@@ -158,8 +166,6 @@ public sealed class GameRoadKillTests : IDisposable
     }
 
     private static int Next(int stage) => Array.IndexOf(GameRoadBase.Stages, stage) is var i && i + 1 < GameRoadBase.Stages.Length ? GameRoadBase.Stages[i + 1] : int.MaxValue;
-
-    private static int Previous(int stage) => GameRoadBase.Stages[Array.IndexOf(GameRoadBase.Stages, stage) - 1];
 
     private static string Show(SortedDictionary<string, string> owned) => string.Join(", ", owned.Select(kv => kv.Key + " " + kv.Value));
 }
