@@ -6,7 +6,7 @@ namespace Pellory;
 /// <see cref="BubbleArt.Kinds"/>: "Stone", "Glass", "Lock"...), "Art/Glyph/&lt;Kind&gt;" (the kind's symbol alone),
 /// "Art/Panel/Cream", "Art/Button/Green|Orange|Red" and "Art/Button/&lt;Colour&gt;Pressed",
 /// "Art/Icon/Star|Crown|Heart|Coin|Success|Canceled|BigElf", "Art/Background/Title|Play|Map0..Map4", "Art/Placeholder".
-/// Sprites are made on first load and kept; <see cref="BuildAll"/> makes the whole set at once (at start).
+/// Sprites are made on first load and kept (across resets too); <see cref="BuildAll"/> makes the whole set at once (at start).
 /// A sprite path nothing provides loads as a magenta checker, logged once per path.
 /// </summary>
 public static class ArtFactory
@@ -80,7 +80,7 @@ public static class ArtFactory
     private static void Add(string path, Func<Sprite> build)
     {
         s_paths.Add(path);
-        Resources.RegisterSprite(path, build);
+        Resources.RegisterMadeSprite(path, build);
     }
 
     private static Sprite Bubble(Texture2D t) => new(t, t.name, 100f);
