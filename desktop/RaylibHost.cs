@@ -193,13 +193,17 @@ internal sealed class RaylibHost
 
     /// <summary>
     /// The frame loop. A frame whose draw list draws what the last one did is not drawn: no drawing and no swap
-    /// (the window keeps showing it), only the input is polled. Frames are paced by the host's own clock, which
+    /// (the window keeps showing it), only the input is polled. Where the window can show parts of its back buffer,
+    /// a frame that changed in a few places shows only those. Frames are paced by the host's own clock, which
     /// also gives the frame time (Raylib's only moves when a frame is drawn).
     /// </summary>
     private void Loop(RaylibRenderer renderer, ref int code)
     {
         // The host paces its frames itself (an undrawn frame never reaches Raylib's wait).
         Raylib.SetTargetFPS(0);
+        // Where the window can show parts of its back buffer, the back buffer is never swapped and keeps the frame.
+        var partial = SubBufferCopy.TryCreate();
+        renderer.KeepsBackBuffer = partial is not null;
         int frames = 0;
         var run = new FrameStats.Run();
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -271,7 +275,12 @@ internal sealed class RaylibHost
                 run.Add(Ms(workEnd - frameStart), Ms(gameEnd - frameStart), changed, (double)Raylib.GetScreenWidth() * Raylib.GetScreenHeight());
             if (show)
             {
-                Raylib.EndDrawing();
+                if (partial is not null)
+                {
+                    partial.Copy(renderer.Shown, Raylib.GetScreenHeight());
+                    Raylib.PollInputEvents();
+                }
+                else Raylib.EndDrawing();
                 lastShown = clock.ElapsedTicks;
             }
             else Raylib.PollInputEvents();

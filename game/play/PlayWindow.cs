@@ -204,7 +204,7 @@ public partial class PlayWindow : OwnAnimWindow
         if (IsCanClick) return;
         if (!HasLife)
         {
-            UIManager.OpenUIWindow(StandInWindows.BuyLoveUIWindowName);
+            UIManager.OpenUIWindow(BuyLoveUIWindow.WindowName);
             return;
         }
         UIManager.CloseUIWindow(this, false);
@@ -217,7 +217,7 @@ public partial class PlayWindow : OwnAnimWindow
         if (IsCanClick) return;
         if (!HasLife)
         {
-            UIManager.OpenUIWindow(StandInWindows.BuyLoveUIWindowName);
+            UIManager.OpenUIWindow(BuyLoveUIWindow.WindowName);
             return;
         }
         ShowRewardVideo("freebooster");
@@ -267,7 +267,7 @@ public partial class PlayWindow : OwnAnimWindow
             AliyunLog.Instance.LevelLog(AliyunLog.EMLevelState.retry, 0f, null);
             if (!HasLife)
             {
-                UIManager.OpenUIWindow(StandInWindows.BuyLoveUIWindowName);
+                UIManager.OpenUIWindow(BuyLoveUIWindow.WindowName);
                 user.LoseRetryCount--;
                 return;
             }
@@ -283,7 +283,7 @@ public partial class PlayWindow : OwnAnimWindow
         var user = UserData.Instance;
         if (!HasLife)
         {
-            UIManager.OpenUIWindow(StandInWindows.BuyLoveUIWindowName);
+            UIManager.OpenUIWindow(BuyLoveUIWindow.WindowName);
             return;
         }
         if (user.LoseRetryCount >= 2)

@@ -50,6 +50,8 @@ public sealed class Map60Road : MapRoad
             RecordManager.SaveRecord(UserData.c_UserTable, "JinZhuGold", 4800);
             RecordManager.SaveRecord(UserData.c_UserTable, "ElfNum", 7);
             RecordManager.SaveRecord(UserData.c_LevelTable, "SequenceWinCount", 2);
+            // The sign-in's automatic popup has been seen today, so it never covers the side buttons (it opens once a video is ready).
+            RecordManager.SaveRecord(UserData.c_UserTable, SignDayWindow.PopupKey, 1);
         })
     {
         string? first = null;
@@ -82,7 +84,12 @@ public sealed class MapPlayRoad : MapRoad
 public sealed class Map256Road : MapRoad
 {
     public Map256Road() : base("map-256", "the map of a save at passed level 255 opens on level 256, the level to play",
-        () => UserData.Instance.SetPassLevel(255))
+        () =>
+        {
+            UserData.Instance.SetPassLevel(255);
+            // The sign-in's automatic popup has been seen today, so it never covers the map.
+            RecordManager.SaveRecord(UserData.c_UserTable, SignDayWindow.PopupKey, 1);
+        })
     {
         WaitUntil("level 256 is on the map", () => GameObject.Find("Level 256") is { activeInHierarchy: true });
         Wait(1f);

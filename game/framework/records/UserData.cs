@@ -256,9 +256,14 @@ public sealed class UserData : Singleton<UserData>
             return -1;
         }
         int remaining = full - now;
+        // A refill clock further ahead than five lives (the device's clock set back) is brought back to five lives'
+        // time from now, so that no display waits longer than that for the lives.
+        if (remaining > iLoveMaxAll * ResLoveTime)
+        {
+            remaining = iLoveMaxAll * ResLoveTime;
+            RecordManager.SaveRecord(c_UserTable, "FullLoveTime", now + remaining);
+        }
         int missing = remaining <= ResLoveTime ? 1 : (remaining + ResLoveTime - 1) / ResLoveTime;
-        // A refill clock further ahead than five lives would give negative lives: at most all five are missing.
-        missing = Math.Min(missing, iLoveMaxAll);
         RecordManager.SaveRecord(c_UserTable, "LoveCount", iLoveMaxAll - missing);
         return Math.Min(remaining - (missing - 1) * ResLoveTime, ResLoveTime);
     }

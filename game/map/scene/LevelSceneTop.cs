@@ -88,7 +88,7 @@ public sealed class LevelSceneTop : Component
     /// <summary>The add-lives button: the lives shop.</summary>
     public void ClickLoveAdd()
     {
-        if (bIsEnableBarClickEvent) UIManager.OpenUIWindow(StandInWindows.BuyLoveUIWindowName);
+        if (bIsEnableBarClickEvent) UIManager.OpenUIWindow(BuyLoveUIWindow.WindowName);
     }
 
     /// <summary>The settings button.</summary>
