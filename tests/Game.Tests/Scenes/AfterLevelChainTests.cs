@@ -534,4 +534,23 @@ public sealed class AfterLevelChainTests : SceneTest
         Assert.False(UIManager.IsOpen(w));
         Assert.False(BlockTouchWindow.MutesBackKey);
     }
+
+    [Fact]
+    public void The_next_level_chest_opens_three_quarters_of_a_second_after_the_walk()
+    {
+        // One chest claimed; the first win of level 19 makes the second due (the first frame still counts level 18).
+        RecordManager.SaveRecord(UserData.c_UserTable, "ClaimLevelChestCount", 1);
+        Title(18);
+        Win(19, 1);
+        ToMap();
+        var scene = LevelScene.Instance!;
+        Assert.False(scene.LevelChestOpen!.activeSelf);
+        Assert.True(Host.RunUntil(() => Chain.LastStep == "PopupEventPlayerMove", 1000));
+        float walk = Time.time;
+        Assert.True(Host.RunUntil(() => scene.LevelChestOpen.activeSelf, 200));
+        Within(0.75f + 0.75f, Time.time - walk);
+        // Each star's landing punches the star chest and leaves it at its button's own scale.
+        var chest = scene.StarChestButton!;
+        Assert.Equal(chest.fDefaultScale, chest.transform.localScale.X, 3);
+    }
 }
