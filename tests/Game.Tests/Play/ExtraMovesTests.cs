@@ -43,6 +43,7 @@ public sealed class ExtraMovesTests : WinPanelFixture
         Assert.Equal(price.ToString(), w.txtPlayOnGoldCenter!.text);
         Assert.Equal("Get " + moves + " extra moves and keep going", w.txtFirstCenter1!.text);
         Assert.Equal(w.spriteRewardLeft[Math.Min(buys, 2)], w.imgContent1RewardLeft!.sprite);
+        Assert.Equal("+" + moves, w.txtRewardMoves!.text);
     }
 
     // A payer gets the video only while fewer than 3 extra-move videos were watched today; a video buy in the
