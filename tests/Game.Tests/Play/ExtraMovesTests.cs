@@ -183,7 +183,7 @@ public sealed class ExtraMovesTests : WinPanelFixture
         var w = Open(target: 10, harvested: 8);
         Assert.Equal("Only 2 elves left!\nKeep going!", w.txtMinSpriteTip!.text);
         Assert.Equal("2 elves still need you!\nDon't leave them now!", w.txtMaxSpriteTip!.text);
-        Assert.Equal("So close!, don't give up now", w.txtFirstCenter2!.text);
+        Assert.Equal("So close, don't give up now!", w.txtFirstCenter2!.text);
         Assert.Equal("Out of moves!", w.txtFirstTitle1!.text);
     }
 
