@@ -13,8 +13,32 @@ internal static class FrameStats
     private static uint s_texture;
     private static (float x0, float y0, float x1, float y1) s_clip = (0, 0, float.MaxValue, float.MaxValue);
 
-    /// <summary>Pixels filled so far this frame.</summary>
+    /// <summary>Pixels filled so far this frame (in the window or the kept frame).</summary>
     public static double Filled { get; private set; }
+
+    /// <summary>Pixels filled so far this frame in a cache texture (outlined texts drawn once, shown later as one quad).</summary>
+    public static double CacheFilled { get; private set; }
+
+    private static bool s_caching;
+
+    /// <summary>Draws from now on (until <see cref="EndCache"/>) fill a cache texture, not the frame.</summary>
+    public static void BeginCache()
+    {
+        s_caching = true;
+        Break();
+    }
+
+    public static void EndCache()
+    {
+        s_caching = false;
+        Break();
+    }
+
+    private static void Fill(double pixels)
+    {
+        if (s_caching) CacheFilled += pixels;
+        else Filled += pixels;
+    }
 
     /// <summary>Draw calls so far this frame.</summary>
     public static int Calls { get; private set; }
@@ -22,6 +46,7 @@ internal static class FrameStats
     public static void BeginFrame()
     {
         Filled = 0;
+        CacheFilled = 0;
         Calls = 0;
         s_texture = uint.MaxValue;
     }
@@ -55,7 +80,7 @@ internal static class FrameStats
     {
         float x0 = MathF.Max(x, s_clip.x0), y0 = MathF.Max(y, s_clip.y0);
         float x1 = MathF.Min(x + w, s_clip.x1), y1 = MathF.Min(y + h, s_clip.y1);
-        if (x1 > x0 && y1 > y0) Filled += (x1 - x0) * (y1 - y0);
+        if (x1 > x0 && y1 > y0) Fill((x1 - x0) * (y1 - y0));
     }
 
     /// <summary>A quad (or a triangle with its last corner twice), corners in order; its area is cut to the clip by its bounding box.</summary>
@@ -70,11 +95,11 @@ internal static class FrameStats
         float ix = MathF.Min(bx1, s_clip.x1) - MathF.Max(bx0, s_clip.x0);
         float iy = MathF.Min(by1, s_clip.y1) - MathF.Max(by0, s_clip.y0);
         if (ix <= 0 || iy <= 0) return;
-        Filled += area * (ix * iy / box);
+        Fill(area * (ix * iy / box));
     }
 
     /// <summary>Area filled that needs no clipping (a run of glyphs).</summary>
-    public static void Area(float pixels) => Filled += pixels;
+    public static void Area(float pixels) => Fill(pixels);
 
     /// <summary>A run's figures over the frames after the warm-up, printed with <c>--frames</c>.</summary>
     public sealed class Run
@@ -110,13 +135,14 @@ internal static class FrameStats
             m_stopCpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
         }
 
-        private double m_wholeOverdraw = -1;
+        private double m_wholeOverdraw = -1, m_wholeCache;
         private int m_wholeCalls;
 
         /// <summary>A frame drawn whole (counted whether or not the run has started): the last one's figures are reported.</summary>
         public void Whole(double windowArea)
         {
             m_wholeOverdraw = windowArea > 0 ? Filled / windowArea : 0;
+            m_wholeCache = windowArea > 0 ? CacheFilled / windowArea : 0;
             m_wholeCalls = Calls;
         }
 
@@ -144,7 +170,7 @@ internal static class FrameStats
             double overdraw = m_drawn > 0 ? m_overdraw / m_drawn : 0;
             double calls = m_drawn > 0 ? m_calls / m_drawn : 0;
             string whole = m_wholeOverdraw >= 0
-                ? string.Create(CultureInfo.InvariantCulture, $"the last frame drawn whole: overdraw {m_wholeOverdraw:F2}, {m_wholeCalls} draw calls, ")
+                ? string.Create(CultureInfo.InvariantCulture, $"the last frame drawn whole: overdraw {m_wholeOverdraw:F2} (and {m_wholeCache:F2} into the text cache), {m_wholeCalls} draw calls, ")
                 : "";
             return string.Create(CultureInfo.InvariantCulture,
                 $"Pellory: {frames} frames at {fps:F1} fps; over the last {m_frames}: work a frame p50 {Pct(m_work, 0.5):F2} ms, p95 {Pct(m_work, 0.95):F2} ms, p99 {Pct(m_work, 0.99):F2} ms, max {Pct(m_work, 1):F2} ms "

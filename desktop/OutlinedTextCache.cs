@@ -74,7 +74,7 @@ internal sealed class OutlinedTextCache : IDisposable
         if (m_wanted.Count == 0) return;
         EnsureTexture();
         Raylib.BeginTextureMode(m_texture);
-        FrameStats.Break();
+        FrameStats.BeginCache();
         for (int pass = 0; pass < 2; pass++)
         {
             bool full = false;
@@ -95,7 +95,7 @@ internal sealed class OutlinedTextCache : IDisposable
         }
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        FrameStats.Break();
+        FrameStats.EndCache();
     }
 
     private bool Wanted(Key key)

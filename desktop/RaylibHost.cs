@@ -7,8 +7,9 @@ namespace Pellory.Desktop;
 /// <summary>
 /// The desktop window and its loop: each frame feeds the pointer, keys, focus and pause to the engine,
 /// runs the shared engine frame, builds the draw list and draws it letterboxed. Running a road, the road's steps
-/// feed the input instead (the window's own pointer and keys are not read), its screenshots are saved as they are
-/// asked for, and the program quits when it ends (exit code 1 when it failed).
+/// feed the input instead (the window's own pointer and keys are read only while a player step waits for them,
+/// with --real-input), its screenshots are saved as they are asked for, and the program quits when it ends (exit
+/// code 1 when it failed).
 /// </summary>
 internal sealed class RaylibHost
 {
@@ -23,6 +24,7 @@ internal sealed class RaylibHost
     private readonly RoadRunner? m_road;
     private readonly DrawContext m_draw = new();
     private bool m_hadFocus;
+    private bool m_fedInput;
     private int m_fps;
 
     public RaylibHost(LaunchOptions options, Road? road)
@@ -193,13 +195,17 @@ internal sealed class RaylibHost
 
     /// <summary>
     /// The frame loop. A frame whose draw list draws what the last one did is not drawn: no drawing and no swap
-    /// (the window keeps showing it), only the input is polled. Frames are paced by the host's own clock, which
+    /// (the window keeps showing it), only the input is polled. Where the window can show parts of its back buffer,
+    /// a frame that changed in a few places shows only those. Frames are paced by the host's own clock, which
     /// also gives the frame time (Raylib's only moves when a frame is drawn).
     /// </summary>
     private void Loop(RaylibRenderer renderer, ref int code)
     {
         // The host paces its frames itself (an undrawn frame never reaches Raylib's wait).
         Raylib.SetTargetFPS(0);
+        // Where the window can show parts of its back buffer, the back buffer is never swapped and keeps the frame.
+        var partial = SubBufferCopy.TryCreate();
+        renderer.KeepsBackBuffer = partial is not null;
         int frames = 0;
         var run = new FrameStats.Run();
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -220,8 +226,15 @@ internal sealed class RaylibHost
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             FeedWindowState();
-            if (m_road is null) FeedInput(box);
-            else m_road.BeforeFrame();
+            if (m_road is not null)
+            {
+                m_road.ToWindow = box.DesignToWindow;
+                m_road.BeforeFrame();
+            }
+            // The window's input is read once more after a player step, so what it has let go reaches the game.
+            bool feed = m_road is null || m_road.HostInput;
+            if (feed || m_fedInput) FeedInput(box);
+            m_fedInput = feed;
 
             float dt = first ? 1f / m_fps : (float)((frameStart - lastStart) / (double)freq);
             first = false;
@@ -271,7 +284,12 @@ internal sealed class RaylibHost
                 run.Add(Ms(workEnd - frameStart), Ms(gameEnd - frameStart), changed, (double)Raylib.GetScreenWidth() * Raylib.GetScreenHeight());
             if (show)
             {
-                Raylib.EndDrawing();
+                if (partial is not null)
+                {
+                    partial.Copy(renderer.Shown, Raylib.GetScreenHeight());
+                    Raylib.PollInputEvents();
+                }
+                else Raylib.EndDrawing();
                 lastShown = clock.ElapsedTicks;
             }
             else Raylib.PollInputEvents();

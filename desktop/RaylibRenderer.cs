@@ -24,6 +24,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         m_outlined = new OutlinedTextCache(font);
         // What an unchanged opaque quad covers need not be redrawn when it changes under it.
         m_diff.IsOpaque = c => IsOpaque(in c);
+        m_hidden.IsOpaque = m_diff.IsOpaque;
     }
 
     /// <summary>The textures' memory, for the figures of --frames.</summary>
@@ -37,6 +38,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public int LastQuadCount { get; private set; }
 
     private readonly DrawListDiff m_diff = new();
+    private readonly HiddenParts m_hidden = new();
     private Raylib_cs.RenderTexture2D m_canvas;
     private int m_canvasW, m_canvasH;
     private Letterbox m_lastBox;
@@ -65,10 +67,23 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>
+    /// The back buffer is never swapped (the host shows parts of it by copying them, see <see cref="SubBufferCopy"/>),
+    /// so it is itself the kept frame: a frame that changed in a few places is redrawn there, and
+    /// <see cref="Shown"/> lists the window rectangles to show.
+    /// </summary>
+    public bool KeepsBackBuffer { get; set; }
+
+    /// <summary>With <see cref="KeepsBackBuffer"/>: the window rectangles the last <see cref="Show"/> drew (the whole window when drawn whole or shown again).</summary>
+    public IReadOnlyList<(int x, int y, int width, int height)> Shown => m_shown;
+
+    private readonly List<(int x, int y, int width, int height)> m_shown = new();
+
+    /// <summary>
     /// Draws the frame into the window's back buffer (between BeginDrawing and EndDrawing). A frame that changed
     /// everywhere is drawn straight into the back buffer; one that changed in a few places is redrawn there in
     /// the kept frame (each changed rectangle cleared and drawn again with every command that touches it), which
-    /// is then copied to the back buffer. An unchanged frame is the kept one copied again.
+    /// is then copied to the back buffer, or, when the back buffer is kept, redrawn in the back buffer itself.
+    /// An unchanged frame is the kept one shown again.
     /// </summary>
     public void Show(DrawContext ctx, Letterbox box, Color clear, bool changed)
     {
@@ -81,8 +96,19 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             m_atlas.Compact();
             m_opaqueParts.Clear();
         }
-        if (changed || !m_kept) m_outlined.Prepare(ctx.Commands, box.Scale);
+        if (changed || !m_kept)
+        {
+            m_outlined.Prepare(ctx.Commands, box.Scale);
+            // What opaque quads drawn later hide is not drawn.
+            m_hidden.Find(ctx.Commands);
+        }
         LastWasWhole = false;
+        m_shown.Clear();
+        if (KeepsBackBuffer)
+        {
+            ShowInBackBuffer(ctx, clear, changed);
+            return;
+        }
         if (changed && m_diff.Everything)
         {
             LastQuadCount = 0;
@@ -113,6 +139,27 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             FrameStats.Break();
         }
         Present();
+    }
+
+    private void ShowInBackBuffer(DrawContext ctx, Color clear, bool changed)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (!m_kept || changed && m_diff.Everything)
+        {
+            LastQuadCount = 0;
+            DrawWhole(ctx, clear);
+            // The back buffer holds this frame until the window's size changes.
+            (m_canvasW, m_canvasH) = (w, h);
+            m_kept = true;
+            LastWasWhole = true;
+            m_shown.Add((0, 0, w, h));
+        }
+        else if (changed)
+        {
+            LastQuadCount = 0;
+            DrawChanged(ctx, clear);
+        }
+        else m_shown.Add((0, 0, w, h));
     }
 
     /// <summary>Draws a whole frame straight into the window's back buffer, keeping nothing (a window of its own loop).</summary>
@@ -152,6 +199,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (x1 <= x0 || y1 <= y0) continue;
             m_only = Rect.MinMax(d.xMin - grow, d.yMin - grow, d.xMax + grow, d.yMax + grow);
             Pass(ctx, (x0, y0, x1 - x0, y1 - y0), clear);
+            m_shown.Add((x0, y0, x1 - x0, y1 - y0));
         }
     }
 
@@ -204,9 +252,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             var c = cmds[i];
             if (m_cull && c.Kind is not (DrawKind.PushClip or DrawKind.PopClip) && !m_diff.BoundsOf(i).Overlaps(m_only)) continue;
+            if (m_hidden.IsHidden(i)) continue;
             try
             {
-                DrawOne(in c);
+                var parts = m_hidden.PartsOf(i);
+                if (parts.Length > 0) DrawInParts(in c, parts);
+                else DrawOne(in c);
             }
             catch (Exception e)
             {
@@ -215,6 +266,22 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         Raylib.EndScissorMode();
         FrameStats.Unclip();
+    }
+
+    /// <summary>Draws a command only inside the rectangles where it shows (design pixels), each cut to the clip.</summary>
+    private void DrawInParts(in DrawCommand c, ReadOnlySpan<Rect> parts)
+    {
+        var top = m_clips.Peek();
+        foreach (var part in parts)
+        {
+            var r = m_box.ToWindowPixels(part);
+            int x0 = Math.Max(r.x, top.x), y0 = Math.Max(r.y, top.y);
+            int x1 = Math.Min(r.x + r.width, top.x + top.w), y1 = Math.Min(r.y + r.height, top.y + top.h);
+            if (x1 <= x0 || y1 <= y0) continue;
+            Scissor(x0, y0, x1 - x0, y1 - y0);
+            DrawOne(in c);
+        }
+        Scissor(top.x, top.y, top.w, top.h);
     }
 
     private static void Scissor(int x, int y, int w, int h)

@@ -15,6 +15,10 @@ public static class Resources
     private static readonly List<Func<string, Sprite?>> s_spriteFallbacks = new();
     private static readonly List<Func<string, AudioClip?>> s_clipFallbacks = new();
 
+    // What the builders of RegisterMadeSprite and RegisterMadeClip made, by path: kept when the registry is reset.
+    private static readonly Dictionary<string, Sprite> s_madeSprites = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, AudioClip> s_madeClips = new(StringComparer.Ordinal);
+
     /// <summary>
     /// Gives a visible stand-in for a sprite path nothing provides (the art module sets one that logs each path once).
     /// Not asked by quiet lookups, and its answer is not cached, so a sprite registered later is still found.
@@ -127,6 +131,29 @@ public static class Resources
         s_sprites[path] = sprite;
     }
 
+    /// <summary>
+    /// Registers a sprite that code makes from constants alone, the same one every time for <paramref name="path"/>
+    /// (art drawn by code). It is made on its first load, as with <see cref="RegisterSprite(string, Func{Sprite?})"/>,
+    /// and what was made is kept when the registry is reset: a process that boots the game again (the tests do,
+    /// case after case) draws it once. <see cref="UnloadUnusedAssets"/> drops it.
+    /// </summary>
+    public static void RegisterMadeSprite(string path, Func<Sprite?> build) => RegisterSprite(path, () => MadeOnce(s_madeSprites, path, build));
+
+    /// <summary>A sound made by code from constants alone, registered and kept as <see cref="RegisterMadeSprite"/> keeps a sprite.</summary>
+    public static void RegisterMadeClip(string path, Func<AudioClip?> build) => RegisterClip(path, () => MadeOnce(s_madeClips, path, build));
+
+    private static T? MadeOnce<T>(Dictionary<string, T> made, string path, Func<T?> build) where T : class
+    {
+        lock (made)
+        {
+            if (made.TryGetValue(path, out var kept)) return kept;
+        }
+        var fresh = build();
+        if (fresh is null) return null;
+        lock (made) made[path] = fresh;
+        return fresh;
+    }
+
     /// <summary>A resolver asked for sprite paths that have no builder of their own (families such as "Bubble/...").</summary>
     public static void AddSpriteResolver(Func<string, Sprite?> resolver) => s_spriteFallbacks.Add(resolver);
 
@@ -185,9 +212,11 @@ public static class Resources
     {
         s_sprites.Clear();
         s_clips.Clear();
+        lock (s_madeSprites) s_madeSprites.Clear();
+        lock (s_madeClips) s_madeClips.Clear();
     }
 
-    /// <summary>Forgets every registration (tests).</summary>
+    /// <summary>Forgets every registration (tests); what made builders made is kept for their next registration.</summary>
     public static void ResetRegistry()
     {
         s_spriteBuilders.Clear();

@@ -23,9 +23,13 @@ public static class Application
 
     public static string deviceName { get; set; } = Environment.MachineName;
 
-    public static string deviceModel { get; set; } = "Desktop";
+    public const string DefaultDeviceModel = "Desktop";
 
-    public static string version { get; set; } = "1.0.0";
+    public static string deviceModel { get; set; } = DefaultDeviceModel;
+
+    public const string DefaultVersion = "1.0.0";
+
+    public static string version { get; set; } = DefaultVersion;
 
     /// <summary>Links the game opened (after the scheme check), in order; headless runs only record them here.</summary>
     public static event Action<string>? UrlOpened;
@@ -81,8 +85,14 @@ public static class Application
         World.SendApplicationPause(paused);
     }
 
+    /// <summary>
+    /// Puts the state back as at start (a world reset); the platform's name is the host's to set, so it stays.
+    /// </summary>
     internal static void ResetState()
     {
+        deviceName = Environment.MachineName;
+        deviceModel = DefaultDeviceModel;
+        version = DefaultVersion;
         QuitRequested = false;
         isFocused = true;
         isPaused = false;

@@ -7,7 +7,8 @@ namespace Pellory.Engine;
 /// Reads and writes of the small files the game keeps in its data folder (preferences, record tables).
 /// A file is opened only when it is a regular file of at most <see cref="MaxSize"/> bytes, so a pipe, a device
 /// or a link to one never hangs or floods the start; writes go through a flushed temporary file renamed over
-/// the old one, and the folder is flushed after the rename, so a power cut leaves the old file or the new one.
+/// the old one, and the folder is flushed after the rename, so a power cut leaves the old file or the new one
+/// (unless <see cref="FlushToDisk"/> is off).
 /// </summary>
 public static class SafeFile
 {
@@ -15,6 +16,13 @@ public static class SafeFile
     public const long MaxSize = 16L * 1024 * 1024;
 
     private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>
+    /// Whether writes and renames are flushed to disk (on by default, as the game's saves need). Off, a write is
+    /// still atomic (a temporary file renamed over the old one) but a power cut may lose it: for throwaway data
+    /// folders, such as the tests' temporary ones, where thousands of small saves would each wait for the disk.
+    /// </summary>
+    public static bool FlushToDisk { get; set; } = true;
 
     public enum ReadOutcome
     {
@@ -94,7 +102,7 @@ public static class SafeFile
         using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             fs.Write(bytes, 0, bytes.Length);
-            fs.Flush(flushToDisk: true);
+            fs.Flush(flushToDisk: FlushToDisk);
         }
         afterTempWritten?.Invoke(temp);
         File.Move(temp, path, overwrite: true);
@@ -129,10 +137,13 @@ public static class SafeFile
         }
     }
 
-    /// <summary>Flushes a folder's entries (a rename in it) to disk; on systems without that, or on failure, nothing.</summary>
+    /// <summary>
+    /// Flushes a folder's entries (a rename in it) to disk; on systems without that, on failure, or with
+    /// <see cref="FlushToDisk"/> off, nothing.
+    /// </summary>
     public static void FlushFolder(string dir)
     {
-        if (OperatingSystem.IsWindows()) return;
+        if (OperatingSystem.IsWindows() || !FlushToDisk) return;
         try
         {
             int fd = open(dir, 0 /* O_RDONLY */);

@@ -177,11 +177,14 @@ public static class UiBuilder
     /// <summary>
     /// A scroll view: the element, a "Viewport" child that clips (and catches drags on empty parts) and a
     /// "Content" child anchored to the viewport's top (vertical) or left (horizontal). With <paramref name="list"/>
-    /// the content stacks its children with a layout group and fits its length to them.
+    /// the content stacks its children with a layout group and fits its length to them. <paramref name="first"/> is
+    /// given the element before its scroll view is added, for components that must hear its drags first.
     /// </summary>
-    public static ScrollRect ScrollView(Transform parent, string name, UiAnchor anchor, Vector2 position, Vector2 size, bool vertical = true, bool horizontal = false, bool list = true, float spacing = 0, RectOffset? padding = null, Color? background = null)
+    public static ScrollRect ScrollView(Transform parent, string name, UiAnchor anchor, Vector2 position, Vector2 size, bool vertical = true, bool horizontal = false, bool list = true, float spacing = 0, RectOffset? padding = null, Color? background = null,
+        Action<GameObject>? first = null)
     {
         var root = Rect(parent, name, anchor, position, size);
+        first?.Invoke(root.gameObject);
         var sr = root.gameObject.AddComponent<ScrollRect>();
         sr.vertical = vertical;
         sr.horizontal = horizontal;

@@ -35,7 +35,7 @@ public sealed class FallBubbleDemo : Component
         SceneManager.Register(SceneName, () => Build(LaunchOptions.Current.LevelFile));
     }
 
-    /// <summary>Builds the scene: the board view, the level driver's stand-in, walls and the catch line.</summary>
+    /// <summary>Builds the scene: the board view, a level driver without its play loop, walls and the catch line.</summary>
     public static FallBubbleDemo Build(string? levelFile)
     {
         SoundLibrary.RegisterAll();

@@ -7,7 +7,7 @@ namespace Pellory;
 /// </summary>
 public sealed class SkillPopper : Component
 {
-    /// <summary>Puts the popper on the board view (and a level driver stand-in when there is none).</summary>
+    /// <summary>Puts the popper on the board view (and a level driver without its play loop when there is none).</summary>
     public static SkillPopper Attach(GameManager gm)
     {
         if (GameScene.Instance is null)

@@ -1,10 +1,11 @@
 namespace Pellory;
 
 /// <summary>
-/// The map's after-level chain. Only its pending result is here so far: the record of the last won level that the
-/// level driver hands over and the win panel's full-star reward raises. The chain itself comes with the map.
+/// The map's after-level chain: the pending result of the last won level, which the level driver hands over and
+/// the win panel's full-star reward raises, and the chain of steps that turns it into visible rewards and the
+/// popups that are due (<c>LevelPopupEvent.Chain.cs</c>).
 /// </summary>
-public class LevelPopupEvent : Component
+public sealed partial class LevelPopupEvent : Component
 {
     /// <summary>The result of the last played level; a new record has every field false or 0.</summary>
     public sealed class EventData
@@ -22,8 +23,12 @@ public class LevelPopupEvent : Component
     /// <summary>The pending result (never null).</summary>
     public static EventData Data => m_Data;
 
-    /// <summary>Stores the record of a won level for the map's chain.</summary>
-    public static void SetEvent(EventData ed) => m_Data = ed ?? new EventData();
+    /// <summary>Stores the record of a won level for the map's chain; its presentation is pending from now on.</summary>
+    public static void SetEvent(EventData ed)
+    {
+        m_Data = ed ?? new EventData();
+        EventFinished = false;
+    }
 
     /// <summary>Replaces the pending record by an empty one (a level starts).</summary>
     public static void ClearEvent() => m_Data = new EventData();
@@ -37,8 +42,8 @@ public class LevelPopupEvent : Component
     }
 
     /// <summary>
-    /// Whether the after-level presentation has ended, so that the map's buttons show their final looks. The
-    /// presentation does not run yet, so the map starts with it ended; a running one clears it and sets it again.
+    /// Whether the chain of the current map visit has ended, so that the map's level buttons show their final looks.
+    /// True until a win is handed over; a chain clears it on its first frame and sets it at its end.
     /// </summary>
     public static bool EventFinished { get; set; } = true;
 
@@ -51,12 +56,18 @@ public class LevelPopupEvent : Component
     public static int WindowsClosed { get; private set; }
 
     /// <summary>
-    /// One of the chain's windows closed, whoever opened it: a waiting chain stops waiting. The chain's steps and
-    /// its touch block are not built, so nothing waits yet and nothing more happens.
+    /// One of the chain's windows closed, whoever opened it: a waiting chain puts its touch block back and goes on
+    /// at the next frame; a chain that was not waiting is not touched. Windows closed by a scene change, after the
+    /// map is gone, put no block up.
     /// </summary>
     public static void OnWindowClose()
     {
         WindowsClosed++;
+        if (m_bWaitForWindowClose && Instance is { IsDestroyed: false })
+        {
+            BlockTouchWindow.Open();
+            s_resumeFrame = Time.frameCount + 1;
+        }
         m_bWaitForWindowClose = false;
     }
 
@@ -67,5 +78,8 @@ public class LevelPopupEvent : Component
         EventFinished = true;
         m_bWaitForWindowClose = false;
         WindowsClosed = 0;
+        s_freshWinTaken = false;
+        s_resumeFrame = 0;
+        Instance = null;
     }
 }

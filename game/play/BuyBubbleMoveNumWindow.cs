@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 
 namespace Pellory;
@@ -10,7 +9,7 @@ namespace Pellory;
 /// first press may turn to a warning page (elves still needed, or the win-streak crowns), the next press, or the
 /// first when no warning applies, hands over to the level driver's lose step.
 /// </summary>
-public partial class BuyBubbleMoveNumWindow : UIWindowBase
+public partial class BuyBubbleMoveNumWindow : RoutineAnimWindow
 {
     public const float PageTweenTime = 0.3f;
 
@@ -131,24 +130,6 @@ public partial class BuyBubbleMoveNumWindow : UIWindowBase
     }
 
     public override void OnRefresh() { }
-
-    public override IEnumerator EnterAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
-    {
-        StartRoutine(base.EnterAnim(animComplete, callBack, objs));
-        yield return new WaitForEndOfFrame();
-    }
-
-    public override IEnumerator PauserAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
-    {
-        StartRoutine(base.PauserAnim(animComplete, callBack, objs));
-        yield return new WaitForEndOfFrame();
-    }
-
-    public override IEnumerator ExitAnim(UIAnimCallBack animComplete, UICallBack? callBack, params object[] objs)
-    {
-        StartRoutine(base.ExitAnim(animComplete, callBack, objs));
-        yield return new WaitForEndOfFrame();
-    }
 
     public void InitUI()
     {

@@ -11,7 +11,7 @@ namespace Pellory;
 /// </summary>
 public sealed partial class FZDownBorder : Component
 {
-    public const string BuyWindowName = "BuyGuangUIWindow";
+    public const string BuyWindowName = BuyGuangUIWindow.WindowName;
     public const string RuDaiEffect = "FX/FZ/rudai_fazhen";
 
     /// <summary>Levels whose caught bubbles are worth 800 instead of 100.</summary>

@@ -18,7 +18,7 @@ public sealed partial class GameScene
     {
         FZDownBorder.RegisterTemplates();
         ReadyGoUIWindow.Register();
-        BuyGuangUIWindow.Register();
+        InPlayShopTemplates.Register();
         RegisterBackgrounds();
 
         var circles = new FZDownBorder[4];

@@ -27,7 +27,7 @@ public sealed partial class GameScene
     /// <summary>Used props of the level by cloud-log kind (sent with the level's record).</summary>
     public readonly Dictionary<AliyunLog.EMProps, int> dicUsededPropCount = new();
 
-    public const string BuySkillWindowName = "BuySkillWindow";
+    public const string BuySkillWindowName = BuySkillWindow.WindowName;
     public const string DostFlyEffect = "FX/Skill/fx_dost_fly";
     public const string Infinite = "∞";
 

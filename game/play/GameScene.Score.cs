@@ -580,9 +580,12 @@ public sealed partial class GameScene
         var icon = new GameObject("targetImg", top.transform);
         icon.transform.localPosition = new Vector3(2.5f, 0, 0);
         var look = icon.AddComponent<SpriteRenderer>();
-        // The elf the level asks to free (a bubble colour would read as a colour to clear).
-        look.sprite = Resources.Load<Sprite>("Art/Bubble/Elf");
-        look.size = new Vector2(0.56f, 0.56f);
+        // The elf the level asks to free (a bubble colour would read as a colour to clear); the level start picks
+        // the big elf's icon on a level with big elves.
+        smallElfIcon = Resources.Load<Sprite>("Art/Bubble/Elf");
+        bigElfIcon = Resources.Load<Sprite>("Art/Icon/BigElf");
+        look.sprite = smallElfIcon;
+        look.size = SmallElfIconSize;
         look.sortingOrder = 28;
         targetImg = icon;
         targetText = HudText(top.transform, "targetText", new Vector3(3.15f, 0, 0), 28);

@@ -10,6 +10,21 @@ public sealed partial class GameScene
 {
     /// <summary>The target icon, the heads-up panel that carries the flying elves, and the burst's template.</summary>
     public GameObject? targetImg, topUI;
+
+    /// <summary>The target icon's two pictures: the small elf, and the big elf on a level with big elves.</summary>
+    public Sprite? smallElfIcon, bigElfIcon;
+
+    /// <summary>The size each icon is shown at (the big elf's picture is drawn larger).</summary>
+    public static readonly Vector2 SmallElfIconSize = new(0.56f, 0.56f), BigElfIconSize = new(0.7f, 0.7f);
+
+    /// <summary>Shows the big elf's icon when the board holds big elves, else the small elf's.</summary>
+    public void ShowTargetIcon()
+    {
+        if (targetImg?.GetComponent<SpriteRenderer>() is not { } look) return;
+        bool big = (GameManager.Instance?.GetBigElfCount() ?? 0) > 0;
+        look.sprite = big ? bigElfIcon : smallElfIcon;
+        look.size = big ? BigElfIconSize : SmallElfIconSize;
+    }
     public Template? targetFx;
 
     /// <summary>

@@ -98,6 +98,7 @@ public sealed partial class GameScene
         Timer.DelayCallBack(0.5f, _ => CameraMove.Instance.UpMove());
         InitPlayParts();
         if (GameGuid.Running) GameGuid.SetUseFalse();
+        ShowTargetIcon();
         UMengSdkMgr.Instance.StartLevel(LevelManager.Instance.GetNowLevel());
         FirebaseAnalyticsMgr.Instance.UploadUserInterface(FirebaseAnalyticsMgr.UIState.ui_screen_levelPlay);
     }
@@ -267,31 +268,42 @@ public sealed partial class GameScene
         Services.OpenPause(this);
     }
 
+    /// <summary>Changes to the map (see <see cref="LeaveTo"/>).</summary>
+    public void LeaveToMap() => LeaveTo(GameEntry.LevelScene);
+
     /// <summary>
-    /// Changes to the map: through the scene fade when there is one (it gives the board back when the screen is
-    /// covered), else at once, giving the board and the queue back first.
+    /// Changes to <paramref name="scene"/>: through the scene fade when there is one (it gives the board back when the
+    /// screen is covered), else at once, giving the board and the queue back first.
     /// </summary>
-    public void LeaveToMap()
+    public void LeaveTo(string scene)
     {
         CameraMove.Instance.KillMove();
-        bool taken = Services.TakeSceneChange(GameEntry.LevelScene);
+        bool taken = Services.TakeSceneChange(scene);
         if (!taken && TransitionManager.Instance is not null)
         {
             // A change asked for while the fade into this scene still runs would be dropped: wait for its end.
-            if (GameEntry.IsChangingScene) StartRoutine(ChangeWhenSettled());
-            else GameEntry.ChangeScene(GameEntry.LevelScene);
+            if (GameEntry.IsChangingScene) StartRoutine(ChangeWhenSettled(scene));
+            else GameEntry.ChangeScene(scene);
             return;
         }
         ReadyBubbleController.Instance?.RemoveReadyBubble();
         var gm = GameManager.Instance;
         if (gm is not null && !gm.isExitGame) gm.ExitGame();
-        if (!taken) SceneManager.LoadScene(GameEntry.LevelScene);
+        if (!taken) SceneManager.LoadScene(scene);
     }
 
-    private static System.Collections.IEnumerator ChangeWhenSettled()
+    /// <summary>Leaves the level for <paramref name="scene"/> through its driver; without one through the scene fade, or at once.</summary>
+    public static void LeaveLevel(string scene)
+    {
+        if (Instance is { IsDestroyed: false } level) level.LeaveTo(scene);
+        else if (TransitionManager.Instance is not null) GameEntry.ChangeScene(scene);
+        else SceneManager.LoadScene(scene);
+    }
+
+    private static System.Collections.IEnumerator ChangeWhenSettled(string scene)
     {
         yield return new WaitWhile(() => GameEntry.IsChangingScene);
-        GameEntry.ChangeScene(GameEntry.LevelScene);
+        GameEntry.ChangeScene(scene);
     }
 
     [StaticReset]

@@ -28,10 +28,10 @@ public static class GuideArt
         foreach (int lv in PictureLevels)
         {
             int level = lv;
-            Resources.RegisterSprite(PicturePath + level, () => new Sprite(Picture(level), "guide_bubble_level" + level, 100, Vector2.Zero));
+            Resources.RegisterMadeSprite(PicturePath + level, () => new Sprite(Picture(level), "guide_bubble_level" + level, 100, Vector2.Zero));
         }
-        Resources.RegisterSprite(FingerSprite, () => new Sprite(Finger(), "Finger", 100, new Vector2(0.5f, 0.95f)));
-        Resources.RegisterSprite(ArrowSprite, () => new Sprite(Arrow(), "Arrow", 100, new Vector2(0.5f, 0.5f)));
+        Resources.RegisterMadeSprite(FingerSprite, () => new Sprite(Finger(), "Finger", 100, new Vector2(0.5f, 0.95f)));
+        Resources.RegisterMadeSprite(ArrowSprite, () => new Sprite(Arrow(), "Arrow", 100, new Vector2(0.5f, 0.5f)));
         Resources.RegisterTemplate(FingerTemplate, BuildShouzhi);
     }
 

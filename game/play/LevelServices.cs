@@ -3,9 +3,9 @@ namespace Pellory;
 /// <summary>
 /// What the level driver asks of the game around it: the extra-moves offer, the lose view, windows by name, the
 /// ready-go window, whether a window is open, the pause window, scene changes, interstitials and the win panel.
-/// This base serves a driver on its own (the board's developer scenes, a bare driver in a test): no windows, the plain
-/// result panels, no adverts, and scene changes made by the driver itself. The play scene's builder sets
-/// <see cref="GameLevelServices"/>; tests set fakes derived from either.
+/// This base serves a driver on its own (the board's developer scenes, a bare driver in a test): no extra-moves offer,
+/// ready-go or pause window, no adverts, scene changes made by the driver itself, and the game's own win panel and lose
+/// view. The play scene's builder sets <see cref="GameLevelServices"/>; tests set fakes derived from either.
 /// </summary>
 public class LevelServices
 {
@@ -15,8 +15,8 @@ public class LevelServices
     /// <summary>The moves ran out with the target missed: the offer. None here: it is declined and the level is lost.</summary>
     public virtual void OpenBuyMoves(GameScene scene) => scene.GameLoseUI();
 
-    /// <summary>The level is lost: here the plain lose panel.</summary>
-    public virtual void OpenLoseView(GameScene scene) => ResultPanelStandIn.ShowLose(scene);
+    /// <summary>The level is lost: the play window's lose view.</summary>
+    public virtual void OpenLoseView(GameScene scene) => PlayWindow.Open(PlayWindow.EMWindownType.loseWindow);
 
     /// <summary>Opens a window by name (the booster and circle shops).</summary>
     public virtual void OpenWindow(string name) => UIManager.OpenUIWindow(name);
@@ -40,28 +40,36 @@ public class LevelServices
     /// <summary>An interstitial at a location ("win", "fail"); here none shows.</summary>
     public virtual void ShowInterstitial(string location) => NoInterstitial(location);
 
-    /// <summary>The win's panel; here the plain result panel.</summary>
-    public virtual void InitWinPanel(GameScene scene) => ResultPanelStandIn.ShowWin(scene);
+    /// <summary>The win's panel: the play scene's, or one placed over a driver that has none.</summary>
+    public virtual void InitWinPanel(GameScene scene)
+    {
+        // The win's records are saved right after this call: a fault of the panel must not cost them.
+        try
+        {
+            var panel = WinPanelUI.Instance;
+            if (panel is null)
+            {
+                panel = WinPanelUI.Build(scene);
+                panel.gameObject.SetActive(true);
+            }
+            panel.InitUI();
+        }
+        catch (Exception e) { Debug.LogException(e); }
+    }
 
     protected static void NoInterstitial(string location)
         => Debug.Log("GameScene: no interstitial at \"" + location + "\" (no advert bridge)");
 }
 
 /// <summary>
-/// The play scene's services: the extra-moves window, the ready-go window, the win panel, interstitials through the
-/// advert bridge, and the pause window and the level-start window's lose view once the play windows are registered.
+/// The play scene's services: the extra-moves window, the ready-go window, interstitials through the advert bridge,
+/// and the pause window once the play windows are registered.
 /// </summary>
 public sealed class GameLevelServices : LevelServices
 {
     public static readonly GameLevelServices Instance = new();
 
     public override void OpenBuyMoves(GameScene scene) => UIManager.OpenUIWindow(BuyBubbleMoveNumWindow.WindowName);
-
-    public override void OpenLoseView(GameScene scene)
-    {
-        if (UIManager.HasWindowTemplate(PlayWindow.WindowName)) PlayWindow.Open(PlayWindow.EMWindownType.loseWindow);
-        else base.OpenLoseView(scene);
-    }
 
     public override bool OpenReadyGo()
     {
@@ -79,12 +87,5 @@ public sealed class GameLevelServices : LevelServices
     {
         if (AdsSdkMgr.Instance is { } bridge && Enum.TryParse<AliyunLog.EMAdLocaltion>(location, out var at)) bridge.ShowInterstitial(at);
         else NoInterstitial(location);
-    }
-
-    public override void InitWinPanel(GameScene scene)
-    {
-        // The win's records are saved right after this call: a fault of the panel must not cost them.
-        try { WinPanelUI.Instance?.InitUI(); }
-        catch (Exception e) { Debug.LogException(e); }
     }
 }

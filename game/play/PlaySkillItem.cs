@@ -118,7 +118,7 @@ public partial class PlaySkillItem : Component
         if (Stock(_index) <= 0)
         {
             UserData.Instance.buySkillType = _index;
-            UIManager.OpenUIWindow(StandInWindows.BuySkillWindowName);
+            UIManager.OpenUIWindow(BuySkillWindow.WindowName);
             return;
         }
         ShowSelect();

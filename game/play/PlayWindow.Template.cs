@@ -7,14 +7,13 @@ public partial class PlayWindow
     /// <summary>The height of the free-booster panel below each view; hiding it moves the view down by half of it.</summary>
     public const float AdsHeight = 170;
 
-    /// <summary>Registers the templates of the play windows, their booster slot and the stand-in shop windows, and wires the level driver to them.</summary>
+    /// <summary>Registers the templates of the play windows and their booster slot, and wires the level driver to them.</summary>
     public static void RegisterWindows()
     {
         PlaySkillItem.Register();
         if (!UIManager.HasWindowTemplate(WindowName)) UiBuilder.RegisterWindow(WindowName, Build);
         PauseUIWindow.Register();
         ExitUIWindow.Register();
-        StandInWindows.Register();
         WireDriver();
     }
 

@@ -204,7 +204,7 @@ public partial class PlayWindow : OwnAnimWindow
         if (IsCanClick) return;
         if (!HasLife)
         {
-            UIManager.OpenUIWindow(StandInWindows.BuyLoveUIWindowName);
+            UIManager.OpenUIWindow(BuyLoveUIWindow.WindowName);
             return;
         }
         UIManager.CloseUIWindow(this, false);
@@ -217,7 +217,7 @@ public partial class PlayWindow : OwnAnimWindow
         if (IsCanClick) return;
         if (!HasLife)
         {
-            UIManager.OpenUIWindow(StandInWindows.BuyLoveUIWindowName);
+            UIManager.OpenUIWindow(BuyLoveUIWindow.WindowName);
             return;
         }
         ShowRewardVideo("freebooster");
@@ -247,7 +247,7 @@ public partial class PlayWindow : OwnAnimWindow
         if (InGameScene)
         {
             UIManager.CloseUIWindow(this, false);
-            GameEntry.ChangeScene(GameEntry.LevelScene);
+            GameScene.LeaveLevel(GameEntry.LevelScene);
         }
         else UIManager.CloseUIWindow(this);
         Debug.Log(LogLoseClose);
@@ -267,14 +267,14 @@ public partial class PlayWindow : OwnAnimWindow
             AliyunLog.Instance.LevelLog(AliyunLog.EMLevelState.retry, 0f, null);
             if (!HasLife)
             {
-                UIManager.OpenUIWindow(StandInWindows.BuyLoveUIWindowName);
+                UIManager.OpenUIWindow(BuyLoveUIWindow.WindowName);
                 user.LoseRetryCount--;
                 return;
             }
             UIManager.CloseUIWindow(this, false);
-            GameEntry.ChangeScene(GameEntry.GameScene);
+            GameScene.LeaveLevel(GameEntry.GameScene);
         }
-        else GameEntry.ChangeScene(GameEntry.LevelScene);
+        else GameScene.LeaveLevel(GameEntry.LevelScene);
     }
 
     /// <summary>Free booster of the lose view: needs a life; from the third loss the map; else a rewarded video.</summary>
@@ -283,12 +283,12 @@ public partial class PlayWindow : OwnAnimWindow
         var user = UserData.Instance;
         if (!HasLife)
         {
-            UIManager.OpenUIWindow(StandInWindows.BuyLoveUIWindowName);
+            UIManager.OpenUIWindow(BuyLoveUIWindow.WindowName);
             return;
         }
         if (user.LoseRetryCount >= 2)
         {
-            GameEntry.ChangeScene(GameEntry.LevelScene);
+            GameScene.LeaveLevel(GameEntry.LevelScene);
             return;
         }
         user.dicLevelFreeBoosterCount.TryAdd(SelectedLevel, 0);

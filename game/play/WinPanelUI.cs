@@ -491,33 +491,21 @@ public partial class WinPanelUI : Component
         if (SceneManager.ActiveSceneName == GameEntry.GameScene || GameScene.Instance is not null) Leave(GameEntry.LevelScene);
     }
 
-    /// <summary>Opens a window of the window manager by name; a window not built yet is logged.</summary>
+    /// <summary>Opens a window of the window manager by name; a name with no window template is logged and opens nothing.</summary>
     public static UIWindowBase? OpenWindow(string name)
     {
         if (!UIManager.HasWindowTemplate(name))
         {
-            Debug.LogError("WinPanelUI: the window " + name + " is not built yet");
+            Debug.LogError("WinPanelUI: no window template " + name);
             return null;
         }
         return UIManager.OpenUIWindow(name);
     }
 
-    /// <summary>Changes scene through the scene fade when there is one, else at once, giving the board and the queue back first.</summary>
     private void Leave(string scene)
     {
         LeftTo = scene;
-        CameraMove.Instance.KillMove();
-        if ((Level?.Services ?? LevelServices.Bare).TakeSceneChange(scene)) return;
-        if (TransitionManager.Instance is not null)
-        {
-            GameEntry.ChangeScene(scene);
-            return;
-        }
-        ReadyBubbleController.Instance?.RemoveReadyBubble();
-        var gm = GameManager.Instance;
-        if (gm is not null && !gm.isExitGame) gm.ExitGame();
-        if (SceneManager.IsRegistered(scene)) SceneManager.LoadScene(scene);
-        else Debug.LogError("WinPanelUI: no scene " + scene);
+        GameScene.LeaveLevel(scene);
     }
 
     private static void PlaySound(string name)

@@ -15,6 +15,8 @@ public abstract class FrameBenchRoad : Road
     {
         RecordManager.SaveRecord(UserData.c_UserTable, "FirstInGame", 1);
         UserData.Instance.SetPassLevel(passed);
+        // The sign-in's automatic popup has been seen today, so it does not open over the measured screen.
+        RecordManager.SaveRecord(UserData.c_UserTable, SignDayWindow.PopupKey, 1);
     });
 
     /// <summary>From the title through the map's play button and the level-start window into the next level.</summary>
@@ -71,8 +73,26 @@ public sealed class BenchStillRoad : FrameBenchRoad
     public BenchStillRoad() : base("bench-still", "frame benchmark: the level-start window over the map once it has opened (nothing moves)")
     {
         Returning(1048);
+        // Nothing on the map under the window asks for a tap: today's sign-in done, every level chest claimed.
+        BeforeStart(() =>
+        {
+            RecordManager.SaveRecord(UserData.c_UserTable, SignDayWindow.SignedKey, 1);
+            RecordManager.SaveRecord(UserData.c_UserTable, "ClaimLevelChestCount", 1048 / 10);
+        });
         ToStartWindow();
         // Its opening animation over.
+        Wait(1.5f);
+        Measure(Seconds);
+        Screenshot(Name);
+    }
+}
+
+public sealed class BenchBreathingRoad : FrameBenchRoad
+{
+    public BenchBreathingRoad() : base("bench-breathing", "frame benchmark: the level-start window over a map whose sign-in button and level chest call for a tap (a little moves at its edges)")
+    {
+        Returning(1048);
+        ToStartWindow();
         Wait(1.5f);
         Measure(Seconds);
         Screenshot(Name);

@@ -50,6 +50,8 @@ public sealed class Map60Road : MapRoad
             RecordManager.SaveRecord(UserData.c_UserTable, "JinZhuGold", 4800);
             RecordManager.SaveRecord(UserData.c_UserTable, "ElfNum", 7);
             RecordManager.SaveRecord(UserData.c_LevelTable, "SequenceWinCount", 2);
+            // The sign-in's automatic popup has been seen today, so it never covers the side buttons (it opens once a video is ready).
+            RecordManager.SaveRecord(UserData.c_UserTable, SignDayWindow.PopupKey, 1);
         })
     {
         string? first = null;
@@ -82,7 +84,12 @@ public sealed class MapPlayRoad : MapRoad
 public sealed class Map256Road : MapRoad
 {
     public Map256Road() : base("map-256", "the map of a save at passed level 255 opens on level 256, the level to play",
-        () => UserData.Instance.SetPassLevel(255))
+        () =>
+        {
+            UserData.Instance.SetPassLevel(255);
+            // The sign-in's automatic popup has been seen today, so it never covers the map.
+            RecordManager.SaveRecord(UserData.c_UserTable, SignDayWindow.PopupKey, 1);
+        })
     {
         WaitUntil("level 256 is on the map", () => GameObject.Find("Level 256") is { activeInHierarchy: true });
         Wait(1f);
@@ -110,7 +117,12 @@ public sealed class MapScrollRoad : MapRoad
 public sealed class MapShopTabRoad : MapRoad
 {
     public MapShopTabRoad() : base("map-shop-tab", "the shop tab turns the pager to the coin shop page",
-        () => UserData.Instance.SetPassLevel(12))
+        () =>
+        {
+            UserData.Instance.SetPassLevel(12);
+            // Today's sign-in has popped up already, so it does not cover the page.
+            RecordManager.SaveRecord(UserData.c_UserTable, SignDayWindow.PopupKey, 1);
+        })
     {
         Wait(0.5f);
         Tap("ShopTab");

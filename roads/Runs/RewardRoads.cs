@@ -35,10 +35,13 @@ public sealed class RewardShowerRoad : RewardRoad
 
 public sealed class RewardIconsRoad : RewardRoad
 {
-    public RewardIconsRoad() : base("reward-icons", "an aiming line and two bombs granted on the map fly to the play button", "3_1|6_2")
+    public RewardIconsRoad() : base("reward-icons", "an aiming line and two bombs granted on the map fly to the play button and burst there", "3_1|6_2")
     {
         Wait(0.45f);
         Screenshot("reward-icons");
+        WaitUntil("the first icon bursts on the play button", () => EngineObject.FindObjectOfType<LevelMainBottom>()?.mPlayButton?.transform.Find("PlayButtonBurst") is not null);
+        Wait(0.15f);
+        Screenshot("reward-icons-land");
         EndsWithCoins(CoinsBefore);
         WaitUntil("an aiming line and two bombs are in stock", () => RecordManager.GetIntRecord(UserData.c_LevelTable, "SkillOpenNum_0", 0) == 1
             && RecordManager.GetIntRecord(UserData.c_LevelTable, "SkillOpenNum_3", 0) == 2);

@@ -81,3 +81,44 @@ public sealed class PiggyRoad : MapRoad
         WaitForCoins(CoinsBefore + 4500);
     }
 }
+
+/// <summary>
+/// The shop page from its tab: all twelve offers, the list dragged up to the coin packs, a pack bought there (the coins
+/// rain from the page onto the counter), then a sideways drag turns back to the map.
+/// </summary>
+public sealed class ShopPageRoad : MapRoad
+{
+    public const int CoinsBefore = 250;
+
+    public ShopPageRoad() : base("shop-page", "the shop page: its twelve offers, scrolled up and down, a coin pack bought from it, and a sideways drag back to the map",
+        () =>
+        {
+            RecordManager.SaveRecord(UserData.c_UserTable, "GoldNumBer", CoinsBefore);
+            RecordManager.SaveRecord(UserData.c_UserTable, SignDayWindow.PopupKey, 1);
+        })
+    {
+        Wait(0.5f);
+        Tap("ShopTab");
+        WaitUntil("the pager rests on the shop page", () => Pager is { scrollNeedMove: false } p && p.GetPageNum() == 0, 5f);
+        Wait(0.5f);
+        Check("the page lists all twelve offers", () => Shop.Instance is { vecItemList.Count: ShopRow.Rows });
+        Screenshot("shop-page");
+        Drag(new Vector2(360, 350), new Vector2(372, 1000), 12, "drag the list up");
+        Wait(0.8f);
+        Check("the list scrolled and the pager stayed", () => Shop.Instance!.objListContent!.anchoredPosition.Y > 300 && Pager!.GetPageNum() == 0
+            && Pager.scrollRect!.horizontalNormalizedPosition < 0.001f);
+        Screenshot("shop-page-scrolled");
+        Tap("GoldItem8/PayButton");
+        WaitUntil("the store's dialog is open", () => TestStoreDialog.Current is not null);
+        Wait(0.3f);
+        Tap("Sheet/Confirm");
+        WaitUntil("the coins are raining", () => RewardCache.GetItem("Coin") > 0 && UIManager.GetUI<RewardWindow>() is { } r && UIManager.IsOpen(r));
+        Wait(0.5f);
+        Screenshot("shop-page-shower");
+        WaitForCoins(CoinsBefore + 12000);
+        Drag(new Vector2(600, 700), new Vector2(200, 690), 12, "drag the page sideways");
+        WaitUntil("the pager rests on the map", () => Pager is { scrollNeedMove: false } p && p.GetPageNum() == 1, 5f);
+    }
+
+    private static LevelScrollView? Pager => LevelSceneManager.Instance?.levelScrollView;
+}

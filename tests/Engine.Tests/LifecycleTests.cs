@@ -157,6 +157,24 @@ public class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void AWorldResetPutsTheApplicationsStateBackButLeavesThePlatformToTheHost()
+    {
+        Application.version = "9.9.9";
+        Application.deviceName = "someone's phone";
+        Application.deviceModel = "Phone";
+        Application.targetFrameRate = 30;
+        Application.SetFocus(false);
+        Application.SetPaused(true);
+        Application.Quit();
+
+        World.Reset();
+
+        Assert.Equal(("1.0.0", Environment.MachineName, "Desktop", 60), (Application.version, Application.deviceName, Application.deviceModel, Application.targetFrameRate));
+        Assert.Equal((true, false, false), (Application.isFocused, Application.isPaused, Application.QuitRequested));
+        Assert.Equal("Headless", Application.platformName);
+    }
+
+    [Fact]
     public void DestroyingAParentDestroysChildrenAndDetachesFromTheParent()
     {
         var root = new GameObject("root");

@@ -99,6 +99,36 @@ public class ResourceTests : EngineTest
     }
 
     [Fact]
+    public void MadeArtOutlivesARegistryResetButNotAnUnloadAndAPlainRegistrationTakesItsPlace()
+    {
+        int sprites = 0, clips = 0;
+        Sprite MakeSprite() { sprites++; return new Sprite(new Texture2D(2, 2), "disc"); }
+        AudioClip MakeClip() { clips++; return new AudioClip("tune", new float[4]); }
+        Resources.RegisterMadeSprite("Art/Disc", MakeSprite);
+        Resources.RegisterMadeClip("Audio/tune", MakeClip);
+        var sprite = Resources.Load<Sprite>("Art/Disc");
+        var clip = Resources.Load<AudioClip>("Audio/tune");
+
+        Resources.ResetRegistry();
+        Assert.Null(Resources.Load<Sprite>("Art/Disc"));
+        Resources.RegisterMadeSprite("Art/Disc", MakeSprite);
+        Resources.RegisterMadeClip("Audio/tune", MakeClip);
+        Assert.Same(sprite, Resources.Load<Sprite>("Art/Disc"));
+        Assert.Same(clip, Resources.Load<AudioClip>("Audio/tune"));
+        Assert.Equal((1, 1), (sprites, clips));
+
+        var own = new Sprite(new Texture2D(1, 1), "own");
+        Resources.RegisterSprite("Art/Disc", own);
+        Assert.Same(own, Resources.Load<Sprite>("Art/Disc"));
+
+        Resources.RegisterMadeSprite("Art/Disc", MakeSprite);
+        Resources.UnloadUnusedAssets();
+        Assert.NotSame(sprite, Resources.Load<Sprite>("Art/Disc"));
+        Assert.NotSame(clip, Resources.Load<AudioClip>("Audio/tune"));
+        Assert.Equal((2, 2), (sprites, clips));
+    }
+
+    [Fact]
     public void AsyncLoadCompletesOnALaterFrame()
     {
         var req = Resources.LoadAsync<TextAsset>("Data/notes");

@@ -33,7 +33,7 @@ public static class Program
         "level61", "level71", "level81", "level91", "level101", "level126",
     };
 
-    /// <summary>The language keys; the last one, the map chest's life-box source, is appended to the original list.</summary>
+    /// <summary>The language keys; the last two, the map chest's and the unnamed life-box source, are appended to the original list.</summary>
     public static readonly string[] LanguageKeys =
     {
         "MapNameRemark1", "MapNameRemark2", "MapNameRemark3", "MapNameRemark4", "MapNameRemark5", "MapNameRemark6",
@@ -68,7 +68,7 @@ public static class Program
         "LifeBoxItem_GetTip", "LifeBoxItem_GetBT", "LifeBoxItem_SourceMagicChest", "LifeBoxItem_SourceStarChest", "LifeBoxItem_SourceSpin", "LifeBoxItem_SourceDailyReward",
         "LifeBoxItem_SourceSystemReward", "LifeBoxItem_SourceNewbieReward", "LifeBoxItem_SourceADSBuyLove", "LifeBoxItem_SourceWinPanelAds", "BuyBubble_NeedMinSpriteTip", "BuyBubble_NeedMaxSpriteTip",
         "BuyLoveUI_ADSBuyLove", "PaySuccess", "PayCanceled", "AdsShowFailTip_Tip_loading", "AdsShowFailTip_Tip_loadfail", "AdsShowFailTip_Tip_NoNetwork",
-        "AdsShowFailTip_Title", "AdsShowFailTip_Continue", "LifeBoxItem_SourceMapChest",
+        "AdsShowFailTip_Title", "AdsShowFailTip_Continue", "LifeBoxItem_SourceMapChest", "LifeBoxItem_Sourcenone",
     };
 
     private static readonly string[] s_chestCols = { "key", "Pos", "reward", "rewardnum", "weight" };

@@ -81,6 +81,10 @@ public partial class AdsSdkMgr : Component
         [EMAdLocaltion.levelchest] = ChestVideo,
         [EMAdLocaltion.starchest] = ChestVideo,
         [EMAdLocaltion.mapchest] = ChestVideo,
+        [EMAdLocaltion.buyguang1] = CircleVideo,
+        [EMAdLocaltion.buyguang2] = CircleVideo,
+        [EMAdLocaltion.buyguang3] = CircleVideo,
+        [EMAdLocaltion.buyguang4] = CircleVideo,
     };
 
     /// <summary>Makes the persistent object "AdsSdkMgr" with the bridge, and the ad-unit controller's object; a second call keeps the first.</summary>
@@ -297,6 +301,16 @@ public partial class AdsSdkMgr : Component
         UIManager.Reward(new List<RewardType> { new(RewardType.EMPropType.Life, 1) }, null, null);
         AliyunLog.Instance.PropLog(AliyunLog.EMPropsGetLocaltion.freelives, AliyunLog.EMUsePropLocaltion.none,
             AliyunLog.EMProps._05hrsunlimited, 1, true);
+        LoveItem.SaveADSLoveRecord();
+        foreach (var row in FindObjectsOfType<LoveItem>()) row.UpdateADSLoveState();
+    }
+
+    /// <summary>The magic-circle refill's video: the refill window fills its circle.</summary>
+    private static void CircleVideo()
+    {
+        var window = FindObjectOfType<BuyGuangUIWindow>();
+        if (window is null) Debug.LogError("AdsSdkMgr: no circle refill window for the video at " + Instance?.ADLocaltion);
+        else window.OnRewardPlayerOverCallback();
     }
 
     // ---- interstitials ----

@@ -23,7 +23,8 @@ public static class ChestArt
         for (int k = 1; k <= 13; k++)
         {
             string art = RewardWindow.IconArtOf(k);
-            Add(IconPath(k), () => RewardWindow.IconSized(art, 140)!);
+            // Drawn from the reward window's icon, so made again with each registration.
+            if (!Resources.Exists<Sprite>(IconPath(k))) Resources.RegisterSprite(IconPath(k), () => RewardWindow.IconSized(art, 140)!);
         }
         Add(KeyFull, () => new Sprite(DrawKey(Palette.Gold).ToTexture("ChestKeyFull"), "ChestKeyFull", 100f));
         Add(KeyEmpty, () => new Sprite(DrawKey(Palette.Stone.WithAlpha(0.8f)).ToTexture("ChestKeyEmpty"), "ChestKeyEmpty", 100f));
@@ -34,7 +35,7 @@ public static class ChestArt
 
     private static void Add(string path, Func<Sprite> build)
     {
-        if (!Resources.Exists<Sprite>(path)) Resources.RegisterSprite(path, build);
+        if (!Resources.Exists<Sprite>(path)) Resources.RegisterMadeSprite(path, build);
     }
 
     /// <summary>The body colour of a kind's chest: wood for the level chest, blue for the star chest, teal for the map chest.</summary>

@@ -78,7 +78,7 @@ public static class DailyArt
 
     private static void Add(string path, Func<Sprite> build)
     {
-        if (!Resources.Exists<Sprite>(path)) Resources.RegisterSprite(path, build);
+        if (!Resources.Exists<Sprite>(path)) Resources.RegisterMadeSprite(path, build);
     }
 
     /// <summary>The angle of a point about the disc's centre, counter-clockwise from the top, in degrees 0 to 360 (canvas y points down).</summary>

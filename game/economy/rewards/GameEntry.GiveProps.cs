@@ -125,6 +125,13 @@ public partial class GameEntry
         }
 
         PlaySound(BagSound);
+        if (type == 1 && end is { IsDestroyed: false } && LevelSceneManager.Instance?.fxPlayButtonEffect is { } burst)
+        {
+            var fx = burst.Build(end.transform);
+            fx.transform.localPosition = Vector3.Zero;
+            fx.SetActive(true);
+            EngineObject.Destroy(fx, 1f);
+        }
         if (type != 2 && ApplicationManager.SceneName == LevelScene) FindObjectOfType<LevelMainBottom>()?.PlayButtonShake();
         action?.Invoke();
         EngineObject.Destroy(goProp);

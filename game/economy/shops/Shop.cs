@@ -8,6 +8,7 @@ public sealed class Shop : Component
 {
     public string PackAgeItem = ShopTemplates.PackRow;
     public string GoldItem = ShopTemplates.CoinRow;
+    public ScrollRect? objListView;
     public RectTransform? objListContent;
     public GameObject? objTitle;
     public GameObject? FakePlayButton;
@@ -49,21 +50,37 @@ public sealed class Shop : Component
         if (objListContent.GetComponent<ContentSizeFitter>() is { } fit) fit.enabled = true;
     }
 
-    /// <summary>The page's objects under <paramref name="page"/>: a title, the list and the coin shower's start.</summary>
-    public static Shop Build(Transform page)
+    /// <summary>
+    /// The page's objects under <paramref name="page"/> (the page's area below the top bar): the title plaque, the
+    /// scrolled list and the coin shower's start. Inside a pager, the list's drags are split between it and the
+    /// pager: up and down drags scroll the list, sideways drags turn the pages.
+    /// </summary>
+    public static Shop Build(Transform page, ScrollRect? pagerScroll = null, LevelScrollView? pager = null)
     {
         var root = UiBuilder.Rect(page, "Shop", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
         var shop = root.gameObject.AddComponent<Shop>();
-        var title = DailyArt.Label(root, "ShopTitle", UiAnchor.Top, new Vector2(0, -190), new Vector2(500, 80), Util.ReplaceText(GameEntry.Text("Shoptitle")), 56, Palette.Brown);
-        title.fontStyle = FontStyle.Bold;
+        var title = UiBuilder.Image(root, "ShopTitle", UiAnchor.Top, new Vector2(0, -50), new Vector2(360, 90), Resources.Load<Sprite>("Art/Button/Orange"), null, ImageType.Sliced);
+        title.raycastTarget = false;
+        var text = DailyArt.Label(title.transform, "ShopTitleText", UiAnchor.Stretch, new Vector2(0, 4), Vector2.Zero, Util.ReplaceText(GameEntry.Text("Shoptitle")), 48);
+        text.fontStyle = FontStyle.Bold;
         shop.objTitle = title.gameObject;
-        var scroll = UiBuilder.ScrollView(root, "ShopList", UiAnchor.Stretch, new Vector2(0, -100), new Vector2(-80, -520), spacing: 14);
-        if (scroll.content!.GetComponent<VerticalLayoutGroup>() is { } g)
+        var list = UiBuilder.ScrollView(root, "ShopList", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, spacing: 16, padding: new RectOffset(0, 0, 10, 24),
+            first: go =>
+            {
+                var nested = go.AddComponent<NestedScrollRect>();
+                nested.anotherScrollRect = pagerScroll;
+                nested.anotherLevelScrollView = pager;
+            });
+        var rt = list.gameObject.rectTransform!;
+        rt.offsetMin = new Vector2(40, 30);
+        rt.offsetMax = new Vector2(-40, -110);
+        if (list.content!.GetComponent<VerticalLayoutGroup>() is { } g)
         {
             g.childControlWidth = false;
             g.childAlignment = TextAnchor.UpperCenter;
         }
-        shop.objListContent = scroll.content;
+        shop.objListView = list;
+        shop.objListContent = list.content;
         shop.FakePlayButton = UiBuilder.Rect(root, "FakePlayButton", UiAnchor.Bottom, new Vector2(0, 140), new Vector2(10, 10)).gameObject;
         return shop;
     }

@@ -23,9 +23,9 @@ public static class ShopArt
         {
             var fill = Color.FromHex(s_fills[i - 1]);
             string path = ShopRow.BackgroundPath + i;
-            if (!Resources.Exists<Sprite>(path)) Resources.RegisterSprite(path, () => PanelArt.Panel(fill, Palette.Darker(fill, 0.45f), "ShopBG_" + i));
+            if (!Resources.Exists<Sprite>(path)) Resources.RegisterMadeSprite(path, () => PanelArt.Panel(fill, Palette.Darker(fill, 0.45f), "ShopBG_" + i));
         }
-        if (!Resources.Exists<Sprite>(NoAdsTag)) Resources.RegisterSprite(NoAdsTag, () => PanelArt.Button(Palette.ButtonRed, false, "ShopNoAds"));
+        if (!Resources.Exists<Sprite>(NoAdsTag)) Resources.RegisterMadeSprite(NoAdsTag, () => PanelArt.Button(Palette.ButtonRed, false, "ShopNoAds"));
         DailyArt.Register();
     }
 }

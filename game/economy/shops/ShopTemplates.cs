@@ -64,7 +64,7 @@ public static class ShopTemplates
         var item = rt.gameObject.AddComponent<GoldPackItem>();
         item.CenterImage = bg;
         item.objParcitle = bg.transform.Find("fx_shangdian_star")!.gameObject;
-        item.PackName = Label(rt, "PackName", UiAnchor.TopLeft, new Vector2(206, -36), new Vector2(360, 48), "", 34, TextAnchor.MiddleLeft);
+        item.PackName = Label(rt, "PackName", UiAnchor.TopLeft, new Vector2(236, -36), new Vector2(360, 48), "", 34, TextAnchor.MiddleLeft);
         item.PackName.fontStyle = FontStyle.Bold;
         CoinIcon(rt, "GoldIcon", UiAnchor.TopLeft, new Vector2(52, -88), 46);
         item.GoldNum = Label(rt, "GoldNum", UiAnchor.TopLeft, new Vector2(186, -88), new Vector2(200, 44), "", 32, TextAnchor.MiddleLeft);

@@ -16,7 +16,7 @@ public static class GameScenes
         SceneManager.Register(GameEntry.LoadingScene, LoadingScene.Build);
         SceneManager.Register(GameEntry.LevelScene, LevelSceneBuilder.Build);
         SceneManager.Register(GameEntry.GameScene, GameSceneBuilder.Build);
-        if (!Resources.Exists<Sprite>(SplashPath)) Resources.RegisterSprite(SplashPath, MakeSplash);
+        if (!Resources.Exists<Sprite>(SplashPath)) Resources.RegisterMadeSprite(SplashPath, MakeSplash);
     }
 
     /// <summary>A camera at the usual place with a plain background colour.</summary>

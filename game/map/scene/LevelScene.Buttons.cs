@@ -314,7 +314,7 @@ public sealed partial class LevelScene
     public void ClickSignDay() => UIManager.OpenUIWindow(SignDayWindow.WindowName);
     public void ClickLotter() => UIManager.OpenUIWindow(LotterUIWindow.WindowName);
     public void ClickJinzu() => UIManager.OpenUIWindow(jinzuUIWindow.WindowName);
-    public void ClickContinuousWin() => UIManager.OpenUIWindow(StandInWindows.ContinuousPanelWindowName);
+    public void ClickContinuousWin() => UIManager.OpenUIWindow(ContinuousPanelWindow.WindowName);
     public void ClickBuyGold() => UIManager.OpenUIWindow(BuyGoldUIWindow.WindowName);
     public void OnClickLevelChest() => ChestUIWindow.Open(ChestUIWindow.EChestType.Level);
     public void OnClickStarChest() => ChestUIWindow.Open(ChestUIWindow.EChestType.Star);

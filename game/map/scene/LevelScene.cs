@@ -69,7 +69,8 @@ public sealed partial class LevelScene : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown("Escape") && bListenEscButton && !UIManager.CloseLastUI(UIType.Normal))
+        // The after-level chain's touch block mutes the key on its own, whatever the windows do with the switch.
+        if (Input.GetKeyDown("Escape") && bListenEscButton && !BlockTouchWindow.MutesBackKey && !UIManager.CloseLastUI(UIType.Normal))
             UIManager.OpenUIWindow(QuitAppWindow.WindowName);
         SetMapChestIcon();
         SetLotterTime();
@@ -87,10 +88,15 @@ public sealed partial class LevelScene : Component
 
     // ---- the automatic sign-in popup ----
 
-    /// <summary>From passed level 5, once a day and a run: at once with a ready video, else when one is ready (checked every 2 s) or after 30 s.</summary>
+    /// <summary>
+    /// From passed level 5, once a day and a run: at once with a ready video, else when one is ready (checked every
+    /// 2 s) or after 30 s. It waits for the after-level chain to end (the chain has its own sign-in step), so that it
+    /// never opens over the flights.
+    /// </summary>
     private void AutoPopupSign()
     {
         if (UserData.Instance.GetPassLevel() < 5 || SignDayWindow.TodayPopupSign || SignDayWindow.TodayIsAutoShow) return;
+        if (!LevelPopupEvent.GetEventFinished()) return;
         if (MoPubEventListener.IsHasRewardVideo())
         {
             OpenSignPopup();

@@ -32,41 +32,9 @@ public static partial class LevelSceneBuilder
         for (int i = 0; i < 3; i++)
             pages[i] = UiBuilder.Rect(content, names[i], UiAnchor.StretchLeft, new Vector2(MapControl.g_MapWidth * (i + 0.5f), 0), new Vector2(MapControl.g_MapWidth, 0));
         scroll.horizontalNormalizedPosition = 0.5f;
-        (manager.shopTitle, manager.shopContent, manager.shopScrollView) = StandInPage(pages[0], "Coin Shop", Palette.Gold, scroll, pager,
-            ("Coins", "Buy coins", BuyGoldUIWindow.WindowName));
-        (manager.livesTitle, manager.livesContent, manager.livesScrollView) = StandInPage(pages[2], "Lives", Palette.ButtonRed, scroll, pager,
-            ("Lives", "Buy lives", StandInWindows.BuyLoveUIWindowName));
+        ShopPage(pages[0], manager, scroll, pager);
+        (manager.livesTitle, manager.livesContent, manager.livesScrollView) = LivesTemplates.BuildLifeBox(pages[2], scroll, pager);
         return pages;
-    }
-
-    /// <summary>A page with a title and a vertical list of rows, each row opening a window.</summary>
-    private static (RectTransform title, GameObject content, ScrollRect view) StandInPage(RectTransform page, string heading, Color colour,
-        ScrollRect pagerScroll, LevelScrollView pager, params (string label, string button, string window)[] rows)
-    {
-        UiBuilder.Image(page, "PageBackground", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Art("Art/Background/Map" + (page.name == "ShopPage" ? 1 : 3))).raycastTarget = false;
-        // The page's body starts under the top bar and the settings button.
-        var body = UiBuilder.Rect(page, "Body", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
-        body.offsetMax = new Vector2(0, -135);
-        var title = UiBuilder.Image(body, "Title", UiAnchor.Top, new Vector2(0, -50), new Vector2(360, 90), Art("Art/Button/Orange"), colour, ImageType.Sliced);
-        title.raycastTarget = false;
-        Label(title.transform, "TitleText", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, heading, 44);
-        var view = UiBuilder.ScrollView(body, "RowScrollView", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, spacing: 20, padding: new RectOffset(0, 0, 20, 20));
-        var rt = view.gameObject.rectTransform!;
-        rt.offsetMin = new Vector2(40, 40);
-        rt.offsetMax = new Vector2(-40, -110);
-        var nested = view.gameObject.AddComponent<NestedScrollRect>();
-        nested.anotherScrollRect = pagerScroll;
-        nested.anotherLevelScrollView = pager;
-        var content = view.content!;
-        foreach (var (label, button, window) in rows)
-        {
-            var row = UiBuilder.Image(content, label + "Row", UiAnchor.Top, Vector2.Zero, new Vector2(600, 140), Art("Art/Panel/Cream"), type: ImageType.Sliced);
-            row.gameObject.AddComponent<LayoutElement>().preferredHeight = 140;
-            Label(row.transform, label + "Text", UiAnchor.Left, new Vector2(130, 0), new Vector2(220, 60), label, 38, Palette.Brown, 0);
-            var b = WindowParts.Button(row.transform, label + "Button", UiAnchor.Right, new Vector2(-130, 0), new Vector2(220, 90), button, "Green", 32);
-            b.m_OnClick.Add(() => UIManager.OpenUIWindow(window));
-        }
-        return (title.rectTransform, content.gameObject, view);
     }
 
     /// <summary>The map page's scrolling map: the viewport, the hanging content with the map's control, templates and return button.</summary>
@@ -159,7 +127,7 @@ public static partial class LevelSceneBuilder
         // the screen's edge, so the next level lies towards the middle and the avatar stays clear of the side buttons.
         Picture(rt, "Body", UiAnchor.Center, new Vector2(74, 26), new Vector2(62, 62), "Art/Bubble/E");
         Picture(rt, "Hat", UiAnchor.Center, new Vector2(74, 64), new Vector2(46, 34), "Art/Icon/Crown");
-        Picture(rt, "Eye", UiAnchor.Center, new Vector2(88, 32), new Vector2(14, 14), "Art/Panel/Cream", Color.white);
+        Picture(rt, "Eye", UiAnchor.Center, new Vector2(86, 32), new Vector2(20, 20), "Art/Icon/Eye");
         return rt.gameObject;
     }
 

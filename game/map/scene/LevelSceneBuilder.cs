@@ -20,16 +20,18 @@ public static partial class LevelSceneBuilder
         var scene = new GameObject(GameEntry.LevelScene).AddComponent<LevelScene>();
         var manager = root.gameObject.AddComponent<LevelSceneManager>();
         for (int i = 0; i < manager.mapBGSprite.Length; i++) manager.mapBGSprite[i] = Art("Art/Background/Map" + i);
+        manager.fxPlayButtonEffect = new Template("Map/PlayButtonBurst", BuildPlayButtonBurst);
         var pages = Pager(root, manager);
         var mapPage = pages[1];
         MapView(mapPage, manager);
         SideButtons(mapPage, scene);
-        PlayButton(mapPage);
+        var play = PlayButton(mapPage);
         var top = UiBuilder.Rect(root, "Top", UiAnchor.StretchTop, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1));
         manager.topTrs = top;
         TopBar(top);
         Tabs(root);
         GameTopTip.Place();
+        AfterLevel(mapPage, scene, play);
     }
 
     private static Text Label(Transform parent, string name, UiAnchor anchor, Vector2 pos, Vector2 size, string text, float fontSize, Color? colour = null, float outline = 3)
@@ -213,7 +215,7 @@ public static partial class LevelSceneBuilder
         return closedLook;
     }
 
-    private static void PlayButton(Transform root)
+    private static LevelMainBottom PlayButton(Transform root)
     {
         var button = WindowParts.Button(root, "PlayBtn", UiAnchor.Center, new Vector2(0, -220), new Vector2(380, 140), "", "Green", 56);
         var bottom = button.gameObject.AddComponent<LevelMainBottom>();
@@ -239,5 +241,6 @@ public static partial class LevelSceneBuilder
         bottom.fxPlayButtonEffect.SetActive(false);
         bottom.fxJumpHeightEffect = Glow(crownGo.transform, "fxJumpHeightEffect", 120);
         bottom.fxJumpHeightEffect.SetActive(false);
+        return bottom;
     }
 }

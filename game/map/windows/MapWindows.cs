@@ -8,6 +8,8 @@ public static class MapWindows
         SettingUIWindow.Register();
         QuitAppWindow.Register();
         CDkeyUIWindow.Register();
+        BlockTouchWindow.Register();
+        ContinuousPanelWindow.Register();
         Add(ADSShowFailTipWindow.WindowName, ADSShowFailTipWindow.Build);
         Add(IntertitialTipWindow.WindowName, IntertitialTipWindow.Build);
         Add(CoinsPanelWindow.WindowName, CoinsPanelWindow.Build);

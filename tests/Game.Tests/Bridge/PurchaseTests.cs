@@ -35,7 +35,7 @@ public sealed class PurchaseTests : SceneTest
         AppPaths.PersistentDataPath = DataDir;
         Clock.Source = FixedNow;
         AudioSystem.Backend = new NullAudioBackend();
-        LaunchOptions.Current = new LaunchOptions { LevelFile = Path.Combine(Board.SampleLevelsTests.Folder, "sample_01_first_colours.json") };
+        LaunchOptions.Current = new LaunchOptions { LevelFile = Path.Combine(Board.SampleLevels.Folder, "sample_01_first_colours.json") };
         Boot();
     }
 

@@ -17,11 +17,11 @@ public sealed class CsvTableTests
     [Fact]
     public void A_carriage_return_stays_on_the_last_cell_when_parsed_and_fails_the_start_up_check()
     {
-        var text = "Key,Text\r\nh\r\n" + string.Concat(Enumerable.Range(0, 195).Select(i => "k,t" + i + "\r\n"));
+        var text = "Key,Text\r\nh\r\n" + string.Concat(Enumerable.Range(0, Enum.GetValues<LanguageENKey>().Length).Select(i => "k,t" + i + "\r\n"));
         var data = DataLanguageEN.Parse("LanguageEN", text);
         Assert.Equal("t0\r", data[LanguageENKey.MapNameRemark1][LanguageENType.Text]);
 
-        var e = Assert.Throws<DataTableException>(() => GameDataCheck.Check("LanguageEN", text, 195, 2));
+        var e = Assert.Throws<DataTableException>(() => GameDataCheck.Check("LanguageEN", text, Enum.GetValues<LanguageENKey>().Length, 2));
         Assert.Equal(1, e.Line);
         Assert.Contains("LanguageEN", e.Message);
     }

@@ -33,8 +33,7 @@ public sealed class GameDataTests
         for (int i = 1; i <= 4; i++) yield return "BuyGangRemark" + i;
         for (int i = 1; i <= 3; i++) yield return "BuyLives" + i;
         for (int i = 1; i <= 9; i++) yield return "KillBubble" + i;
-        foreach (var s in Enum.GetValues<LifeBoxUIWindow.EMSource>())
-            if (s != LifeBoxUIWindow.EMSource.none) yield return "LifeBoxItem_Source" + s;
+        foreach (var s in Enum.GetValues<LifeBoxUIWindow.EMSource>()) yield return "LifeBoxItem_Source" + s;
     }
 
     [Fact]
@@ -53,7 +52,7 @@ public sealed class GameDataTests
     [Fact]
     public void Every_language_key_the_screens_use_has_a_text_in_both_languages()
     {
-        Assert.Equal(195, Enum.GetValues<LanguageENKey>().Length);
+        Assert.Equal(196, Enum.GetValues<LanguageENKey>().Length);
         foreach (var key in s_quotedKeys.Concat(BuiltKeys()))
         {
             var en = DataLanguageEN.Instance.GetContentByKeyAndType(key, LanguageENType.Text);

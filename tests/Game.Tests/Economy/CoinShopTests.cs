@@ -77,14 +77,17 @@ public sealed class CoinShopTests : MapTest
         if (shown > 1) Assert.Equal(package.Split('|').Where(p => p.Contains('_')).ElementAt(1).Split('_')[1], row.IconObj[1].transform.Find("NumText1")!.GetComponent<Text>()!.text);
     }
 
+    private static string[] Keys(Shop page)
+        => page.vecItemList.Select(r => ((PayGoldKey)(r.GetComponent<GoldPackItem>()?.Index ?? r.GetComponent<GoldsItem>()!.Index)).ToString()).ToArray();
+
     [Fact]
-    public void The_no_adverts_tag_shows_on_marked_rows_for_a_non_payer_and_goes_within_a_second_of_paying()
+    public void The_map_s_shop_page_lists_all_twelve_and_its_no_adverts_tag_goes_within_a_second_of_paying()
     {
-        var page = Shop.Build(UIManager.s_UIManagerGo!.transform);
-        Host.RunFrame();
-        Host.RunFrame();
+        var page = Shop.Instance!;
+        Assert.True(page.transform.IsChildOf(LevelSceneManager.Instance!.levelScrollView!.scrollRect!.content!.GetChild(0)), "the shop is not on page 0");
+        Assert.Equal(Enum.GetNames<PayGoldKey>(), Keys(page));
+        Assert.Same(page.objListContent!.gameObject, LevelSceneManager.Instance.shopContent);
         bool[] Tags() => page.vecItemList.Take(ShopRow.Bundles).Select(r => r.GetComponent<GoldPackItem>()!.imgTipMoveAD!.activeSelf).ToArray();
-        Assert.Equal(12, page.vecItemList.Count);
         Assert.Equal(new[] { false, false, false, true, true, true }, Tags());
 
         RecordManager.SaveRecord(UserData.c_UserTable, "UserIsPay", 1);
@@ -96,6 +99,17 @@ public sealed class CoinShopTests : MapTest
         w.ShowButton();
         Host.RunSeconds(1.5f);
         Assert.All(w.GoldItemList.Take(6), r => Assert.False(r.GetComponent<GoldPackItem>()!.imgTipMoveAD!.activeSelf));
+    }
+
+    [Fact]
+    public void A_grant_while_the_shop_page_shows_rains_its_coins_from_the_page()
+    {
+        LevelSceneManager.Instance!.ChangePage(0);
+        Host.RunSeconds(1f);
+        UIManager.Reward(new List<RewardType> { new(RewardType.EMPropType.Coin, 100) });
+        Host.RunFrame();
+        var total = EngineObject.FindObjectsOfType<Text>().Single(t => t.gameObject.name == "RewardGoldText");
+        Assert.Same(Shop.Instance!.FakePlayButton, total.transform.parent!.gameObject);
     }
 
     [Fact]

@@ -13,6 +13,7 @@ public abstract class MapTest : SceneTest
         RunUntilShown("MainScene");
         Host.Click(TitlePlay);
         RunUntilShown("LevelScene");
+        SettleChain();
         Host.RunSeconds(0.3f);
     }
 }

@@ -117,6 +117,27 @@ public sealed class RewardWindowMapTests : SceneTest
         Assert.True(x1.IsDestroyed && x2.IsDestroyed, "the icons did not land");
     }
 
+    // Each icon that lands on the play button bursts there, under the button, for a second.
+    [Fact]
+    public void Each_icon_landing_on_the_play_button_bursts_there_for_a_second()
+    {
+        OpenMap();
+        var button = EngineObject.FindObjectOfType<LevelMainBottom>()!.mPlayButton!;
+        List<GameObject> Bursts() => Named("PlayButtonBurst").Where(b => b.transform.parent == button.transform && b.activeInHierarchy).ToList();
+        UIManager.Reward(List((P.Life, 1), (P.Boom, 2)));
+        Host.RunFrame();
+        var icons = Named("RewardObj").ToList();
+        Assert.Empty(Bursts());
+
+        Assert.True(Host.RunUntil(() => icons.Any(i => i.IsDestroyed), 300), "no icon landed");
+        float landed = Time.time;
+        Assert.Single(Bursts());
+        Assert.True(Host.RunUntil(() => icons.All(i => i.IsDestroyed), 30));
+        Assert.Equal(2, Bursts().Count);
+        Assert.True(Host.RunUntil(() => Bursts().Count == 0, 200));
+        Assert.InRange(Time.time - landed, 1.1f, 1.2f);
+    }
+
     // A grant made while another one's presentation runs uses the same window, which closes only when the last
     // presentation ends.
     [Fact]

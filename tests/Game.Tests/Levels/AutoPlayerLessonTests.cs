@@ -118,7 +118,7 @@ public sealed class AutoPlayerLessonTests : FrameworkTest
     /// </summary>
     [Theory]
     [InlineData(BuyBubbleMoveNumWindow.WindowName)]
-    [InlineData(StandInWindows.BuySkillWindowName)]
+    [InlineData(BuySkillWindow.WindowName)]
     public void A_window_left_by_the_last_game_does_not_stop_the_next_ones_shots(string window)
     {
         const int level = 30;

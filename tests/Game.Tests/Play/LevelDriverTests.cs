@@ -35,6 +35,20 @@ public sealed class LevelDriverTests : PlayTest
         Assert.Equal(Slot.Y, Queue.ReadyBubble1!.transform.position.Y, 3);
     }
 
+    [Theory]
+    [InlineData("sample_01_first_colours.json", false)]
+    [InlineData("sample_03_big_elf.json", true)]
+    public void The_target_icon_shows_the_big_elf_only_on_a_level_with_big_elves(string level, bool big)
+    {
+        Levels.SetNowSelectLevel(1);
+        Driver = GameSceneBuilder.Build(Sample(level));
+        Frames.RunFrame();
+        var look = Driver.targetImg!.GetComponent<SpriteRenderer>()!;
+        Assert.Same(big ? Resources.Load<Sprite>("Art/Icon/BigElf") : Resources.Load<Sprite>("Art/Bubble/Elf"), look.sprite);
+        Assert.Equal(big ? GameScene.BigElfIconSize : GameScene.SmallElfIconSize, look.size);
+        Assert.NotSame(Driver.smallElfIcon, Driver.bigElfIcon);
+    }
+
     [Fact]
     public void A_held_screen_hurries_the_intro_scroll()
     {

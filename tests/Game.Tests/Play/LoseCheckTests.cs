@@ -8,6 +8,10 @@ public sealed class LoseCheckTests : WinLoseFixture
 
     private void CountOffers() => Fake.BuyMoves = _ => m_offers++;
 
+    /// <summary>The play window's lose view, when it is open.</summary>
+    private static LoseUIPanel? LoseView => UIManager.GetUI<PlayWindow>() is { } w && UIManager.IsOpen(w) && w.LoseWindow!.activeSelf
+        ? w.LoseWindow.GetComponent<LoseUIPanel>() : null;
+
     [Fact]
     public void Running_out_of_moves_with_the_target_missed_opens_the_offer_once_the_board_has_settled()
     {
@@ -118,11 +122,8 @@ public sealed class LoseCheckTests : WinLoseFixture
         Assert.Equal(new[] { "fail" }, interstitials);
         Assert.Equal(1, User.AliyunFailCount(level));
         Assert.Equal(1, User.dicLevelFailCount[Levels.GetNowSelectLevel()]);
-        var panel = ResultPanelStandIn.Current;
-        Assert.NotNull(panel);
-        Assert.False(panel!.isWin);
-        Assert.NotNull(panel.Retry);
-        Assert.NotNull(panel.Map);
+        Assert.True(LoseView is { } view && view.gameObject.activeInHierarchy, "the lose view is not shown");
+        Assert.False(WinPanelUI.Instance!.gameObject.activeSelf);
         Assert.False(User.GetWinByLevel(level));
         Assert.Empty(Errors());
     }
@@ -141,15 +142,16 @@ public sealed class LoseCheckTests : WinLoseFixture
     }
 
     [Fact]
-    public void The_lose_panels_retry_reloads_the_level()
+    public void The_lose_views_retry_reloads_the_level()
     {
+        RecordManager.SaveRecord(UserData.c_UserTable, "LoveCount", 4);
         StartPlay();
         Scene.MoveNum = 1;
         Scene.OperationMove(1, false, MoveChangeShow.AtOnce);
         Host.RunSeconds(0.5f);
         var loaded = new List<string>();
         Fake.SceneChange = loaded.Add;
-        ResultPanelStandIn.Current!.Retry!.onClick.Invoke();
+        LoseView!.OnRetryClickCallback();
         Assert.Equal(new[] { GameSceneBuilder.SceneName }, loaded);
         Assert.True(Gm.isExitGame);
     }

@@ -26,7 +26,7 @@ public sealed class LoseViewTests : PlayWindowTest
 
         Assert.Equal(after, UserData.Instance.LoseRetryCount);
         Assert.Equal(target, ChangingTo);
-        Assert.Equal(shop, IsOpen(StandInWindows.BuyLoveUIWindowName));
+        Assert.Equal(shop, IsOpen(BuyLoveUIWindow.WindowName));
         // A replay closes the window; the lives shop opens over it; the map leaves it to the scene change.
         Assert.Equal(target != GameEntry.GameScene, UIManager.IsOpen(w));
         Assert.Equal(before < 2, LevelRecords().Contains("retry 20"));
@@ -61,6 +61,32 @@ public sealed class LoseViewTests : PlayWindowTest
         Assert.Contains("ui_lose", Audio.Started);
     }
 
+    // in the play scene, lives, unlimited lives → the lives shop's close leaves the level for the map
+    [Theory]
+    [InlineData(true, 0, false, true)]
+    [InlineData(true, 1, false, false)]
+    [InlineData(true, 0, true, false)]
+    [InlineData(false, 0, false, false)]
+    public void The_lives_shop_s_close_with_no_life_in_a_level_leaves_it_with_no_booster_chosen(bool inLevel, int lives, bool unlimited, bool leaves)
+    {
+        SetLives(lives);
+        if (unlimited) RecordManager.SaveRecord(UserData.c_UserTable, "LoveInfinite", Util.GetNowTime() + 600);
+        // In a level the shop lies over the lose view; on the map over nothing.
+        var w = inLevel ? OpenLoseView() : null;
+        if (inLevel) ApplicationManager.SceneName = GameEntry.GameScene;
+        UserData.Instance.PlaySkillUse1 = UserData.Instance.PlaySkillUse3 = true;
+        var shop = (BuyLoveUIWindow)UIManager.OpenUIWindow(BuyLoveUIWindow.WindowName)!;
+        Host.RunSeconds(0.3f);
+
+        shop.CloseButton();
+        Host.RunSeconds(0.3f);
+
+        Assert.False(UIManager.IsOpen(shop));
+        Assert.Equal(leaves ? GameEntry.LevelScene : null, ChangingTo);
+        if (w is not null) Assert.Equal(!leaves, UIManager.IsOpen(w));
+        Assert.Equal(!leaves, UserData.Instance.PlaySkillUse1 || UserData.Instance.PlaySkillUse3);
+    }
+
     [Fact]
     public void Locked_looking_slots_still_follow_their_records()
     {
@@ -73,7 +99,7 @@ public sealed class LoseViewTests : PlayWindowTest
         Slot(p.PlaySkillList, 1).SelectSkill();
 
         Assert.True(Chosen(0));
-        Assert.True(IsOpen(StandInWindows.BuySkillWindowName));
+        Assert.True(IsOpen(BuySkillWindow.WindowName));
     }
 
     [Fact]
@@ -122,7 +148,7 @@ public sealed class LoseViewTests : PlayWindowTest
 
         Assert.False(AdsTestKit.Playing);
         Assert.Equal(target, ChangingTo);
-        Assert.Equal(shop, IsOpen(StandInWindows.BuyLoveUIWindowName));
+        Assert.Equal(shop, IsOpen(BuyLoveUIWindow.WindowName));
     }
 
     [Fact]

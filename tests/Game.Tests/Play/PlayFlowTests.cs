@@ -110,6 +110,7 @@ public sealed class PlayFlowTests : SceneTest
         RunUntilShown("MainScene");
         Host.Click(TitlePlay);
         RunUntilShown("LevelScene");
+        SettleChain();
         Host.Click(MapPlay);
         PlayRoad.PressStart(Host);
     }

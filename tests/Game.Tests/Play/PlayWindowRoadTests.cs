@@ -17,6 +17,7 @@ public sealed class PlayWindowRoadTests : Pellory.Tests.Scenes.SceneTest
 
     private PlayWindow OpenStartWindowFromMap()
     {
+        SettleChain();
         Host.Click(MapPlay);
         Host.RunSeconds(0.5f);
         var w = UIManager.GetUI<PlayWindow>();

@@ -41,7 +41,12 @@ public abstract class PlayWindowTest : FrameworkTest
 
     protected static void SelectLevel(int level) => LevelManager.Instance.SetNowSelectLevel(level);
 
-    protected static void SetLives(int lives) => RecordManager.SaveRecord(UserData.c_UserTable, "LoveCount", lives);
+    /// <summary>The lives, with the refill clock where spending them would have put it.</summary>
+    protected static void SetLives(int lives)
+    {
+        RecordManager.SaveRecord(UserData.c_UserTable, "LoveCount", lives);
+        RecordManager.SaveRecord(UserData.c_UserTable, "FullLoveTime", lives >= 5 ? 0 : Util.GetNowTime() + (5 - lives) * 1800);
+    }
 
     protected static int Lives => UserData.Instance.GetUserLoveCount();
 

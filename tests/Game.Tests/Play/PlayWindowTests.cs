@@ -107,7 +107,7 @@ public sealed class PlayWindowTests : PlayWindowTest
 
         Slot(w.PlaySkillList, 0).SelectSkill();
         Assert.False(Chosen(0));
-        Assert.False(IsOpen(StandInWindows.BuySkillWindowName));
+        Assert.False(IsOpen(BuySkillWindow.WindowName));
 
         Slot(w.PlaySkillList, 2).SelectSkill();
         Assert.True(Chosen(2));
@@ -118,7 +118,7 @@ public sealed class PlayWindowTests : PlayWindowTest
         Slot(w.PlaySkillList, 1).SelectSkill();
         Assert.False(Chosen(1));
         Assert.Equal(1, UserData.Instance.buySkillType);
-        Assert.True(IsOpen(StandInWindows.BuySkillWindowName));
+        Assert.True(IsOpen(BuySkillWindow.WindowName));
     }
 
     [Fact]
@@ -219,7 +219,7 @@ public sealed class PlayWindowTests : PlayWindowTest
 
         w.StarButton();
 
-        Assert.True(IsOpen(StandInWindows.BuyLoveUIWindowName));
+        Assert.True(IsOpen(BuyLoveUIWindow.WindowName));
         Assert.True(UIManager.IsOpen(w));
         Assert.True(Chosen(2));
         Assert.Null(ChangingTo);
@@ -285,7 +285,7 @@ public sealed class PlayWindowTests : PlayWindowTest
         w.OnClickFreePower();
 
         Assert.False(AdsTestKit.Playing);
-        Assert.True(IsOpen(StandInWindows.BuyLoveUIWindowName));
+        Assert.True(IsOpen(BuyLoveUIWindow.WindowName));
     }
 
     [Theory]
@@ -316,15 +316,16 @@ public sealed class PlayWindowTests : PlayWindowTest
     }
 
     [Theory]
-    [InlineData("BuyLoveUIWindow")]
-    [InlineData("BuySkillWindow")]
-    public void A_stand_in_shop_says_it_is_not_built_and_its_button_closes_it(string name)
+    [InlineData(BuyLoveUIWindow.WindowName)]
+    [InlineData(BuySkillWindow.WindowName)]
+    public void A_shop_opened_over_the_start_window_draws_above_it_and_its_close_button_closes_it(string name)
     {
-        var w = (StandInWindow)UIManager.OpenUIWindow(name)!;
+        var play = OpenPlayView();
+        var w = UIManager.OpenUIWindow(name)!;
         Host.RunSeconds(0.5f);
 
-        Assert.Equal(StandInWindow.NotBuiltText, w.Message!.text);
-        Host.Click(UiScreen.Centre(w.GetButton("Close").gameObject));
+        Assert.Equal(play.GetComponent<Canvas>()!.sortingOrder + 1, w.GetComponent<Canvas>()!.sortingOrder);
+        Host.Click(UiScreen.Centre(w.GetButton("CloseButton").gameObject));
         Host.RunSeconds(0.3f);
 
         Assert.False(UIManager.IsOpen(w));

@@ -33,8 +33,8 @@ public abstract class WinLoseFixture : BoardTest
     protected GameScene StartPlay(JsonObject? level = null)
     {
         Levels.SetNowSelectLevel(1);
-        // The win, the offer and the interstitials stay what these cases set (else a bare driver's), not the scene's
-        // win panel and advert bridge (see UseGameServices).
+        // The win, the offer and the interstitials stay what these cases set (else a bare driver's: the win panel,
+        // no offer, no advert), not the scene's offer window and advert bridge (see UseGameServices).
         Scene = GameSceneBuilder.Build(WriteLevel(level ?? PlayLevel()));
         Fake.WinPanel ??= LevelServices.Bare.InitWinPanel;
         Fake.BuyMoves ??= LevelServices.Bare.OpenBuyMoves;
@@ -67,6 +67,9 @@ public abstract class WinLoseFixture : BoardTest
     }
 
     protected BubbleObj Elf => At(ElfCell.X, ElfCell.Y);
+
+    /// <summary>The errors logged since the case began, less the one a win before level 5 writes on looking at the shut life box.</summary>
+    protected static List<string> WinErrors() => Errors().Where(e => !e.Contains("第五关之前无法添加体力到体力箱")).ToList();
 
     protected static UserData User => UserData.Instance;
 

@@ -26,7 +26,6 @@ public sealed class WinPanelFlowTests : WinPanelFixture
         Assert.True(Host.RunUntil(() => Scene.WinSaved, 60 * 30 * 2), "the win did not finish");
 
         Assert.True(panel.gameObject.activeInHierarchy);
-        Assert.Null(ResultPanelStandIn.Current);
         Assert.Equal("Level 1", panel.txtTitle!.text);
         Assert.Equal("+1", panel.txtSprite!.text);
         Assert.NotEqual(WinPanelUI.EMADRewardType.None, panel.curShowRewardContent);

@@ -333,4 +333,28 @@ public sealed class WinPanelTests : WinPanelFixture
     [InlineData("", 0)]
     public void A_row_amount_is_the_number_after_its_first_character(string text, int amount)
         => Assert.Equal(amount, WinPanelUI.RowAmount(text));
+
+    // A driver the play scene's builder did not make (a developer scene's) has no win panel of its own: its win places
+    // the game's panel, which then leaves through the driver; its loss opens the play window's lose view.
+    [Fact]
+    public void A_driver_on_its_own_wins_into_the_games_panel_and_loses_into_the_lose_view()
+    {
+        User.SetPassLevel(10);
+        BareDriver(12);
+        Scene.gameStar = 2;
+        Assert.Null(WinPanelUI.Instance);
+        LevelServices.Bare.InitWinPanel(Scene);
+        var panel = WinPanelUI.Instance!;
+        Assert.True(panel.gameObject.activeInHierarchy);
+        Assert.Same(panel.gameObject, Scene.WinPanel);
+        Assert.Equal("Level 12", panel.txtTitle!.text);
+        UntilButtonsAct(panel);
+        panel.OnCloseClickCallback();
+        Assert.Equal(new[] { GameEntry.LevelScene }, Scenes);
+
+        LevelServices.Bare.OpenLoseView(Scene);
+        var view = UIManager.GetUI<PlayWindow>()!;
+        Assert.True(UIManager.IsOpen(view) && view.LoseWindow!.activeSelf && !view._PlayWindow!.activeSelf);
+        Assert.Empty(Errors());
+    }
 }

@@ -21,13 +21,12 @@ public sealed class WinSequenceTests : WinLoseFixture
         Assert.Equal(10_000, Told.Scores.Where(s => s.type == ScoreKind.Bonus).Sum(s => s.score));
         Assert.Equal(0, Scene.MoveNum);
         Assert.DoesNotContain(Gm.BubbleArray, b => b.GetBubbleState() == BubbleState.None);
-        Assert.NotNull(ResultPanelStandIn.Current);
-        Assert.True(ResultPanelStandIn.Current!.isWin);
+        Assert.True(WinPanelUI.Instance is { } panel && panel.gameObject.activeInHierarchy, "the win panel is not shown");
         Assert.Equal(0, Scene.LoseOffers);
         Assert.Equal(new[] { "win" }, adverts);
         Assert.Contains("happy", Told.GirlAnis);
         Assert.Contains("FireworkBurst", Sounds);
-        Assert.Empty(Errors());
+        Assert.Empty(WinErrors());
     }
 
     // A stalled window's frames (the host's 0.25 s cap) during the bonus shots, with the freeing shot's fall check
@@ -54,7 +53,7 @@ public sealed class WinSequenceTests : WinLoseFixture
         Assert.True(Scene.WinSaved, "the win did not finish");
         Assert.Equal(6, Scene.BonusShots.Count);
         Assert.InRange(mostTimers, 0, 100);
-        Assert.Empty(Errors());
+        Assert.Empty(WinErrors());
     }
 
     [Theory]
@@ -73,7 +72,9 @@ public sealed class WinSequenceTests : WinLoseFixture
         Assert.Equal(level + 1, Levels.GetNowSelectLevel());
         var changes = new List<string>();
         Fake.SceneChange = changes.Add;
-        ResultPanelStandIn.Current!.Continue!.onClick.Invoke();
+        var panel = WinPanelUI.Instance!;
+        Assert.True(Host.RunUntil(() => panel.IsCanOperationBT, 500), "the panel's buttons never came on");
+        panel.OnContinueClickCallback();
         Assert.Equal(new[] { next }, changes);
         Assert.True(Gm.isExitGame);
     }

@@ -30,6 +30,8 @@ public sealed class UserDataTests : RecordTest
         Assert.Equal(nextLife, User.UpdateLoveByTime());
         Assert.Equal(lives, User.GetUserLoveCount());
         if (lives == 5) Assert.Equal(0, Int("FullLoveTime", -7));
+        // A refill clock more than five lives ahead (the clock set back) is brought back to five lives from now.
+        if (secondsAhead > 9000) Assert.Equal(Now + 9000, Int("FullLoveTime"));
         Assert.Equal(0, Flushes);
     }
 

@@ -119,6 +119,27 @@ public sealed class PagerTests : SceneTest
         Assert.True(Pager.enabled && Pager.scrollRect!.enabled && List.scrollRect!.enabled);
     }
 
+    // Leftwards, 44 and 46 degrees from up: the shop's list scrolls (and not at all on a sideways drag), or the
+    // pager turns to the map.
+    [Theory]
+    [InlineData(316, false)]
+    [InlineData(314, true)]
+    public void On_the_shop_page_a_drag_scrolls_the_list_within_45_degrees_of_vertical_and_else_turns_the_pager(float degrees, bool pager)
+    {
+        OpenPager();
+        LevelSceneManager.Instance!.ChangePage(0);
+        Settle();
+        var list = Shop.Instance!.objListView!;
+        float y = list.content!.anchoredPosition.Y;
+        DragAt(new Vector2(150, 500), degrees);
+        Settle();
+        Host.RunUntil(() => list.velocity == Vector2.Zero, 600);
+        Assert.Equal(pager ? 1 : 0, Pager.GetPageNum());
+        if (pager) Assert.Equal(y, list.content.anchoredPosition.Y, 0.01f);
+        else Assert.True(list.content.anchoredPosition.Y > y + 100, $"the list moved from {y} to {list.content.anchoredPosition.Y}");
+        Assert.True(Pager.enabled && Pager.scrollRect!.enabled && list.enabled);
+    }
+
     [Fact]
     public void The_ease_to_a_page_snaps_once_within_a_thousandth_and_stops()
     {

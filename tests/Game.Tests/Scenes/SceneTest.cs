@@ -48,8 +48,13 @@ public abstract class SceneTest : FrameworkTest
         RunUntilShown("MainScene");
         Host.Click(TitlePlay);
         RunUntilShown("LevelScene");
+        SettleChain();
         return LevelScene.Instance!;
     }
+
+    /// <summary>Runs frames until the map's after-level chain has ended or waits for a window it opened (its touch block is then gone).</summary>
+    protected void SettleChain()
+        => Assert.True(Host.RunUntil(() => LevelPopupEvent.GetEventFinished() || LevelPopupEvent.m_bWaitForWindowClose, 600), "the after-level chain never settled");
 
     protected static string UserRecord(string key, string def) => RecordManager.GetStringRecord(UserData.c_UserTable, key, def);
 }

@@ -199,4 +199,5 @@ public enum LanguageENKey
     AdsShowFailTip_Title = 192,
     AdsShowFailTip_Continue = 193,
     LifeBoxItem_SourceMapChest = 194,
+    LifeBoxItem_Sourcenone = 195,
 }

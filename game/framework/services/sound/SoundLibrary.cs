@@ -112,23 +112,23 @@ public static class SoundLibrary
         "FireworkBurst", "b_air", "b_bingshuang", "b_boom", "b_change", "b_enter_buchet", "b_enter_buchet_1", "b_fettle_ball",
         "b_fire", "b_guadian", "b_hit_no_match", "b_ice", "b_jingxiang", "b_lightning", "b_lock_destroy", "b_remain_10_bubbles",
         "b_shoot", "b_spider_web_destroy", "b_spikey", "b_stone", "b_wood", "bg_music_main", "bg_music_main_1", "bg_music_map",
-        "button", "combo3", "item_boom", "item_use", "role_girl_cry", "role_girl_wait", "role_girl_win", "sfx_laser",
-        "skill_super_2", "skill_super_3", "skill_super_4", "skill_use", "ui_active", "ui_box", "ui_card_coin", "ui_card_end", "ui_card_fly", "ui_card_out", "ui_coin_out", "ui_coin_reward", "ui_collect", "ui_item_bag", "ui_item_reward",
-        "ui_life_fly", "ui_lose", "ui_reward_loud", "ui_save", "ui_slider", "ui_star", "ui_taira", "ui_target_item", "ui_wheel_rot_end_1", "ui_wheel_rot_start", "ui_win",
+        "button", "combo3", "combo4", "item_boom", "item_use", "role_girl_cry", "role_girl_wait", "role_girl_win", "sfx_laser",
+        "skill_super_2", "skill_super_3", "skill_super_4", "skill_use", "ui_active", "ui_box", "ui_card_coin", "ui_card_end", "ui_card_fly", "ui_card_out", "ui_coin_out", "ui_coin_reward", "ui_collect", "ui_get_seed", "ui_item_bag", "ui_item_reward",
+        "ui_life_fly", "ui_lose", "ui_reward_2", "ui_reward_loud", "ui_save", "ui_slider", "ui_star", "ui_star_1", "ui_star_2", "ui_star_3", "ui_star_fly", "ui_taira", "ui_target_item", "ui_wheel_rot_end_1", "ui_wheel_rot_start", "ui_win",
         "ui_winstar1", "ui_winstar2", "ui_winstar3", "vo_role_despond",
         "vo_role_shoot1", "vo_role_shoot2", "vo_role_shoot3", "vo_role_shoot4",
     };
 
     public static IEnumerable<string> Names => s_effects.Keys.Concat(s_music.Keys);
 
-    /// <summary>Registers every clip; each is synthesised when first loaded.</summary>
+    /// <summary>Registers every clip; each is synthesised when first loaded, once a process.</summary>
     public static void RegisterAll()
     {
         foreach (var (name, make) in s_effects.Concat(s_music))
         {
             var n = name;
             var m = make;
-            Resources.RegisterClip("Audio/" + n, () => SoundSynth.ToClip(n, m()));
+            Resources.RegisterMadeClip("Audio/" + n, () => SoundSynth.ToClip(n, m()));
         }
     }
 }

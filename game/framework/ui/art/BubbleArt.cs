@@ -132,16 +132,28 @@ public static class BubbleArt
         g.Ellipse(C - 10, C - 12, 7, 4, Color.white.WithAlpha(0.8f), soft: 2);
     }
 
-    private static void ElfFigure(PixelCanvas g)
+    private static void ElfFigure(PixelCanvas g) => ElfFigure(g, 1f);
+
+    /// <summary>The elf, grown by <paramref name="k"/> about the centre.</summary>
+    private static void ElfFigure(PixelCanvas g, float k)
     {
         var wing = Color.FromHex("#BDEBFF").WithAlpha(0.9f);
-        g.Ellipse(C - 10, C + 2, 8, 12, wing);
-        g.Ellipse(C + 10, C + 2, 8, 12, wing);
-        g.Ellipse(C, C + 10, 6, 9, Palette.Green);
-        g.Circle(C, C - 6, 8, Palette.Skin);
-        g.Polygon(new[] { new Vector2(C - 8, C - 10), new Vector2(C, C - 24), new Vector2(C + 8, C - 10) }, Palette.Green);
-        g.Circle(C - 3, C - 6, 1.4f, Ink);
-        g.Circle(C + 3, C - 6, 1.4f, Ink);
+        g.Ellipse(C - 10 * k, C + 2 * k, 8 * k, 12 * k, wing);
+        g.Ellipse(C + 10 * k, C + 2 * k, 8 * k, 12 * k, wing);
+        g.Ellipse(C, C + 10 * k, 6 * k, 9 * k, Palette.Green);
+        g.Circle(C, C - 6 * k, 8 * k, Palette.Skin);
+        g.Polygon(new[] { new Vector2(C - 8 * k, C - 10 * k), new Vector2(C, C - 24 * k), new Vector2(C + 8 * k, C - 10 * k) }, Palette.Green);
+        g.Circle(C - 3 * k, C - 6 * k, 1.4f * k, Ink);
+        g.Circle(C + 3 * k, C - 6 * k, 1.4f * k, Ink);
+    }
+
+    /// <summary>The big elf's icon: the elf grown to fill a golden bubble with a gold rim, so it reads apart from the small one.</summary>
+    public static Texture2D BigElfIcon()
+    {
+        var g = Sphere(Color.FromHex("#FFD98A"));
+        g.Ring(C, C, R - 1.5f, 3.5f, Palette.Darker(Palette.Gold, 0.3f));
+        ElfFigure(g, 1.3f);
+        return g.ToTexture("Icon_BigElf");
     }
 
     private static void Door(PixelCanvas g)

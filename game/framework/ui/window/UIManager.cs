@@ -65,11 +65,12 @@ public partial class UIManager : Component
         RewardWindow.Register();
         PaySuccessWindow.Register();
         ShopTemplates.Register();
+        LivesTemplates.Register();
+        InPlayShopTemplates.Register();
         jinzuUIWindow.Register();
         TipBuyPiggyBankWindow.Register();
         GiftPackWindow.Register();
         MapWindows.Register();
-        StandInWindows.Register();
         var go = FindManagerObject(null);
         if (go is null)
         {

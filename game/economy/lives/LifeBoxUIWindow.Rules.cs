@@ -28,9 +28,6 @@ public partial class LifeBoxUIWindow
 
     public static int LifeBoxMaxLife => 20;
 
-    /// <summary>The level scene's panel refreshes itself and the lives tab's dot here when the box changed.</summary>
-    static partial void OnLifeBoxChanged();
-
     private static string ReadRecord() => RecordManager.GetStringRecord(UserData.c_UserTable, c_RecordKey, "");
 
     private static int PartCount(string record) => record.Split(',').Length;
