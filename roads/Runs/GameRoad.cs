@@ -269,23 +269,8 @@ public abstract class GameRoadBase : Road
             When("no life is spent yet", () => UserData.Instance.GetUserLoveCount() == 5, () =>
             {
                 EnterLevel(SavePassed + 1);
-                // Level 41 begins with a lesson's picture window.
-                WaitUntil("the lesson's picture window is open", () => UIManager.GetUI(GuidUIWindow.WindowName) is { } w && UIManager.IsOpen(w), 30);
-                Wait(0.8f);
-                Tap("NextButton");
-                WaitUntil("the picture window has closed", () => UIManager.GetUI(GuidUIWindow.WindowName) is not { } w || !UIManager.IsOpen(w));
-                WaitForPlay();
-                Press(Input.Escape);
-                WaitUntil("the pause window is open", () => UIManager.GetUI<PauseUIWindow>() is { } w && UIManager.IsOpen(w));
-                Wait(0.3f);
-                Tap("QuitButton");
-                WaitUntil("the exit window is open", () => UIManager.GetUI<ExitUIWindow>() is { } w && UIManager.IsOpen(w));
-                Wait(0.3f);
-                Tap("BTQuitSubLife");
-                WaitUntil("the lose view is open", () => UIManager.GetUI<PlayWindow>() is { } w && UIManager.IsOpen(w) && w.LoseWindow!.activeSelf, 20);
-                Wait(0.5f);
-                Tap("BTClose");
-                WaitForScene(GameEntry.LevelScene);
+                PastLessonPicture();
+                QuitByPause();
             });
             int lives = 0;
             Do("note the lives", () => lives = UserData.Instance.GetUserLoveCount());

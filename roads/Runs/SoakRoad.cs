@@ -64,35 +64,9 @@ public sealed class SoakRoad : Road
             WaitUntil("the start window is open", () => UIManager.GetUI<PlayWindow>() is { } w && UIManager.IsOpen(w) && w._PlayWindow!.activeSelf);
             Tap("StartBtn");
             WaitForScene(GameEntry.GameScene);
-            // Level 41's lesson opens its picture window as the level begins: it is gone on with when it comes.
-            WaitForPlay();
-            Add(new RoadStep("go on from the lesson's picture window when it comes", s =>
-            {
-                if (Input.QueuedPointerChanges > 0) return false;
-                if (Pellory.Tools.Levels.Play.TutorialSteps.PictureWindow() is { } w)
-                {
-                    if (w.windowStatus == UIWindowBase.WindowStatus.Open && s.Phase-- <= 0 && ScreenPoints.TryFind("NextButton", out var at, out _))
-                    {
-                        Input.QueuePointer(at, true);
-                        Input.QueuePointer(at, false);
-                        s.Phase = 30;
-                    }
-                    return false;
-                }
-                return s.Seconds > 0.5f;
-            }) { Timeout = 30 });
-            WaitForPlay();
-            Press(Input.Escape);
-            WaitUntil("the pause window is open", () => UIManager.GetUI<PauseUIWindow>() is { } w && UIManager.IsOpen(w));
-            Wait(0.3f);
-            Tap("QuitButton");
-            WaitUntil("the exit window is open", () => UIManager.GetUI<ExitUIWindow>() is { } w && UIManager.IsOpen(w));
-            Wait(0.3f);
-            Tap("BTQuitSubLife");
-            WaitUntil("the lose view is open", () => UIManager.GetUI<PlayWindow>() is { } w && UIManager.IsOpen(w) && w.LoseWindow!.activeSelf, 20);
-            Wait(0.5f);
-            Tap("BTClose");
-            WaitForScene(GameEntry.LevelScene);
+            // Level 41's lesson opens its picture window on the first start.
+            PastLessonPicture();
+            QuitByPause();
             Wait(2f);
             Do("count", () => Loops.Add(Count()));
             Say(() => FormattableString.Invariant($"loop {loop}: {Loops[^1].Objects} objects, {Loops[^1].Components} components, {Loops[^1].Parked} parked, heap {Loops[^1].Heap / 1024} KB after a full collection"));
