@@ -3,7 +3,7 @@ namespace Pellory.Roads;
 /// <summary>The lives shop from the top bar's "+" by the lives: its three rows; then the coin refill to five lives.</summary>
 public sealed class LivesShopRoad : MapRoad
 {
-    public LivesShopRoad() : base("lives-shop", "the lives shop from the top bar with 2 lives: the refill, video and two-hours rows; the refill for 1000 coins gives 5 lives",
+    public LivesShopRoad() : base("lives-shop", "the lives shop from the top bar with 2 lives: the refill, video and two-hours rows; the refill for 1000 coins gives 5 lives, after which only the store row is ready",
         () =>
         {
             RecordManager.SaveRecord(UserData.c_UserTable, "LoveCount", 2);
@@ -19,6 +19,12 @@ public sealed class LivesShopRoad : MapRoad
         Tap("LoveItem0/BuyLoveBtn");
         WaitUntil("the lives are full", () => UserData.Instance.GetUserLoveCount() == 5 && BuyLoveUIWindow.OpenShop is null);
         WaitForCoins(500);
+        Tap("LifeAdd");
+        WaitUntil("the lives shop is open again", () => BuyLoveUIWindow.OpenShop is not null);
+        Wait(1.2f);
+        Screenshot("lives-shop-full");
+        Check("at five lives only the store row is ready", () => BuyLoveUIWindow.OpenShop!.LoveList.Select(r => r.BuyLoveBtn!.btnstate)
+            .SequenceEqual(new[] { BtnState.Disabled, BtnState.Disabled, BtnState.Nomal }));
     }
 }
 

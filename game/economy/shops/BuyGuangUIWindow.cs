@@ -14,7 +14,7 @@ public sealed class BuyGuangUIWindow : RoutineAnimWindow
     public const string WindowName = nameof(BuyGuangUIWindow);
     public const string UnknownTypeLog = "BugGuangUIWindow::NumberToAdLocation(): 未知购买技能类型:";
 
-    public Text? TitleText, Miaoshu, PayBtnNum, GoldNum;
+    public Text? TitleText, Miaoshu, PayBtnNum, GoldNum, FreeText;
     public Image? LeftImage, RightImage;
     public Sprite?[] LeftSprite = new Sprite?[4];
     public Sprite?[] RightSprite = new Sprite?[4];
@@ -72,6 +72,7 @@ public sealed class BuyGuangUIWindow : RoutineAnimWindow
         }
         ShowCoins();
         if (PayBtnNum is not null) PayBtnNum.text = PriceText(c);
+        if (FreeText is not null) FreeText.text = Util.ReplaceText(GameEntry.Text("BuyBubbleFree"));
         PayButton?.ChangeStates(BtnState.Nomal);
         VideoButton?.ChangeStates(BtnState.Nomal);
         AddOnClickListener("CloseButton", _ => UIManager.CloseUIWindow(this));

@@ -111,8 +111,7 @@ public static class InPlayShopTemplates
         video.m_OnClick.Add(w.OnADSBTClickCallback);
         w.VideoButton = video;
         Picture(video.transform, "VideoIcon", UiAnchor.Center, new Vector2(-56, 2), new Vector2(64, 48), Art(DailyArt.Video));
-        var free = Label(video.transform, "FreeText", UiAnchor.Center, new Vector2(30, 4), new Vector2(130, 50), 36, Color.white, 2);
-        free.text = "Free";
+        w.FreeText = Label(video.transform, "FreeText", UiAnchor.Center, new Vector2(30, 4), new Vector2(130, 50), 36, Color.white, 2);
         return go;
     }
 }

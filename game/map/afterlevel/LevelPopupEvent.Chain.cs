@@ -243,6 +243,8 @@ public sealed partial class LevelPopupEvent
                 if (IsDestroyed) return;
                 m_LotterFx?.Spawn(FxSeconds);
                 CreditElves();
+                // Back to rest after the collect; the map then gives the button its look.
+                wheel.AddAnimation(0, "stand", true);
             };
             return;
         }

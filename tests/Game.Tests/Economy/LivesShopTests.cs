@@ -103,6 +103,26 @@ public sealed class LivesShopTests : MapTest
     }
 
     [Fact]
+    public void The_shop_and_the_top_bar_show_the_same_second_on_every_frame()
+    {
+        SetLives(3);
+        GlobalEvent.DispatchEvent(GameEventEnum.UIFlushChane);
+        Host.RunSeconds(0.37f);
+        FixedNow.AdvanceSeconds(0.43);
+        var w = OpenShop();
+        var bar = LevelSceneTop.Instance!.LoveObj!.transform.Find("LifeTime")!.GetComponent<Text>()!;
+        var seen = new HashSet<string>();
+        for (int frame = 0; frame < 200; frame++)
+        {
+            FixedNow.AdvanceSeconds(Host.Step);
+            Host.RunFrame();
+            Assert.Equal(bar.text, w.TimeText!.text);
+            seen.Add(bar.text);
+        }
+        Assert.True(seen.Count >= 4, string.Join(" ", seen));
+    }
+
+    [Fact]
     public void A_refill_clock_set_far_ahead_is_brought_back_to_five_lives_time()
     {
         SetLives(0);
@@ -111,7 +131,8 @@ public sealed class LivesShopTests : MapTest
         Assert.Equal(("0", "30:00"), (w.LoveCountText!.text, w.TimeText!.text));
         Assert.Equal(Now + 9000, RecordManager.GetIntRecord(UserData.c_UserTable, "FullLoveTime", 0));
         // The top bar keeps to the same rule.
-        Host.RunSeconds(1.05f);
+        GlobalEvent.DispatchEvent(GameEventEnum.UIFlushChane);
+        Host.RunSeconds(0.5f);
         Assert.Equal(1800, LevelSceneTop.Instance!.LoveFullTime);
         Assert.Equal(Now + 9000, RecordManager.GetIntRecord(UserData.c_UserTable, "FullLoveTime", 0));
     }
@@ -132,6 +153,20 @@ public sealed class LivesShopTests : MapTest
         Assert.Equal((livesAfter, coinsAfter, coinShop), (UserData.Instance.GetUserLoveCount(), UserData.Instance.GetUserGold(), CoinShopOpen));
         Assert.Equal(coinShop, ShopOpen);
         Assert.Equal(0, RewardCache.GetItem("Life"));
+    }
+
+    [Fact]
+    public void Over_the_level_start_window_the_shop_draws_above_it_and_a_refill_closes_both()
+    {
+        SetLives(0);
+        Save("GoldNumBer", 1000);
+        var play = UIManager.OpenUIWindow(PlayWindow.WindowName)!;
+        Host.RunSeconds(0.5f);
+        var w = OpenShop();
+        Assert.Equal(play.GetComponent<Canvas>()!.sortingOrder + 1, w.GetComponent<Canvas>()!.sortingOrder);
+        Row(w, 0).PayLove();
+        Host.RunSeconds(1f);
+        Assert.Equal((false, false, 5), (ShopOpen, UIManager.IsOpen(play), UserData.Instance.GetUserLoveCount()));
     }
 
     [Fact]
@@ -206,15 +241,17 @@ public sealed class LivesShopTests : MapTest
         Assert.Equal(Expand(after), RecordManager.GetStringRecord(UserData.c_UserTable, LoveItem.RecordKey, ""));
     }
 
-    // seconds the recorded video lies before now (negative: after, a clock set back) → the wait
+    // seconds the recorded video lies before now (negative: after, a clock set back), recorded yesterday → the wait
     [Theory]
-    [InlineData(0, 600)]
-    [InlineData(599, 1)]
-    [InlineData(600, int.MinValue)]
-    [InlineData(-5000, 600)]
-    public void The_wait_for_the_next_free_life_is_at_most_600_seconds(int before, int wait)
+    [InlineData(0, false, 600)]
+    [InlineData(599, false, 1)]
+    [InlineData(600, false, int.MinValue)]
+    [InlineData(-5000, false, 600)]
+    [InlineData(1, true, int.MinValue)]
+    public void The_wait_for_the_next_free_life_is_at_most_600_seconds_and_ends_with_the_day(int before, bool yesterday, int wait)
     {
-        Save(LoveItem.RecordKey, Util.GetNowTime_Day() + "*" + (Now - before) + "*1");
+        var day = yesterday ? FixedNow.UtcNow.AddDays(-1).ToString("yyyyMMdd") : Util.GetNowTime_Day();
+        Save(LoveItem.RecordKey, day + "*" + (Now - before) + "*1");
         Assert.Equal(wait, LoveItem.GetADSGetLoveTime());
     }
 

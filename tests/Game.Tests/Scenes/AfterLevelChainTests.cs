@@ -356,6 +356,7 @@ public sealed class AfterLevelChainTests : SceneTest
         Host.RunSeconds(1f);
         Assert.Equal((pig, elves), (User.GetJinZhuGold(), User.GetElfNum()));
         Assert.Equal("stand", scene.GoldPigAnimation.AnimationName);
+        Assert.NotEqual(LevelPopupEvent.CollectAnimation, scene.LotterAnimation.AnimationName);
         AssertBalanced();
     }
 
@@ -498,4 +499,58 @@ public sealed class AfterLevelChainTests : SceneTest
     [InlineData(720, 1280, false)]
     public void Tall_screens_take_the_long_star_landing_effect(int w, int h, bool tall)
         => Assert.Equal(tall, LevelSceneFX.IsTallScreen(new Vector2(w, h)));
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_chain_waits_a_fifth_of_a_second_a_star_and_each_star_lands_once(int stars)
+    {
+        Title(7);
+        Win(8, stars);
+        ToMap();
+        var steps = RunChain();
+        Within(0.2f * stars + 1.1f, At(steps, "PopupEventMapChestColletKey") - At(steps, "PopupEventStarChestCollect"));
+        Host.RunSeconds(1f);
+        Assert.Equal(stars, LevelSceneFX.Instance!.StarsLanded);
+        Assert.Equal(0, LevelSceneFX.Instance.InFlight);
+        Assert.Equal(m_before["LevelStar"] + stars, UserInt("StarCount"));
+        AssertBalanced();
+    }
+
+    [Fact]
+    public void The_panel_opened_from_the_map_at_no_streak_stays_empty_and_its_close_leaves_the_chain_alone()
+    {
+        OpenMap(55);
+        Assert.True(LevelPopupEvent.GetEventFinished());
+        LevelScene.Instance!.ClickContinuousWin();
+        Host.RunSeconds(1f);
+        var w = UIManager.GetUI<ContinuousPanelWindow>()!;
+        Assert.Equal(0f, w.Bar!.Fill);
+        Assert.False(w.Bar.fxStart!.activeSelf);
+        Assert.Equal("Win Streak", w.mTitle!.text);
+        w.OnConfirm();
+        Host.RunFrames(2);
+        Assert.False(UIManager.IsOpen(w));
+        Assert.False(BlockTouchWindow.MutesBackKey);
+    }
+
+    [Fact]
+    public void The_next_level_chest_opens_three_quarters_of_a_second_after_the_walk()
+    {
+        // One chest claimed; the first win of level 19 makes the second due (the first frame still counts level 18).
+        RecordManager.SaveRecord(UserData.c_UserTable, "ClaimLevelChestCount", 1);
+        Title(18);
+        Win(19, 1);
+        ToMap();
+        var scene = LevelScene.Instance!;
+        Assert.False(scene.LevelChestOpen!.activeSelf);
+        Assert.True(Host.RunUntil(() => Chain.LastStep == "PopupEventPlayerMove", 1000));
+        float walk = Time.time;
+        Assert.True(Host.RunUntil(() => scene.LevelChestOpen.activeSelf, 200));
+        Within(0.75f + 0.75f, Time.time - walk);
+        // Each star's landing punches the star chest and leaves it at its button's own scale.
+        var chest = scene.StarChestButton!;
+        Assert.Equal(chest.fDefaultScale, chest.transform.localScale.X, 3);
+    }
 }
