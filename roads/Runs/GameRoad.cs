@@ -186,7 +186,9 @@ public abstract class GameRoadBase : Road
         WaitUntil("the result dialog says cancelled", () => UIManager.GetUI<PaySuccessWindow>() is { ShownSuccess: false } w && UIManager.IsOpen(w));
         Wait(0.6f);
         Shot(shots, "store-canceled");
-        Check("the cancel granted nothing", () => UserData.Instance.GetUserGold() == coins && RewardCache.GetItem("Coin") == journal && Ledger() == 1);
+        // Coins still in the journal (a purchase whose grant a kill interrupted) may be credited meanwhile by the
+        // start-up restore: that moves coins from the journal to the counter and grants nothing new.
+        Check("the cancel granted nothing", () => UserData.Instance.GetUserGold() + RewardCache.GetItem("Coin") == coins + journal && Ledger() == 1);
         Tap("OkButton");
         WaitUntil("the result dialog has closed", () => UIManager.GetUI<PaySuccessWindow>() is not { } w || !UIManager.IsOpen(w));
         CloseWindows();

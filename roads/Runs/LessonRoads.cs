@@ -11,6 +11,8 @@ public abstract class LessonRoad : Road
             RecordManager.SaveRecord(UserData.c_UserTable, "LoveCount", 5);
             UserData.Instance.SetPassLevel(level - 1);
             UserData.Instance.OpenProps(level - 1);
+            // The sign-in's automatic popup (from passed level 5) has been seen today, so it never covers the play button.
+            RecordManager.SaveRecord(UserData.c_UserTable, SignDayWindow.PopupKey, 1);
         });
         WaitForScene(GameEntry.MainScene);
         Tap("PlayBtn");
