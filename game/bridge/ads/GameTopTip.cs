@@ -15,13 +15,19 @@ public sealed class GameTopTip : Component
     public float fTipDefaultPosY = float.MinValue;
     private float m_age;
 
+    [KeptAcrossResets("art made by code, the same every run")]
+    private static Sprite? s_back;
+
+    /// <summary>The tip's dark panel with a gold rim, drawn once.</summary>
+    private static Sprite Back => s_back ??= PanelArt.Panel(new Color(0.1f, 0.08f, 0.06f, 0.85f), Palette.Gold, "TopTipBack");
+
     /// <summary>Places a tip on its own canvas above the scene's windows.</summary>
     public static GameTopTip Place(Transform? parent = null)
     {
         var canvas = UiBuilder.Canvas(ObjectName, 950, parent);
         var tip = canvas.gameObject.AddComponent<GameTopTip>();
         var back = UiBuilder.Image(canvas.transform, "Tip", UiAnchor.Center, new Vector2(0, 200), new Vector2(640, 84),
-            PanelArt.Panel(new Color(0.1f, 0.08f, 0.06f, 0.85f), Palette.Gold, "TopTipBack"), null, ImageType.Sliced);
+            Back, null, ImageType.Sliced);
         back.raycastTarget = false;
         var text = UiBuilder.Text(back.transform, "Text", UiAnchor.Stretch, Vector2.Zero, new Vector2(-32, 0), "", 32, Color.white);
         text.raycastTarget = false;

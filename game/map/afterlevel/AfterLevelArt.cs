@@ -8,8 +8,8 @@ public static class AfterLevelArt
     /// <summary>Registers the pictures (each once).</summary>
     public static void Register()
     {
-        if (!Resources.Exists<Sprite>(StarBlur)) Resources.RegisterSprite(StarBlur, () => new Sprite(DrawStarBlur().ToTexture("MapStarBlur"), "MapStarBlur", 100f));
-        if (!Resources.Exists<Sprite>(Burst)) Resources.RegisterSprite(Burst, () => new Sprite(DrawBurst().ToTexture("MapLandingBurst"), "MapLandingBurst", 100f));
+        if (!Resources.Exists<Sprite>(StarBlur)) Resources.RegisterMadeSprite(StarBlur, () => new Sprite(DrawStarBlur().ToTexture("MapStarBlur"), "MapStarBlur", 100f));
+        if (!Resources.Exists<Sprite>(Burst)) Resources.RegisterMadeSprite(Burst, () => new Sprite(DrawBurst().ToTexture("MapLandingBurst"), "MapLandingBurst", 100f));
     }
 
     /// <summary>The star's shape with wide soft edges: a gold smear with a pale heart.</summary>
