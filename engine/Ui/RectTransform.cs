@@ -41,14 +41,26 @@ public class RectTransform : Transform
         }
     }
 
+    // The size as last worked out, at the transforms' change count then: while no transform anywhere has changed
+    // since (the count is the same), it holds, so a pass over a still tree works out each size once, not once for
+    // every descendant that asks its parent.
+    private Vector2 m_size;
+    private long m_sizeAt = -1;
+
     /// <summary>Size of this rectangle: the anchors' span of the parent plus <see cref="sizeDelta"/>.</summary>
     public Vector2 size
     {
         get
         {
-            if (RootSize is { } root) return root;
-            if (ParentRect is null) return m_sizeDelta;
-            return ParentSize * (m_anchorMax - m_anchorMin) + m_sizeDelta;
+            long now = s_changes;
+            if (m_sizeAt == now) return m_size;
+            Vector2 s;
+            if (RootSize is { } root) s = root;
+            else if (ParentRect is null) s = m_sizeDelta;
+            else s = ParentSize * (m_anchorMax - m_anchorMin) + m_sizeDelta;
+            m_size = s;
+            m_sizeAt = now;
+            return s;
         }
     }
 

@@ -491,12 +491,12 @@ public partial class WinPanelUI : Component
         if (SceneManager.ActiveSceneName == GameEntry.GameScene || GameScene.Instance is not null) Leave(GameEntry.LevelScene);
     }
 
-    /// <summary>Opens a window of the window manager by name; a window not built yet is logged.</summary>
+    /// <summary>Opens a window of the window manager by name; a name with no window template is logged and opens nothing.</summary>
     public static UIWindowBase? OpenWindow(string name)
     {
         if (!UIManager.HasWindowTemplate(name))
         {
-            Debug.LogError("WinPanelUI: the window " + name + " is not built yet");
+            Debug.LogError("WinPanelUI: no window template " + name);
             return null;
         }
         return UIManager.OpenUIWindow(name);

@@ -73,4 +73,30 @@ public class RectTransformTests : EngineTest
         c.localPosition = new Vector3(90, 40, 0);
         Assert.Equal(new Vector2(-10, -10), c.anchoredPosition);
     }
+
+    [Fact]
+    public void AStretchedChildsSizeAndPlaceFollowEveryChangeAboveIt()
+    {
+        var c = Child(new(0, 0), new(1, 1), new(0.5f, 0.5f), Vector2.Zero, new(-20, -20));
+        var parent = c.parent as RectTransform;
+        var grandparent = new GameObject("grandparent", ui: true).rectTransform!;
+        grandparent.sizeDelta = new Vector2(400, 400);
+        Assert.Equal(new Vector2(180, 80), c.size);
+
+        parent!.sizeDelta = new Vector2(300, 150);
+        Assert.Equal(new Vector2(280, 130), c.size);
+
+        parent.SetParent(grandparent, false);
+        parent.anchorMin = Vector2.Zero;
+        parent.anchorMax = new Vector2(0.5f, 1);
+        parent.sizeDelta = Vector2.Zero;
+        Assert.Equal(new Vector2(180, 380), c.size);
+
+        grandparent.sizeDelta = new Vector2(200, 100);
+        Assert.Equal(new Vector2(80, 80), c.size);
+        Assert.Equal(new Vector3(-50, 0, 0), parent.localPosition);
+
+        c.SetParent(grandparent, false);
+        Assert.Equal(new Vector2(180, 80), c.size);
+    }
 }

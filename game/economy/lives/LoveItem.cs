@@ -21,6 +21,9 @@ public sealed class LoveItem : Component
     /// <summary>The coins a refill costs (the price shown on the row's button).</summary>
     public const int RefillPrice = 1000;
 
+    /// <summary>How the coin mark of a refill that cannot be bought is dimmed.</summary>
+    private static readonly Color InactiveTint = new(0.62f, 0.62f, 0.66f, 1f);
+
     /// <summary>The seconds between two free-life videos.</summary>
     public const int VideoWait = 600;
 
@@ -118,7 +121,11 @@ public sealed class LoveItem : Component
     {
         BuyLoveBtn?.ChangeStates(ready && Window is not { Purchased: true } ? BtnState.Nomal : BtnState.Disabled);
         if (ButtonBgImg is not null) ButtonBgImg.sprite = ready ? ButtonActiveSprite : ButtonInactiveSprite;
-        if (GoldBgImg is not null) GoldBgImg.sprite = ready ? GoldActiveIcon : GoldInactiveIcon;
+        if (GoldBgImg is not null)
+        {
+            GoldBgImg.sprite = ready ? GoldActiveIcon : GoldInactiveIcon;
+            GoldBgImg.color = ready ? Color.white : InactiveTint;
+        }
         ThisUtil.SetOutineColor(GoldNum, ready ? ColorDefines.OutlineGreen : ColorDefines.OutlineGray);
     }
 
@@ -126,7 +133,11 @@ public sealed class LoveItem : Component
     {
         GoldNum?.gameObject.SetActive(true);
         GoldBgImg?.gameObject.SetActive(true);
-        if (GoldBgImg is not null) GoldBgImg.sprite = FreeVideoIcon;
+        if (GoldBgImg is not null)
+        {
+            GoldBgImg.sprite = FreeVideoIcon;
+            GoldBgImg.color = Color.white;
+        }
         PayNumText?.gameObject.SetActive(false);
         if (GoldNum is not null) GoldNum.text = Util.ReplaceText(GameEntry.Text("BuyLoveUI_ADSBuyLove"));
         BuyLoveBtn?.ChangeStates(Window is { Purchased: true } ? BtnState.Disabled : BtnState.Nomal);
@@ -141,7 +152,11 @@ public sealed class LoveItem : Component
         if (ButtonBgImg is not null) ButtonBgImg.sprite = ButtonInactiveSprite;
         GoldNum?.gameObject.SetActive(true);
         GoldBgImg?.gameObject.SetActive(true);
-        if (GoldBgImg is not null) GoldBgImg.sprite = FreeVideoIconGray;
+        if (GoldBgImg is not null)
+        {
+            GoldBgImg.sprite = FreeVideoIconGray;
+            GoldBgImg.color = InactiveTint;
+        }
         PayNumText?.gameObject.SetActive(false);
         if (GoldNum is not null)
         {

@@ -253,7 +253,7 @@ public sealed class LevelSceneTests : SceneTest
         Assert.Equal(with == "none", UIManager.GetUI(QuitAppWindow.WindowName) is not null);
     }
 
-    // A plain click on a side or bar button opens its window (a stand-in while the window is not built).
+    // A plain click on a side or bar button opens its window.
     [Theory]
     [InlineData("SignButton", "SignDayWindow")]
     [InlineData("LotterButton", "LotterUIWindow")]
