@@ -7,8 +7,9 @@ namespace Pellory.Desktop;
 /// <summary>
 /// The desktop window and its loop: each frame feeds the pointer, keys, focus and pause to the engine,
 /// runs the shared engine frame, builds the draw list and draws it letterboxed. Running a road, the road's steps
-/// feed the input instead (the window's own pointer and keys are not read), its screenshots are saved as they are
-/// asked for, and the program quits when it ends (exit code 1 when it failed).
+/// feed the input instead (the window's own pointer and keys are read only while a player step waits for them,
+/// with --real-input), its screenshots are saved as they are asked for, and the program quits when it ends (exit
+/// code 1 when it failed).
 /// </summary>
 internal sealed class RaylibHost
 {
@@ -23,6 +24,7 @@ internal sealed class RaylibHost
     private readonly RoadRunner? m_road;
     private readonly DrawContext m_draw = new();
     private bool m_hadFocus;
+    private bool m_fedInput;
     private int m_fps;
 
     public RaylibHost(LaunchOptions options, Road? road)
@@ -224,8 +226,15 @@ internal sealed class RaylibHost
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             FeedWindowState();
-            if (m_road is null) FeedInput(box);
-            else m_road.BeforeFrame();
+            if (m_road is not null)
+            {
+                m_road.ToWindow = box.DesignToWindow;
+                m_road.BeforeFrame();
+            }
+            // The window's input is read once more after a player step, so what it has let go reaches the game.
+            bool feed = m_road is null || m_road.HostInput;
+            if (feed || m_fedInput) FeedInput(box);
+            m_fedInput = feed;
 
             float dt = first ? 1f / m_fps : (float)((frameStart - lastStart) / (double)freq);
             first = false;

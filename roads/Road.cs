@@ -106,6 +106,23 @@ public abstract partial class Road
         return true;
     }));
 
+    /// <summary>
+    /// Runs the steps <paramref name="steps"/> adds only when <paramref name="condition"/> holds as the block is
+    /// reached (a road that resumes on a save passes over what the save shows done).
+    /// </summary>
+    protected void When(string what, Func<bool> condition, Action steps)
+    {
+        int count = 0;
+        Add(new RoadStep("when " + what, s =>
+        {
+            if (!condition()) s.Skip = count;
+            return true;
+        }));
+        int start = m_steps.Count;
+        steps();
+        count = m_steps.Count - start;
+    }
+
     /// <summary>Waits until the condition holds; fails after <paramref name="timeout"/> seconds of game time.</summary>
     protected RoadStep WaitUntil(string what, Func<bool> condition, float timeout = DefaultTimeout)
         => Add(new RoadStep(what, _ => condition()) { Timeout = timeout });
@@ -137,6 +154,72 @@ public abstract partial class Road
         Input.QueuePointer(at, false);
         s.Phase = 1;
         return false;
+    }) { Timeout = timeout });
+
+    /// <summary>
+    /// A tap as the player makes it, then a wait until <paramref name="done"/>. With --real-input on a host with a
+    /// window the step makes no tap: it says where to click ("real click X Y (NAME)", window pixels) and lets the
+    /// window's own input through until the click has done its work, so another program's click (xdotool) goes the
+    /// whole way from the X server to the game. Otherwise it taps as <see cref="Tap"/> does.
+    /// </summary>
+    protected RoadStep PlayerTap(string name, string what, Func<bool> done, float timeout = 30f) => Add(new RoadStep($"the player taps {name}: {what}", s =>
+    {
+        if (s.Phase == 0)
+        {
+            if (!ScreenPoints.TryFind(name, out var at, out var why))
+            {
+                s.Waiting = why;
+                return false;
+            }
+            if (LaunchOptions.Current.RealInput && s.Runner.ToWindow is { } toWindow)
+            {
+                var w = toWindow(at);
+                s.Runner.Say(FormattableString.Invariant($"Pellory: road {s.Runner.Road.Name}: real click {(int)MathF.Round(w.X)} {(int)MathF.Round(w.Y)} ({name})"));
+                s.Runner.HostInput = true;
+            }
+            else
+            {
+                Input.QueuePointer(at, true);
+                Input.QueuePointer(at, false);
+            }
+            s.Phase = 1;
+            return false;
+        }
+        if (Input.QueuedPointerChanges > 0 || !done()) return false;
+        s.Runner.HostInput = false;
+        return true;
+    }) { Timeout = timeout });
+
+    /// <summary>
+    /// A key as the player presses it, then a wait until <paramref name="done"/>: with --real-input on a host with a
+    /// window the step says "real key NAME" and lets the window's own keys through until it is done; otherwise it
+    /// presses as <see cref="Press"/> does.
+    /// </summary>
+    protected RoadStep PlayerPress(string key, string what, Func<bool> done, float timeout = 30f) => Add(new RoadStep($"the player presses {key}: {what}", s =>
+    {
+        if (s.Phase == 0)
+        {
+            if (LaunchOptions.Current.RealInput && s.Runner.ToWindow is not null)
+            {
+                s.Runner.Say($"Pellory: road {s.Runner.Road.Name}: real key {key}");
+                s.Runner.HostInput = true;
+                s.Phase = 2;
+            }
+            else
+            {
+                Input.SetKey(key, true);
+                s.Phase = 1;
+            }
+            return false;
+        }
+        if (s.Phase == 1)
+        {
+            Input.SetKey(key, false);
+            s.Phase = 2;
+        }
+        if (!done()) return false;
+        s.Runner.HostInput = false;
+        return true;
     }) { Timeout = timeout });
 
     /// <summary>Presses and releases at a screen point (design pixels, y up).</summary>

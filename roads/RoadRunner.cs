@@ -86,6 +86,7 @@ public sealed class RoadRunner : IDisposable
             var step = Road.Steps[m_index];
             m_state ??= new StepState(this);
             bool ended;
+            if (!m_state.Begun) StepBegun?.Invoke(m_index);
             m_state.Begun = true;
             try { ended = step.Tick(m_state); }
             catch (Exception e)
@@ -104,11 +105,20 @@ public sealed class RoadRunner : IDisposable
                 Fail($"step '{step.Name}' expected an error line with \"{part}\"; none was logged");
                 return;
             }
-            m_index++;
+            m_index += 1 + m_state.Skip;
             m_state = null;
             if (PendingScreenshot is not null) return;
         }
     }
+
+    /// <summary>
+    /// A player step waits for the window's own input (--real-input): the host feeds its pointer and keys to the
+    /// game meanwhile, as it does outside a road.
+    /// </summary>
+    public bool HostInput { get; internal set; }
+
+    /// <summary>The window point (pixels, y down) of a design point, set by a host with a window; null headless.</summary>
+    public Func<Vector2, Vector2>? ToWindow { get; set; }
 
     /// <summary>A measuring step is running: the host counts what its frames cost (a frame benchmark).</summary>
     public bool Measuring { get; internal set; }
@@ -125,6 +135,9 @@ public sealed class RoadRunner : IDisposable
         Frames++;
         if (Application.QuitRequested && !Done) BeforeFrame();
     }
+
+    /// <summary>A step begins (its index in the road's steps); a step passed over by a block never begins.</summary>
+    public event Action<int>? StepBegun;
 
     /// <summary>Fails the road (the first reason is kept).</summary>
     public void Fail(string why) => Failure ??= why;
@@ -147,6 +160,7 @@ public sealed class RoadRunner : IDisposable
             m_state.SawExpectedError = true;
             return;
         }
+        if (Current?.AllowedError is { } allowed && message.Contains(allowed, StringComparison.Ordinal)) return;
         Fail($"an error was logged during step '{Current?.Name}': {message}");
     }
 
@@ -161,9 +175,10 @@ public sealed class RoadRunner : IDisposable
     /// Runs the road on the headless host (the caller has reset the world and chosen a data folder): starts it,
     /// then runs frames until it is done or <paramref name="maxFrames"/> have run. Screenshots are only noted.
     /// </summary>
-    public static RoadRunner RunHeadless(Road road, HeadlessHost host, int maxFrames = 60 * 180, Action<string>? say = null)
+    public static RoadRunner RunHeadless(Road road, HeadlessHost host, int maxFrames = 60 * 180, Action<string>? say = null, Action<int>? stepBegun = null)
     {
         var runner = new RoadRunner(road, say);
+        if (stepBegun is not null) runner.StepBegun += stepBegun;
         try
         {
             runner.Start();

@@ -23,6 +23,16 @@ public sealed class RoadStep
     /// <summary>Part of an error line the step expects; the step fails when none such was logged while it ran.</summary>
     public string? ExpectedError { get; private set; }
 
+    /// <summary>Part of an error line the step lets pass when it comes (a line written on some normal paths only).</summary>
+    public string? AllowedError { get; private set; }
+
+    /// <summary>An error line containing <paramref name="part"/> may come while this step runs; none is needed.</summary>
+    public RoadStep Allowing(string part)
+    {
+        AllowedError = part;
+        return this;
+    }
+
     /// <summary>An error line containing <paramref name="part"/> is expected while this step runs.</summary>
     public RoadStep Expecting(string part)
     {
@@ -51,6 +61,9 @@ public sealed class StepState
     public string? Waiting { get; set; }
 
     internal bool SawExpectedError { get; set; }
+
+    /// <summary>Steps after this one that are passed over when it ends (a block whose condition did not hold).</summary>
+    internal int Skip { get; set; }
 
     internal bool Begun { get; set; }
 }

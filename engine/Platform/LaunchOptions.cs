@@ -34,6 +34,12 @@ public sealed record LaunchOptions
     /// <summary>--shots DIR: the folder a road's screenshots are saved in (the working folder when not given).</summary>
     public string? ShotsFolder { get; init; }
 
+    /// <summary>
+    /// --real-input: a road's player steps (a click, a key) wait for the window's own input, which another program
+    /// sends (xdotool), instead of making it themselves.
+    /// </summary>
+    public bool RealInput { get; init; }
+
     // ---- from the environment ----
 
     public const string DataFolderVariable = "PELLORY_DATA_DIR";
@@ -81,7 +87,7 @@ public sealed record LaunchOptions
 
     public const string Usage =
         "Usage: Pellory.Desktop [--dev] [--frames N] [--screenshot FILE.png] [--scene NAME] [--level-file PATH]\n" +
-        "       Pellory.Desktop --road NAME [--shots DIR] [--frames N] [--dev]\n" +
+        "       Pellory.Desktop --road NAME [--shots DIR] [--frames N] [--dev] [--real-input]\n" +
         "       Pellory.Desktop --check-png FILE.png";
 
     /// <summary>The settings of the process's environment, with no command line.</summary>
@@ -132,6 +138,7 @@ public sealed record LaunchOptions
             switch (a)
             {
                 case "--dev": o = o with { Dev = true }; break;
+                case "--real-input": o = o with { RealInput = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--frames":
                 {

@@ -3,7 +3,10 @@ using Pellory.Tests.Framework;
 
 namespace Pellory.Tests.Roads;
 
-/// <summary>Every road the desktop runs, run on the headless host in a fresh data folder: it must end, with no error line.</summary>
+/// <summary>
+/// Every road the desktop runs, run on the headless host in a fresh data folder: it must end, with no error line. The
+/// whole-game roads, which go on from each other's data folder, have their own case (<see cref="GameRoadTests"/>).
+/// </summary>
 [Collection("Game")]
 public sealed class RoadTests : FrameworkTest
 {
@@ -11,7 +14,7 @@ public sealed class RoadTests : FrameworkTest
     {
         var names = new TheoryData<string>();
         foreach (var n in RoadCatalog.Names)
-            if (!RoadCatalog.Create(n)!.DesktopOnly) names.Add(n);
+            if (RoadCatalog.Create(n) is { DesktopOnly: false } and not (GameRoadBase or GameAgainRoad)) names.Add(n);
         return names;
     }
 
