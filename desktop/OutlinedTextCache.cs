@@ -8,8 +8,9 @@ namespace Pellory.Desktop;
 /// Outlined texts drawn once into a texture of their own kind and then drawn as one quad each: an outline is the
 /// text drawn eight times around its place under the text itself, a pass a glyph, which a frame should not pay
 /// for every text every time. Each text (by its characters, size, outline width and colours, in window pixels)
-/// gets a slot of a 1024x1024 render texture when shown a second frame running, drawn there before the frame's
-/// drawing starts (until then it is drawn pass by pass); when
+/// gets a slot of a 1024x1024 render texture, drawn there before the frame's drawing starts: at once where no
+/// outlined text stood the frame before, else when shown a second frame running (until then it is drawn pass by
+/// pass); when
 /// the texture is full it is emptied and refilled with the texts of the frame being drawn.
 /// The slot holds the colour unmultiplied by coverage (the outline's colour wherever the outline reaches, the
 /// text's colour blended over it by the text's coverage; the coverage of either kept as alpha), so the quad is
@@ -25,6 +26,7 @@ internal sealed class OutlinedTextCache : IDisposable
     private readonly Dictionary<Key, Slot> m_slots = new();
     private readonly List<(Key key, string text)> m_wanted = new();
     private HashSet<Key> m_seenLast = new(), m_seenNow = new();
+    private Dictionary<(Vector2 at, int size4), string> m_placesLast = new(), m_placesNow = new();
     private Raylib_cs.RenderTexture2D m_texture;
     private int m_shelfY, m_shelfHeight, m_cursorX;
 
@@ -63,14 +65,21 @@ internal sealed class OutlinedTextCache : IDisposable
         for (int i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
-            if (c.Kind != DrawKind.Text || !KeyOf(in c, scale, out var key) || m_slots.ContainsKey(key)) continue;
+            if (c.Kind != DrawKind.Text || !KeyOf(in c, scale, out var key)) continue;
+            var place = (c.P0, key.Size4);
+            m_placesNow[place] = c.Text!;
+            if (m_slots.ContainsKey(key)) continue;
             m_seenNow.Add(key);
-            // A text is given a slot once it is shown a second frame running: one that changes every frame
-            // (a counter) would only churn the texture.
-            if (m_seenLast.Contains(key) && !Wanted(key)) m_wanted.Add((key, c.Text!));
+            // A text is given a slot at once where no outlined text stood last frame (a new screen's texts), else
+            // once it is shown a second frame running: one that changes every frame in its place (a counter)
+            // would only churn the texture.
+            bool steady = m_seenLast.Contains(key) || !m_placesLast.ContainsKey(place);
+            if (steady && !Wanted(key)) m_wanted.Add((key, c.Text!));
         }
         (m_seenLast, m_seenNow) = (m_seenNow, m_seenLast);
         m_seenNow.Clear();
+        (m_placesLast, m_placesNow) = (m_placesNow, m_placesLast);
+        m_placesNow.Clear();
         if (m_wanted.Count == 0) return;
         EnsureTexture();
         Raylib.BeginTextureMode(m_texture);

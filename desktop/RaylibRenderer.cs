@@ -406,10 +406,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var r = m_box.ToWindowPixels(b);
             if (r.x + r.width <= rect.x || r.x >= rect.x + rect.width || r.y + r.height <= rect.y || r.y >= rect.y + rect.height) continue;
             if (!IsOpaque(in c)) return false;
-            // The quad's own corners (not its padded bounds) must hold the rectangle.
-            var q = m_box.ToWindowPixels(Rect.MinMax(MathF.Min(c.P0.X, c.P2.X), MathF.Min(c.P0.Y, c.P2.Y), MathF.Max(c.P0.X, c.P2.X), MathF.Max(c.P0.Y, c.P2.Y)));
-            // Whole pixels covering it, so one pixel in from each side is surely inside.
-            return q.x + 1 <= rect.x && q.y + 1 <= rect.y && q.x + q.width - 1 >= rect.x + rect.width && q.y + q.height - 1 >= rect.y + rect.height;
+            // The quad's own corners (not its padded bounds), in window pixels, must hold the rectangle: then the
+            // centre of every pixel in it is inside the quad, which paints it.
+            Vector2 p = W(c.P0), q = W(c.P2);
+            return MathF.Min(p.X, q.X) <= rect.x && MathF.Min(p.Y, q.Y) <= rect.y
+                && MathF.Max(p.X, q.X) >= rect.x + rect.width && MathF.Max(p.Y, q.Y) >= rect.y + rect.height;
         }
         return false;
     }

@@ -9,6 +9,47 @@ public abstract partial class Road
     /// <summary>Waits until the level takes a shot: the intro and the ready-go banner over, the camera still, a bubble in the slot.</summary>
     protected RoadStep WaitForPlay(float timeout = 30f) => WaitUntil("the level takes a shot", PlayOpen, timeout);
 
+    /// <summary>
+    /// Waits for play, goes on from the lesson's picture window when one opens as the level begins (its go-on button),
+    /// and waits for play again.
+    /// </summary>
+    protected void PastLessonPicture()
+    {
+        WaitForPlay();
+        Add(new RoadStep("go on from the lesson's picture window when it comes", s =>
+        {
+            if (Input.QueuedPointerChanges > 0) return false;
+            if (UIManager.GetUI(GuidUIWindow.WindowName) is { } w && w.gameObject.activeInHierarchy)
+            {
+                if (w.windowStatus == UIWindowBase.WindowStatus.Open && s.Phase-- <= 0 && ScreenPoints.TryFind("NextButton", out var at, out _))
+                {
+                    Input.QueuePointer(at, true);
+                    Input.QueuePointer(at, false);
+                    s.Phase = 30;
+                }
+                return false;
+            }
+            return s.Seconds > 0.5f;
+        }) { Timeout = 30 });
+        WaitForPlay();
+    }
+
+    /// <summary>Leaves the level through the pause window: its quit, the exit window's quit (the life is lost), the lose view closed to the map.</summary>
+    protected void QuitByPause()
+    {
+        Press(Input.Escape);
+        WaitUntil("the pause window is open", () => UIManager.GetUI<PauseUIWindow>() is { } w && UIManager.IsOpen(w));
+        Wait(0.3f);
+        Tap("QuitButton");
+        WaitUntil("the exit window is open", () => UIManager.GetUI<ExitUIWindow>() is { } w && UIManager.IsOpen(w));
+        Wait(0.3f);
+        Tap("BTQuitSubLife");
+        WaitUntil("the lose view is open", () => UIManager.GetUI<PlayWindow>() is { } w && UIManager.IsOpen(w) && w.LoseWindow!.activeSelf, 20);
+        Wait(0.5f);
+        Tap("BTClose");
+        WaitForScene(GameEntry.LevelScene);
+    }
+
     /// <summary>Frames the board must stay settled before a turn counts as over.</summary>
     public const int SettledFrames = 10;
 

@@ -35,7 +35,9 @@ public partial class BuyBubbleMoveNumWindow
         w.txtFirstTitle1 = Label(first, "txtFirstTitle1", new Vector2(0, 330), new Vector2(560, 80), 48, Palette.Brown);
         w.imgContent1RewardLeft = UiBuilder.Image(first, "imgContent1RewardLeft", UiAnchor.Center, new Vector2(0, 170), new Vector2(150, 150));
         w.imgContent1RewardLeft.raycastTarget = false;
-        w.spriteRewardLeft = new[] { "Art/Bubble/Plus3", "Art/Bubble/B", "Art/Bubble/C" }.Select(p => (Sprite?)Resources.Load<Sprite>(p)).ToArray();
+        // The offers of 5, 7 and 9 moves: a green, a yellow and a blue bubble, the moves written across.
+        w.spriteRewardLeft = new[] { "Art/Bubble/D", "Art/Bubble/B", "Art/Bubble/C" }.Select(p => (Sprite?)Resources.Load<Sprite>(p)).ToArray();
+        w.txtRewardMoves = Label(w.imgContent1RewardLeft.transform, "txtRewardMoves", new Vector2(0, 2), new Vector2(150, 80), 64, Color.white);
         w.txtFirstCenter1 = Label(first, "txtFirstCenter1", new Vector2(0, 40), new Vector2(540, 70), 34, Palette.Brown);
         w.txtFirstCenter2 = Label(first, "txtFirstCenter2", new Vector2(0, -20), new Vector2(540, 60), 28, Palette.TextOutline);
 
@@ -43,7 +45,8 @@ public partial class BuyBubbleMoveNumWindow
         w.txtPlayOnGoldLeft = CoinPrice(w.btPlayOnComponentLeft.transform, "txtPlayOnGoldLeft");
         w.txtFirstPlayOn1 = Label(w.btPlayOnComponentLeft.transform, "txtFirstPlayOn1", new Vector2(0, 22), new Vector2(230, 44), 30, Color.white);
         w.btADSComponent = WindowParts.Button(first, "btADSComponent", UiAnchor.Center, new Vector2(140, -190), new Vector2(250, 110), "", "Orange");
-        w.txtFreeVideo = Label(w.btADSComponent.transform, "txtFreeVideo", Vector2.Zero, new Vector2(230, 60), 38, Color.white);
+        w.txtFreeVideo = Label(w.btADSComponent.transform, "txtFreeVideo", new Vector2(30, 0), new Vector2(150, 60), 38, Color.white);
+        Picture(w.btADSComponent.transform, "VideoIcon", new Vector2(-70, 2), 64, Resources.Load<Sprite>(DailyArt.Video)).rectTransform.sizeDelta = new Vector2(64, 48);
         w.btPlayOnComponentCenter = WindowParts.Button(first, "btPlayOnComponentCenter", UiAnchor.Center, new Vector2(0, -190), new Vector2(300, 110), "", "Green");
         w.txtPlayOnGoldCenter = CoinPrice(w.btPlayOnComponentCenter.transform, "txtPlayOnGoldCenter");
         Label(w.btPlayOnComponentCenter.transform, "txtPlayOnCenter", new Vector2(0, 22), new Vector2(280, 44), 30, Color.white).text = "Play on";

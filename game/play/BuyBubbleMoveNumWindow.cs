@@ -27,6 +27,8 @@ public partial class BuyBubbleMoveNumWindow : RoutineAnimWindow
     public GameObject? BuyMoveObjContent1First;
     public Image? imgContent1RewardLeft;
     public Sprite?[] spriteRewardLeft = Array.Empty<Sprite?>();
+    /// <summary>The moves offered, written over the offer's bubble ("+5").</summary>
+    public Text? txtRewardMoves;
     public Text? txtFirstTitle1, txtFirstCenter1, txtFirstCenter2, txtFirstPlayOn1, txtFreeVideo;
     public ButtonAnimation? btPlayOnComponentLeft, btADSComponent, btPlayOnComponentCenter;
     public Text? txtPlayOnGoldLeft, txtPlayOnGoldCenter;
@@ -134,7 +136,8 @@ public partial class BuyBubbleMoveNumWindow : RoutineAnimWindow
     public void InitUI()
     {
         s_instance = this;
-        var (price, _) = OfferFor(BuysInLevel);
+        var (price, moves) = OfferFor(BuysInLevel);
+        if (txtRewardMoves is not null) txtRewardMoves.text = "+" + moves.ToString(CultureInfo.InvariantCulture);
         var priceText = price.ToString(CultureInfo.InvariantCulture);
         if (txtPlayOnGoldLeft is not null) txtPlayOnGoldLeft.text = priceText;
         if (txtPlayOnGoldCenter is not null) txtPlayOnGoldCenter.text = priceText;

@@ -111,9 +111,8 @@ public partial class WinPanelUI
         panel.imgRewardCenter = Unused("imgRewardCenter");
         panel.txtRewardCenter = Unused("txtRewardCenter");
         panel.btFreeVideo = WindowParts.Button(root, "btFreeVideo", UiAnchor.Center, new Vector2(0, -220), new Vector2(300, 90), "Free", "Orange", 36);
-        var mark = UiBuilder.Image(panel.btFreeVideo.transform, "iconAds", UiAnchor.Left, new Vector2(36, 0), new Vector2(52, 40), null, Palette.ButtonRed);
+        var mark = UiBuilder.Image(panel.btFreeVideo.transform, "iconAds", UiAnchor.Left, new Vector2(52, 2), new Vector2(64, 48), Resources.Load<Sprite>(DailyArt.Video));
         mark.raycastTarget = false;
-        Label(mark.transform, "iconAdsText", Vector2.Zero, new Vector2(52, 40), 24).text = "AD";
         panel.iconAds = mark.gameObject;
 
         panel.btContinue = WindowParts.Button(root, "btContinue", UiAnchor.Bottom, new Vector2(0, 90), new Vector2(320, 100), "", "Green", 40);

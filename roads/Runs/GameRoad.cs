@@ -10,9 +10,9 @@ namespace Pellory.Roads;
 public abstract class GameRoadBase : Road
 {
     /// <summary>The stages, in order: each a name and the steps it adds.</summary>
-    public const int FirstLevels = 1, LostLevel = 2, CoinShop = 3, FurtherOn = 5, SettingsAndQuit = 6, SecondStart = 7;
+    public const int FirstLevels = 1, LostLevel = 2, CoinShop = 3, LifeByVideo = 4, FurtherOn = 5, SettingsAndQuit = 6, SecondStart = 7;
 
-    public static readonly int[] Stages = { FirstLevels, LostLevel, CoinShop, FurtherOn, SettingsAndQuit };
+    public static readonly int[] Stages = { FirstLevels, LostLevel, CoinShop, LifeByVideo, FurtherOn, SettingsAndQuit };
 
     /// <summary>The coin pack the road buys (its shop row and its coins).</summary>
     public const string PackRow = "GoldItem7";
@@ -39,6 +39,7 @@ public abstract class GameRoadBase : Road
                 case FirstLevels: AddFirstLevels(shots); break;
                 case LostLevel: AddLostLevel(shots); break;
                 case CoinShop: AddCoinShop(shots); break;
+                case LifeByVideo: AddLifeByVideo(shots); break;
                 case FurtherOn: AddFurtherOn(shots); break;
                 case SettingsAndQuit: AddSettingsAndQuit(shots); break;
             }
@@ -193,6 +194,31 @@ public abstract class GameRoadBase : Road
 
     private static int Ledger() => RecordManager.GetData(AndroidManager.c_LedgerTable).Count;
 
+    // ---- stage 4: a life missing, one more by video in the lives shop ----
+
+    private void AddLifeByVideo(bool shots)
+    {
+        ToMap();
+        When("a life is missing", () => UserData.Instance.GetUserLoveCount() < 5, () =>
+        {
+            int lives = 0;
+            Do("note the lives", () => lives = UserData.Instance.GetUserLoveCount());
+            Tap("LifeAdd");
+            WaitUntil("the lives shop is open", () => BuyLoveUIWindow.OpenShop is not null);
+            WaitUntil("a rewarded video is loaded", () => MoPubEventListener.IsHasRewardVideo(), 10);
+            Wait(1f);
+            Shot(shots, "lives-shop");
+            Tap("LoveItem1/BuyLoveBtn");
+            WaitUntil("the clip plays", () => LocalAdNetwork.Instance?.IsPlayingRewarded == true);
+            WaitUntil("the clip has played to its end", () => LocalAdNetwork.Instance?.IsPlaying == false, 15);
+            WaitUntil("one more life", () => UserData.Instance.GetUserLoveCount() == lives + 1, 10);
+            CloseWindows();
+            // One life was missing after the lost level; a run killed inside a level has spent more.
+            Check("back to five lives when one was missing", () => lives != 4 || UserData.Instance.GetUserLoveCount() == 5);
+            Shot(shots, "map-lives-full");
+        });
+    }
+
     // ---- stage 5: a save further on; the sign-in, the wheel, the three chests, the piggy bank ----
 
     private void AddFurtherOn(bool shots)
@@ -217,19 +243,47 @@ public abstract class GameRoadBase : Road
                 RecordManager.SaveRecord(UserData.c_LevelTable, "NewMapUnlockTime", Clock.LocalNow.AddHours(-5).Ticks);
                 RecordManager.SaveRecord(UserData.c_UserTable, "ClaimLevelChestCount", ChestUIWindow.LevelChestsEarned(SavePassed) - 1);
                 RecordManager.SaveRecord(UserData.c_UserTable, "JinZhuGold", SavePiggy);
+                // The third day of the sign-in: its two lives, won at five, go to the life box.
+                RecordManager.SaveRecord(UserData.c_UserTable, SignDayWindow.CountKey, 2);
             }));
             WaitForScene(GameEntry.LevelScene);
         });
         NoteJournal();
         When("today's sign-in is not claimed", () => !SignDayWindow.TodaySigned, () =>
         {
-            WaitUntil("the sign-in pops up", () => UIManager.GetUI(SignDayWindow.WindowName) is { windowStatus: UIWindowBase.WindowStatus.Open }, 40);
+            When("it has not popped up today", () => !SignDayWindow.TodayPopupSign, () =>
+                WaitUntil("the sign-in pops up", () => UIManager.GetUI(SignDayWindow.WindowName) is { windowStatus: UIWindowBase.WindowStatus.Open }, 40));
+            // A run killed while it was up finds it popped up already: it is opened from the map.
+            When("it is not up", () => UIManager.GetUI(SignDayWindow.WindowName) is null, () => OpenFromMap("SignButton", SignDayWindow.WindowName));
             Wait(0.6f);
             Shot(shots, "sign-in");
             Seed(51);
             Tap("SignButton");
             WaitUntil("today is signed", () => SignDayWindow.TodaySigned);
+            Check("the day's two lives, won at five, are in the life box", () => UserData.Instance.GetUserLoveCount() == 5 && LifeBoxUIWindow.GetLifeBoxLifeCount() == 2);
             WaitForCredit();
+        });
+        // A life spent on a level left through the pause window; the life box gives it back.
+        When("the life box holds the day's lives", () => LifeBoxUIWindow.GetLifeBoxLifeCount() == 2, () =>
+        {
+            When("no life is spent yet", () => UserData.Instance.GetUserLoveCount() == 5, () =>
+            {
+                EnterLevel(SavePassed + 1);
+                PastLessonPicture();
+                QuitByPause();
+            });
+            int lives = 0;
+            Do("note the lives", () => lives = UserData.Instance.GetUserLoveCount());
+            Check("a life is missing", () => lives < 5);
+            Tap("LivesTab");
+            WaitUntil("the lives page shows", () => LevelSceneManager.Instance?.levelScrollView is { scrollNeedMove: false } p && p.GetPageNum() == 2, 5);
+            Wait(0.5f);
+            Shot(shots, "life-box");
+            Tap("LifeBoxItem0/TakeButton");
+            WaitUntil("the life is taken back out", () => UserData.Instance.GetUserLoveCount() == lives + 1 && LifeBoxUIWindow.GetLifeBoxLifeCount() == 1);
+            WaitUntil("the heart has landed", () => LifeBoxUIWindow.Instance is { FlightsUnderWay: 0 });
+            Tap("MapTab");
+            WaitUntil("the map page shows", () => LevelSceneManager.Instance?.levelScrollView is { scrollNeedMove: false } p && p.GetPageNum() == 1, 5);
         });
         When("the wheel is not spun today", () => LotterUIWindow.TodayCount == 0, () =>
         {

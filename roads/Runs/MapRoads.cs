@@ -101,7 +101,12 @@ public sealed class Map256Road : MapRoad
 public sealed class MapScrollRoad : MapRoad
 {
     public MapScrollRoad() : base("map-scroll", "the map scrolled by a drag, caught mid-glide, then by the wheel; the return button shows",
-        () => UserData.Instance.SetPassLevel(40))
+        () =>
+        {
+            UserData.Instance.SetPassLevel(40);
+            // The sign-in's automatic popup has been seen today, so it never covers the map.
+            RecordManager.SaveRecord(UserData.c_UserTable, SignDayWindow.PopupKey, 1);
+        })
     {
         Wait(0.5f);
         Drag(new Vector2(360, 900), new Vector2(370, 300), 8, "drag the map up");

@@ -7,13 +7,16 @@ namespace Pellory.Tests.Levels;
 public sealed class AutoPlayerReportTests
 {
     [Theory]
-    [InlineData(true, null)]
-    [InlineData(false, "the intro did not end")]
-    public void A_run_line_from_a_child_process_reads_back_as_the_same_result(bool won, string? problem)
+    [InlineData(true, null, PlayerKind.Greedy)]
+    [InlineData(false, "the intro did not end", PlayerKind.Random)]
+    public void A_run_line_from_a_child_process_reads_back_as_the_same_result(bool won, string? problem, PlayerKind player)
     {
-        var r = new RunResult(412, 3, won, 17, 9, 2, 123456, 17, 4, problem);
+        var r = new RunResult(412, 3, won, 17, 9, 2, 123456, 17, 4, problem, player);
         Assert.Equal(r, RunResult.Parse(r.ToLine()));
         Assert.Null(RunResult.Parse("level 412: won 3 of 5"));
+        Assert.Null(RunResult.Parse(r.ToLine().Replace("player=" + RunResult.PlayerName(player), "player=someone")));
+        // A line of an earlier sweep, written before there were two players, is the greedy player's.
+        Assert.Equal(PlayerKind.Greedy, RunResult.Parse("run level=5 seed=1 won=1 moves_used=3 moves_left=2 stars=1 score=9 shots=3 swaps=0 problem=-")!.Player);
     }
 
     public static IEnumerable<object[]> Scores() => new[]
@@ -88,19 +91,30 @@ public sealed class AutoPlayerReportTests
     }
 
     [Fact]
-    public void The_report_lists_the_failing_levels_and_the_plot_is_a_png()
+    public void The_report_lists_the_failing_levels_and_those_the_random_player_wins_and_the_plot_is_a_png()
     {
         var results = new SortedDictionary<int, List<RunResult>>
         {
             [30] = Enumerable.Range(1, 5).Select(s => new RunResult(30, s, true, 10, 20, 3, 100_000 + s, 10, 0, null)).ToList(),
             [31] = Enumerable.Range(1, 5).Select(s => new RunResult(31, s, s <= 2, 30, 0, 1, 5_000, 30, 0, s <= 2 ? null : "x")).ToList(),
         };
-        var rows = PlayReport.Rows(results, null);
+        var random = new SortedDictionary<int, List<RunResult>>
+        {
+            [30] = Enumerable.Range(1, 5).Select(s => new RunResult(30, s, s <= 2, 12 + s, 0, 1, 40_000, 12 + s, 0, null, PlayerKind.Random)).ToList(),
+            [31] = Enumerable.Range(1, 5).Select(s => new RunResult(31, s, false, 30, 0, 0, 900, 30, 0, null, PlayerKind.Random)).ToList(),
+        };
+        var rows = PlayReport.Rows(results, random, null);
         Assert.Equal(new[] { 5, 2 }, rows.Select(r => r.Wins));
         Assert.Equal(20, rows[0].MovesLeft);
-        var md = PlayReport.Markdown(rows, 5, 1, 30, TimeSpan.FromMinutes(1));
+        Assert.Equal((5, 2, 13), (rows[0].RandomRuns, rows[0].RandomWins, rows[0].RandomMinShots));
+        var md = PlayReport.Markdown(rows, 5, 1, 30, TimeSpan.FromMinutes(1), level => level == 30 ? 2 : 0);
         Assert.Contains("- level 31: 2/5", md);
         Assert.Contains("| 30 | 5/5 | 30 |", md);
+        Assert.Contains("- level 30: random 2/5 at 30 moves (its quickest win in 13 shots), greedy 5/5 in 10.0 shots on average; the generator's board 3", md);
+        Assert.DoesNotContain("- level 31: random", md);
+        // The random player's mean win rate of the band: 2 wins of 10 runs.
+        Assert.Contains("| 1-100 | 1/2 | 30.0 | 20.0 | 10.0 | 0.67 | 0 | 20.0 % | 1.0 |", md);
+        Assert.Contains("on 1 of 2 (50.0 %)", md);
         Assert.Equal(0x89, PlayReport.Plot(rows)[0]);
     }
 
@@ -109,20 +123,23 @@ public sealed class AutoPlayerReportTests
     {
         var old = new[]
         {
-            new LevelRow(30, 5, 5, 30, 10, 20, 3, 100_003, 100_005, null),
-            new LevelRow(31, 5, 2, 30, 30, 0, 1, 5_000, 5_000, null),
+            new LevelRow(30, 5, 5, 30, 10, 20, 3, 100_003, 100_005, null, 5, 1, 1.0, 19),
+            new LevelRow(31, 5, 2, 30, 30, 0, 1, 5_000, 5_000, null, 5, 0, 0, 0),
             new LevelRow(205, 5, 4, 41, 12.5, 3.25, 2.2, 88_000, 91_000, null),
         };
         var md = PlayReport.Markdown(old, 5, 1, 30, TimeSpan.FromMinutes(1));
         var parsed = PlayReport.ParseRows(md);
         Assert.Equal(new[] { 30, 31, 205 }, parsed.Select(r => r.Level));
         Assert.Equal((4, 41, 12.5, 2.2, 91_000), (parsed[2].Wins, parsed[2].Moves, parsed[2].MovesUsed, parsed[2].Stars, parsed[2].BestScore));
-        // The band table and the plot data are not read as level rows.
+        Assert.Equal(old[..2], parsed.Take(2));
+        Assert.Equal(0, parsed[2].RandomRuns);
+        // The band and last-digit tables and the plot data are not read as level rows.
         Assert.Contains("| 201-300 | 1/1 |", md);
 
+        // A sweep of the greedy player alone keeps the random player's columns of the level.
         var merged = PlayReport.Merge(parsed, new[] { new LevelRow(31, 5, 5, 24, 20, 4, 2, 40_000, 41_000, null) });
         Assert.Equal(new[] { 5, 5, 4 }, merged.Select(r => r.Wins));
-        Assert.Equal(24, merged[1].Moves);
+        Assert.Equal((24, 5, 0), (merged[1].Moves, merged[1].RandomRuns, merged[1].RandomWins));
         Assert.DoesNotContain("## Not passing", PlayReport.Markdown(merged, 5, 1, 30, TimeSpan.FromMinutes(1)));
     }
 
@@ -131,9 +148,19 @@ public sealed class AutoPlayerReportTests
     {
         // A level regenerated or edited after the sweep shows here: its moves no longer match the report's.
         var root = GeneratedLevels.RepositoryRoot;
-        var rows = PlayReport.ParseRows(File.ReadAllText(Path.Combine(root, "tools", "levels", PlayReport.FileName)));
+        var md = File.ReadAllText(Path.Combine(root, "tools", "levels", PlayReport.FileName));
+        var rows = PlayReport.ParseRows(md);
         Assert.Equal(Enumerable.Range(1, LevelManager.LastLevel), rows.Select(r => r.Level));
         Assert.All(rows, r => Assert.True(r.Wins >= PlayAll.PassWins, $"level {r.Level}: {r.Wins}/{r.Runs}"));
+        // Both players on every level; on the generated ones skill tells: the random player wins at most once on
+        // 95 % of them, the others are listed with their reason, and no band of a hundred levels gives it over 10 %.
+        Assert.All(rows, r => Assert.True(r.RandomRuns == r.Runs, $"level {r.Level}: {r.RandomRuns} random runs"));
+        var generated = rows.Where(r => r.Level >= Pellory.Tools.Levels.LevelPlan.FirstGenerated).ToList();
+        var lenient = generated.Where(r => r.RandomWins > PlayAll.RandomMaxWins).ToList();
+        Assert.True(lenient.Count <= generated.Count * 0.05, $"{lenient.Count} levels won by the random player: {string.Join(" ", lenient.Select(r => r.Level))}");
+        Assert.All(lenient, r => Assert.Contains($"- level {r.Level}: random {r.RandomWins}/{r.RandomRuns} at {r.Moves} moves", md));
+        foreach (var band in generated.GroupBy(r => (r.Level - 1) / 100))
+            Assert.True(band.Sum(r => r.RandomWins) <= 0.1 * band.Sum(r => r.RandomRuns), $"levels {band.Key * 100 + 1}+: the random player wins too often");
         var folder = Path.Combine(root, Pellory.Tools.Levels.LevelTool.DefaultFolder);
         foreach (var r in rows)
         {

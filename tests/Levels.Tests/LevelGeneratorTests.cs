@@ -1,3 +1,4 @@
+using Pellory.Tools.Levels.Play;
 using Pellory.Tools.Levels;
 
 namespace Pellory.Tests.Levels;
@@ -198,13 +199,66 @@ public class LevelGeneratorTests
     }
 
     [Theory]
-    [InlineData(26, 3, 8)]      // the floor
-    [InlineData(26, 20, 33)]    // early: a wide margin
-    [InlineData(1100, 20, 26)]  // late: a narrow one
+    [InlineData(26, 3, 5)]      // the floor
+    [InlineData(26, 20, 27)]    // early: a wide margin
+    [InlineData(1100, 20, 23)]  // late: a narrow one
     public void Fitted_moves_keep_a_margin_over_the_shots_needed_that_narrows_with_the_level(int level, int needed, int atLeast)
     {
-        int moves = Pellory.Tools.Levels.Play.PlayAll.FittedMoves(level, needed);
-        Assert.True(moves >= atLeast && moves >= needed + 2, $"{moves}");
-        Assert.True(Pellory.Tools.Levels.Play.PlayAll.FittedMoves(level, needed + 5) > moves);
+        int moves = MoveFit.TargetMoves(level, new[] { needed });
+        Assert.True(moves >= atLeast && moves > needed, $"{moves}");
+        Assert.True(MoveFit.TargetMoves(level, new[] { needed + 5 }) > moves);
+    }
+
+    [Fact]
+    public void The_hard_end_of_a_ten_gets_the_narrowest_margin_and_the_gentle_levels_after_it_the_widest()
+    {
+        int Due(int level) => MoveFit.TargetMoves(level, new[] { 30 });
+        Assert.True(Due(508) < Due(505) && Due(509) < Due(505), $"{Due(508)} {Due(509)} {Due(505)}");
+        Assert.True(Due(510) > Due(505) && Due(511) > Due(505), $"{Due(510)} {Due(511)} {Due(505)}");
+    }
+
+    private static List<RunResult> Runs(PlayerKind player, params int[] shots) =>
+        shots.Select((s, i) => new RunResult(400, i + 1, s > 0, Math.Abs(s), 0, s > 0 ? 1 : 0, s > 0 ? 10_000 : 0, Math.Abs(s), 0, null, player)).ToList();
+
+    public static IEnumerable<object?[]> FitCases() => new[]
+    {
+        // Both players separate: the moves the greedy player is due, within the window (here its margin).
+        new object?[] { 30, new[] { 10, 11, 12, 13, 14 }, new[] { -30, -30, -30, -30, -30 }, null, 21, null },
+        // Already at its due moves: settled.
+        new object?[] { 21, new[] { 10, 11, 12, 13, 14 }, new[] { -21, -21, -21, -21, -21 }, null, null, null },
+        // The random player's second-quickest win (15 shots) caps the moves below it.
+        new object?[] { 30, new[] { 10, 11, 12, 13, 14 }, new[] { 9, 15, -30, -30, -30 }, null, 14, null },
+        // The cap leaves room for the greedy player's third run only.
+        new object?[] { 30, new[] { 10, 11, 12, 14, 14 }, new[] { 9, 13, -30, -30, -30 }, null, 12, null },
+        // No moves separate them: the next board, at its formula's moves.
+        new object?[] { 30, new[] { 10, 11, 12, 13, 14 }, new[] { 9, 11, -30, -30, -30 }, null, null, 1 },
+        // The random player won twice, once beyond the moves (a shot gave moves back): fewer moves than now.
+        new object?[] { 14, new[] { 10, 11, 12, 13, 14 }, new[] { 9, 16, -14, -14, -14 }, null, 13, null },
+        // Fitted too tight (the greedy player won twice): one more move.
+        new object?[] { 12, new[] { 10, 11, -12, -12, -12 }, new[] { -12, -12, -12, -12, -12 }, 12, 13, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(FitCases))]
+    public void The_fit_takes_moves_the_greedy_player_wins_with_and_the_random_player_does_not(
+        int had, int[] greedy, int[] random, int? fitted, int? expectMoves, int? expectLayout)
+    {
+        var row = fitted is null ? null : new LevelTuning.Row(null, 1, 2, 3, null, fitted);
+        var next = MoveFit.Next(400, had, row, Runs(PlayerKind.Greedy, greedy), Runs(PlayerKind.Random, random), layoutLeft: true);
+        if (expectMoves is null && expectLayout is null)
+        {
+            Assert.Null(next);
+            return;
+        }
+        Assert.NotNull(next);
+        Assert.Equal(expectMoves, next!.Moves);
+        if (expectLayout is { } layout) Assert.Equal(layout, next.Layout);
+    }
+
+    [Fact]
+    public void A_level_no_board_separates_keeps_the_fewest_moves_the_greedy_player_wins_four_runs_with()
+    {
+        var next = MoveFit.Next(400, 30, null, Runs(PlayerKind.Greedy, 10, 11, 12, 13, 14), Runs(PlayerKind.Random, 9, 11, -30, -30, -30), layoutLeft: false);
+        Assert.Equal(13, next!.Moves);
     }
 }

@@ -363,8 +363,21 @@ public sealed partial class ChestUIWindow : UIWindowBase
             }
             if (card.mItemImage is not null) card.mItemImage.enabled = r.type > 0;
             SetText(card.mCount, "");
-            SetText(card.mTitle, Util.ReplaceText(GameEntry.Text(r.Kind == RewardType.EMPropType.Coin ? "GoldText" : "PropText")));
+            SetText(card.mTitle, CardTitle(r.Kind));
         }
+    }
+
+    /// <summary>A card's title names its prize: coins, lives (a life or unlimited-lives time) or a booster.</summary>
+    public static string CardTitle(RewardType.EMPropType kind)
+    {
+        string key = kind switch
+        {
+            RewardType.EMPropType.Coin => "GoldText",
+            RewardType.EMPropType.Life or RewardType.EMPropType._1HourLife or RewardType.EMPropType._05HourLife
+                or RewardType.EMPropType._2HourLife => "LifeText",
+            _ => "PropText",
+        };
+        return Util.ReplaceText(GameEntry.Text(key));
     }
 
     private void InstallEventHandler(EChestType kind, SkeletonGraphic anim)

@@ -240,8 +240,12 @@ public sealed partial class LotterUIWindow : UIWindowBase
         AudioPlayManager.PlaySFX2D(StartSound);
         if (!SpinIsVideo)
         {
-            m_iElfCount = UserData.Instance.CutElfNum(ElvesASpin);
-            RewardCache.AddItem(P.Sprite, ElvesASpin);
+            // One commit: a kill between the two saves would lose the elves; the journal gives them back at the next start.
+            RecordManager.Commit(() =>
+            {
+                m_iElfCount = UserData.Instance.CutElfNum(ElvesASpin);
+                RewardCache.AddItem(P.Sprite, ElvesASpin);
+            });
             AliyunLog.Instance.PropLog(AliyunLog.EMPropsGetLocaltion.none, AliyunLog.EMUsePropLocaltion.useelfspin,
                 AliyunLog.EMProps.elf, ElvesASpin, false);
         }
@@ -265,13 +269,18 @@ public sealed partial class LotterUIWindow : UIWindowBase
         int index = RandomQuanzhong();
         iOverResult = index + 1;
         if (SpinIsVideo) iOverResultiRewardCount *= 2;
-        if (!SpinIsVideo) RewardCache.DeleteItem(P.Sprite, ElvesASpin);
-        RewardCache.AddItem(iOverResultiRewardID, iOverResultiRewardCount);
-        if (iOverResultiRewardID == P.Life) LifeBoxUIWindow.AddLifeToLifeBox(LifeBoxUIWindow.EMSource.Spin, iOverResultiRewardCount);
         _iNowZhuanGetTime = Util.GetNowTime();
+        // One commit: the elves' entry struck, the prize journalled and the day's count saved together, so a kill
+        // leaves either the elves to come back or the prize to be credited, never neither.
+        RecordManager.Commit(() =>
+        {
+            if (!SpinIsVideo) RewardCache.DeleteItem(P.Sprite, ElvesASpin);
+            RewardCache.AddItem(iOverResultiRewardID, iOverResultiRewardCount);
+            if (iOverResultiRewardID == P.Life) LifeBoxUIWindow.AddLifeToLifeBox(LifeBoxUIWindow.EMSource.Spin, iOverResultiRewardCount);
+            RecordManager.SaveRecord(UserData.c_UserTable, "LotterLastTime", _iNowZhuanGetTime);
+            RecordManager.SaveRecord(UserData.c_UserTable, "LotterCount" + sTime, m_iNowDayCount + 1);
+        });
         AliyunLog.Instance.SystemUsededLog(AliyunLog.EMSystemState.reward, m_iNowDayCount);
-        RecordManager.SaveRecord(UserData.c_UserTable, "LotterLastTime", _iNowZhuanGetTime);
-        RecordManager.SaveRecord(UserData.c_UserTable, "LotterCount" + sTime, m_iNowDayCount + 1);
         bFloat = false;
     }
 

@@ -59,13 +59,21 @@ public sealed class BuyLoveUIWindow : RoutineAnimWindow
 
     public override void OnRefresh() { }
 
-    /// <summary>The lives now, then again every second while the window is shown.</summary>
+    /// <summary>
+    /// The lives now, then again on the first frame of every new second of the game's clock while the window is
+    /// shown: the map's top bar follows the same frame clock, so the two show the same time.
+    /// </summary>
     private IEnumerator Timer()
     {
+        int shown = Util.GetFrameNowTime();
+        Tick(shown);
         while (UIManager.IsOpen(this))
         {
-            Tick();
-            yield return new WaitForSeconds(1f);
+            yield return null;
+            int now = Util.GetFrameNowTime();
+            if (now == shown) continue;
+            shown = now;
+            Tick(now);
         }
         m_timer = null;
     }
@@ -74,10 +82,10 @@ public sealed class BuyLoveUIWindow : RoutineAnimWindow
     /// One tick: below five lives the lives are recomputed by the lives rule and the time to the next one shows
     /// as mm:ss; at five (or with unlimited lives) the full text shows instead.
     /// </summary>
-    public void Tick()
+    private void Tick(int now)
     {
         var user = UserData.Instance;
-        int next = user.GetUserLoveCount() < user.iLoveMaxAll ? user.UpdateLoveByTime() : -1;
+        int next = user.GetUserLoveCount() < user.iLoveMaxAll ? user.UpdateLoveByTime(now) : -1;
         int lives = user.GetUserLoveCount();
         if (LoveCountText is not null) LoveCountText.text = lives.ToString(CultureInfo.InvariantCulture);
         bool full = lives >= user.iLoveMaxAll || next < 0;

@@ -239,7 +239,10 @@ public sealed class UserData : Singleton<UserData>
     /// The refill over time, applied by the lives displays: below 5 lives the lives are recomputed from the
     /// time at which all are back. Returns the seconds to the next life, or -1 when the lives are full. No notice.
     /// </summary>
-    public int UpdateLoveByTime()
+    public int UpdateLoveByTime() => UpdateLoveByTime(Util.GetNowTime());
+
+    /// <summary><see cref="UpdateLoveByTime()"/> at the given second of <see cref="Util.GetNowTime"/>'s clock.</summary>
+    public int UpdateLoveByTime(int now)
     {
         int lives = GetUserLoveCount();
         if (lives >= iLoveMaxAll)
@@ -248,7 +251,6 @@ public sealed class UserData : Singleton<UserData>
             return -1;
         }
         int full = RecordManager.GetIntRecord(c_UserTable, "FullLoveTime", 0);
-        int now = Util.GetNowTime();
         if (full < now)
         {
             RecordManager.SaveRecord(c_UserTable, "LoveCount", iLoveMaxAll);

@@ -11,6 +11,26 @@ public static partial class Util
     /// <summary>The clock of lives, unlimited lives, the wheel, adverts and the registration time.</summary>
     public static int GetNowTime() => (int)UnixSecondsRounded();
 
+    private static int s_frameNowFrame = -1;
+    private static int s_frameNow;
+
+    /// <summary>
+    /// <see cref="GetNowTime"/> read once a frame: every countdown drawn in one frame reads the same second, so two
+    /// displays of one timer never show a second apart.
+    /// </summary>
+    public static int GetFrameNowTime()
+    {
+        if (s_frameNowFrame != Time.frameCount)
+        {
+            s_frameNowFrame = Time.frameCount;
+            s_frameNow = GetNowTime();
+        }
+        return s_frameNow;
+    }
+
+    [StaticReset]
+    internal static void ResetFrameNow() => (s_frameNowFrame, s_frameNow) = (-1, 0);
+
     /// <summary>The local date "yyyyMMdd", the suffix of per-day record keys.</summary>
     public static string GetNowTime_Day() => Clock.LocalNow.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
 

@@ -127,7 +127,7 @@ public static partial class LevelSceneBuilder
         // the screen's edge, so the next level lies towards the middle and the avatar stays clear of the side buttons.
         Picture(rt, "Body", UiAnchor.Center, new Vector2(74, 26), new Vector2(62, 62), "Art/Bubble/E");
         Picture(rt, "Hat", UiAnchor.Center, new Vector2(74, 64), new Vector2(46, 34), "Art/Icon/Crown");
-        Picture(rt, "Eye", UiAnchor.Center, new Vector2(88, 32), new Vector2(14, 14), "Art/Panel/Cream", Color.white);
+        Picture(rt, "Eye", UiAnchor.Center, new Vector2(86, 32), new Vector2(20, 20), "Art/Icon/Eye");
         return rt.gameObject;
     }
 

@@ -121,12 +121,20 @@ public sealed class LevelSceneTop : Component
         m_ticker = StartRoutine(ticker);
     }
 
+    /// <summary>
+    /// The lives again on the first frame of every new second of the game's clock; the lives shop follows the same
+    /// frame clock, so the two show the same time.
+    /// </summary>
     private IEnumerator LivesTicker()
     {
+        int shown = Util.GetFrameNowTime();
         while (true)
         {
-            yield return new WaitForSeconds(1f);
-            CalcTime();
+            yield return null;
+            int now = Util.GetFrameNowTime();
+            if (now == shown) continue;
+            shown = now;
+            CalcTime(now);
             LoadTime();
             LoadLove();
             ShowUnlimited(false);
@@ -169,10 +177,12 @@ public sealed class LevelSceneTop : Component
     }
 
     /// <summary>The lives recomputed from the time all are back ("FullLoveTime"); <see cref="LoveFullTime"/> is the time to the next one.</summary>
-    public void CalcTime()
+    public void CalcTime() => CalcTime(Util.GetFrameNowTime());
+
+    private void CalcTime(int now)
     {
         Recomputes++;
-        LoveFullTime = Math.Max(0, UserData.Instance.UpdateLoveByTime());
+        LoveFullTime = Math.Max(0, UserData.Instance.UpdateLoveByTime(now));
         LoadLove();
     }
 

@@ -78,6 +78,7 @@ public sealed class ChestWindowTests : SceneTest
         Assert.True(Host.RunUntil(() => w.bCardsLanded, 1000));
         Assert.Equal(3, w.ChestCardList.Count);
         Assert.Equal("x100", WaitCount(w.ChestCardList[0]));
+        Assert.Equal("Coins Booster Booster", string.Join(" ", w.ChestCardList.Select(c => c.mTitle!.text)));
 
         int granted = UIManager.RewardsGranted.Count;
         w.ClaimButton(null);
@@ -93,6 +94,20 @@ public sealed class ChestWindowTests : SceneTest
         Assert.Equal((L.levelchest, 1), (ads.ADLocaltion, ads.InterstitialsShown));
         Assert.True(LevelScene.Instance!.bListenEscButton);
         Assert.False(ChestUIWindow.IsClaimUnderWay(K.Level));
+    }
+
+    [Theory]
+    [InlineData(RewardType.EMPropType.Coin, "Coins")]
+    [InlineData(RewardType.EMPropType.Life, "Lives")]
+    [InlineData(RewardType.EMPropType._1HourLife, "Lives")]
+    [InlineData(RewardType.EMPropType._05HourLife, "Lives")]
+    [InlineData(RewardType.EMPropType._2HourLife, "Lives")]
+    [InlineData(RewardType.EMPropType.Boom, "Booster")]
+    [InlineData(RewardType.EMPropType.Magic, "Booster")]
+    public void A_cards_title_names_its_prize(RewardType.EMPropType kind, string title)
+    {
+        OpenMap(9);
+        Assert.Equal(title, ChestUIWindow.CardTitle(kind));
     }
 
     private string WaitCount(ChestCard c)

@@ -86,6 +86,35 @@ public sealed class DailyWindowTests : SceneTest
         Assert.Equal(new[] { "start", "reward" }, TelemetryFiles.Records("systemlog").Select(r => TelemetryFiles.Field(r, "systemstate")));
     }
 
+    private sealed class Killed : Exception { }
+
+    // A kill at any table write of an elf spin's saves: the next start finds the elves (taken ones in the journal,
+    // which the start gives back) and no spin counted, or the spin counted with its prize journalled.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void An_elf_spin_killed_at_any_save_keeps_the_elves_or_the_prize(int killAt)
+    {
+        OpenMap(elves: 25);
+        var w = OpenWheel();
+        GameRandom.Logic = new ScriptedRandom(RFor(0, 0));
+        var (kind, amount, _) = LotterUIWindow.Row(0);
+        int written = 0;
+        RecordManager.s_afterCommitTableWritten = _ => { if (++written == killAt) throw new Killed(); };
+        try { Assert.Throws<Killed>(w.OnWatchClick); }
+        finally { RecordManager.s_afterCommitTableWritten = null; }
+
+        // The next run: the records read again, a commit the kill left completed first.
+        RecordManager.CleanCache();
+        RecordManager.ResetCommitStatics();
+        ResourceIOTool.m_CachedWriteFileData.Clear();
+        int elves = Get("ElfNum") + RewardCache.GetItem("Sprite"), count = Get("LotterCount" + Util.GetNowTime_Day());
+        int prize = RewardCache.GetItem(RewardCache.KeyOf((P)kind));
+        Assert.True((count, elves, prize) == (0, 25, 0) || (count, elves, prize) == (1, 5, amount), $"spins {count}, elves {elves}, prize {prize}");
+    }
+
     // A life prize of 2 on a video spin is 4: 4 journalled at the draw, the life over 5 in the box, 4 granted (not
     // doubled again, not journalled twice).
     [Fact]

@@ -103,6 +103,26 @@ public sealed class LivesShopTests : MapTest
     }
 
     [Fact]
+    public void The_shop_and_the_top_bar_show_the_same_second_on_every_frame()
+    {
+        SetLives(3);
+        GlobalEvent.DispatchEvent(GameEventEnum.UIFlushChane);
+        Host.RunSeconds(0.37f);
+        FixedNow.AdvanceSeconds(0.43);
+        var w = OpenShop();
+        var bar = LevelSceneTop.Instance!.LoveObj!.transform.Find("LifeTime")!.GetComponent<Text>()!;
+        var seen = new HashSet<string>();
+        for (int frame = 0; frame < 200; frame++)
+        {
+            FixedNow.AdvanceSeconds(Host.Step);
+            Host.RunFrame();
+            Assert.Equal(bar.text, w.TimeText!.text);
+            seen.Add(bar.text);
+        }
+        Assert.True(seen.Count >= 4, string.Join(" ", seen));
+    }
+
+    [Fact]
     public void A_refill_clock_set_far_ahead_is_brought_back_to_five_lives_time()
     {
         SetLives(0);
@@ -111,7 +131,8 @@ public sealed class LivesShopTests : MapTest
         Assert.Equal(("0", "30:00"), (w.LoveCountText!.text, w.TimeText!.text));
         Assert.Equal(Now + 9000, RecordManager.GetIntRecord(UserData.c_UserTable, "FullLoveTime", 0));
         // The top bar keeps to the same rule.
-        Host.RunSeconds(1.05f);
+        GlobalEvent.DispatchEvent(GameEventEnum.UIFlushChane);
+        Host.RunSeconds(0.5f);
         Assert.Equal(1800, LevelSceneTop.Instance!.LoveFullTime);
         Assert.Equal(Now + 9000, RecordManager.GetIntRecord(UserData.c_UserTable, "FullLoveTime", 0));
     }

@@ -44,6 +44,21 @@ public sealed class AutoPlayerLessonTests : FrameworkTest
         Assert.True(GameGuid.shootBubble && GameGuid.changeBubble && GameGuid.usePause, "the lesson still holds the input");
     }
 
+    [Theory]
+    [InlineData(2)]   // the lesson's guided swap
+    [InlineData(17)]  // the lesson's bomb button
+    public void The_random_player_takes_the_lesson_but_never_swaps_or_taps_a_circle_of_its_own(int level)
+    {
+        var player = new AutoPlayer { Step = 1f / 30f, MaxFrames = 20_000, Kind = PlayerKind.Random };
+        player.Boot(level, 1, DataDir);
+        var run = player.Play(level, 1);
+
+        Assert.Equal(PlayerKind.Random, run.Player);
+        Assert.True(run.Problem is null && run.Shots > 0, run.ToLine());
+        Assert.True(run.Swaps == 0 && player.Lessons.CircleUses == 0, run.ToLine());
+        Assert.True(player.Lessons.Taps >= 1 && GameGuid.steps >= 1, $"{player.Lessons.Taps} lesson taps, step {GameGuid.steps}");
+    }
+
     public static IEnumerable<object[]> CircleLessons() => new[]
     {
         // level, the circles the lesson points at, the lesson's last step

@@ -43,6 +43,7 @@ public sealed class ExtraMovesTests : WinPanelFixture
         Assert.Equal(price.ToString(), w.txtPlayOnGoldCenter!.text);
         Assert.Equal("Get " + moves + " extra moves and keep going", w.txtFirstCenter1!.text);
         Assert.Equal(w.spriteRewardLeft[Math.Min(buys, 2)], w.imgContent1RewardLeft!.sprite);
+        Assert.Equal("+" + moves, w.txtRewardMoves!.text);
     }
 
     // A payer gets the video only while fewer than 3 extra-move videos were watched today; a video buy in the
@@ -182,7 +183,7 @@ public sealed class ExtraMovesTests : WinPanelFixture
         var w = Open(target: 10, harvested: 8);
         Assert.Equal("Only 2 elves left!\nKeep going!", w.txtMinSpriteTip!.text);
         Assert.Equal("2 elves still need you!\nDon't leave them now!", w.txtMaxSpriteTip!.text);
-        Assert.Equal("So close!, don't give up now", w.txtFirstCenter2!.text);
+        Assert.Equal("So close, don't give up now!", w.txtFirstCenter2!.text);
         Assert.Equal("Out of moves!", w.txtFirstTitle1!.text);
     }
 

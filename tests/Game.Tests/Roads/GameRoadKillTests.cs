@@ -60,7 +60,7 @@ public sealed class GameRoadKillTests : IDisposable
             // but may hand back such a last piece, which no parse below takes.
             while (p.StandardOutput.ReadLine() is { } line)
             {
-                if (!line.StartsWith("records ", StringComparison.Ordinal)) lock (run.Lines) run.Lines.Add(line);
+                if (!line.StartsWith("records ", StringComparison.Ordinal) && !line.StartsWith("step ", StringComparison.Ordinal)) lock (run.Lines) run.Lines.Add(line);
                 var parts = line.Split(' ', 3);
                 if (parts is ["records", var n, var json] && json.EndsWith('}'))
                 {

@@ -127,7 +127,11 @@ public sealed class LevelSceneTests : SceneTest
         Assert.Equal("25", Top.GoldObj!.text);
         for (int i = 0; i < 10; i++) GlobalEvent.DispatchEvent(GameEventEnum.UIFlushChane);
         int before = Top.Recomputes;
-        Host.RunSeconds(3.05f);
+        for (int i = 0; i < 3; i++)
+        {
+            FixedNow.AdvanceSeconds(1);
+            Host.RunSeconds(0.3f);
+        }
         Assert.Equal(before + 3, Top.Recomputes);
     }
 

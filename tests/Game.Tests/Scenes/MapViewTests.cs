@@ -114,6 +114,12 @@ public sealed class MapViewTests : SceneTest
         float facing = index + 1 < 1100 && m.GetLevelPositionInView(index + 1).X <= m.GetLevelPositionInView(index).X ? -1 : 1;
         Assert.Equal(facing, avatar.transform.localScale.X);
         Assert.Single(EngineObject.FindObjectsOfType<MapControl>());
+        // Drawn after the pages and their path, also once the pages have been recycled by a scroll.
+        var content = avatar.transform.parent!;
+        Assert.Equal(content.childCount - 1, avatar.transform.GetSiblingIndex());
+        m.m_ScrollView!.SetPositionByLevel(Math.Min(index + 40, 1099));
+        Host.RunFrames(3);
+        Assert.Equal(content.childCount - 1, avatar.transform.GetSiblingIndex());
     }
 
     private static Rect ScreenRectOf(GameObject go) => RectTransformUtility.ScreenRect(go.rectTransform!);

@@ -3,19 +3,36 @@ using Pellory.Engine;
 
 namespace Pellory.Tools.Levels.Play;
 
+/// <summary>
+/// Who plays: <see cref="Greedy"/> weighs every landing (and the swap) for the shot that does the most;
+/// <see cref="Random"/> aims uniformly at random across the aim range, never swaps, taps no circle and aims no prop.
+/// Both take the lessons the same way.
+/// </summary>
+public enum PlayerKind { Greedy, Random }
+
 /// <summary>How one run of a level ended.</summary>
-public sealed record RunResult(int Level, int Seed, bool Won, int MovesUsed, int MovesLeft, int Stars, int Score, int Shots, int Swaps, string? Problem)
+public sealed record RunResult(int Level, int Seed, bool Won, int MovesUsed, int MovesLeft, int Stars, int Score, int Shots, int Swaps, string? Problem,
+    PlayerKind Player = PlayerKind.Greedy)
 {
     public string ToLine() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"run level={Level} seed={Seed} won={(Won ? 1 : 0)} moves_used={MovesUsed} moves_left={MovesLeft} stars={Stars} score={Score} shots={Shots} swaps={Swaps} problem={Problem?.Replace(' ', '_') ?? "-"}");
+        $"run level={Level} seed={Seed} won={(Won ? 1 : 0)} moves_used={MovesUsed} moves_left={MovesLeft} stars={Stars} score={Score} shots={Shots} swaps={Swaps} player={PlayerName(Player)} problem={Problem?.Replace(' ', '_') ?? "-"}");
+
+    /// <summary>"greedy" or "random", as the command line spells the players.</summary>
+    public static string PlayerName(PlayerKind kind) => kind == PlayerKind.Random ? "random" : "greedy";
+
+    /// <summary>The player a command-line word names, or null.</summary>
+    public static PlayerKind? ParsePlayer(string word) => word switch { "greedy" => PlayerKind.Greedy, "random" => PlayerKind.Random, _ => null };
 
     public static RunResult? Parse(string line)
     {
         if (!line.StartsWith("run ", StringComparison.Ordinal)) return null;
         var d = line[4..].Split(' ').Select(kv => kv.Split('=', 2)).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => kv[1]);
         int I(string k) => int.Parse(d[k], System.Globalization.CultureInfo.InvariantCulture);
+        // Lines written before there were two players have no player: they are the greedy player's.
+        var player = d.TryGetValue("player", out var p) ? ParsePlayer(p) : PlayerKind.Greedy;
+        if (player is null) return null;
         return new RunResult(I("level"), I("seed"), I("won") == 1, I("moves_used"), I("moves_left"), I("stars"), I("score"), I("shots"), I("swaps"),
-            d["problem"] == "-" ? null : d["problem"].Replace('_', ' '));
+            d["problem"] == "-" ? null : d["problem"].Replace('_', ' '), player.Value);
     }
 }
 
@@ -35,8 +52,14 @@ public sealed class AutoPlayer
 
     public AimChooser Chooser { get; init; } = new();
 
-    /// <summary>The lessons' taps (picture windows, guided swaps, circles, props) and the circles' use in play.</summary>
+    /// <summary>Who chooses the shots (the greedy chooser by default).</summary>
+    public PlayerKind Kind { get; init; }
+
+    /// <summary>The lessons' taps (picture windows, guided swaps, circles, props) and, for the greedy player, the circles' use in play.</summary>
     public TutorialSteps Lessons { get; } = new();
+
+    /// <summary>The random player's aims, seeded by the run's seed apart from the game's own random source.</summary>
+    private LevelRandom? m_aims;
 
     public HeadlessHost Host { get; private set; } = null!;
 
@@ -98,7 +121,7 @@ public sealed class AutoPlayer
         {
             if (Trace && problem is not null) Console.Error.WriteLine($"ended at frame {Time.frameCount - startFrame}: {problem}");
             return new(level, seed, won, d is null ? 0 : Math.Max(0, MovesAtStart - d.MoveNum), d?.MoveNum ?? 0,
-                d?.gameStar ?? 0, d?.gameScore ?? 0, shots, swaps, problem);
+                d?.gameStar ?? 0, d?.gameScore ?? 0, shots, swaps, problem, Kind);
         }
 
         if (!Host.RunUntil(() => GameScene.Instance is { initEnd: true } && ReadyBubbleController.Instance?.ReadyBubble1 is not null
@@ -111,6 +134,8 @@ public sealed class AutoPlayer
 
         int? movesAtWin = null;
         int swapsThisShot = 0, blockedFrames = 0, unfired = 0;
+        Lessons.UsesCircles = Kind == PlayerKind.Greedy;
+        m_aims = new LevelRandom(seed, level);
         while (!Over())
         {
             // The moves left are thrown as bonus shots once the target is reached: count them before they go.
@@ -139,7 +164,7 @@ public sealed class AutoPlayer
             blockedFrames = 0;
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             long a0 = GC.GetAllocatedBytesForCurrentThread();
-            var choice = ChooseShot(allowSwap: swapsThisShot < MaxSwapsPerShot);
+            var choice = Kind == PlayerKind.Random ? RandomShot() : ChooseShot(allowSwap: swapsThisShot < MaxSwapsPerShot);
             ChoosingBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
             ChoosingTime += System.Diagnostics.Stopwatch.GetElapsedTime(t0);
             Decisions++;
@@ -273,6 +298,17 @@ public sealed class AutoPlayer
         var landings = Chooser.Landings(GameControl.Instance!, SlotPosition());
         var board = BoardSnapshot.FromGame(gm);
         return AimChooser.Choose(board, landings, shooter.GetBubbleType(), !allowSwap || next is null || shooter.GetIsSkill() || next.GetIsSkill() ? null : next.GetBubbleType());
+    }
+
+    /// <summary>
+    /// The random player's shot: a direction drawn uniformly over the angles of the aim range (no swap; a prop the
+    /// shooting bubble carries is fired the same way).
+    /// </summary>
+    public AimChoice RandomShot()
+    {
+        float widest = MathF.Acos(GameControl.AimLimit) - 0.01f;
+        float a = (float)((m_aims!.NextDouble() * 2 - 1) * widest);
+        return new AimChoice(new Vector2(MathF.Sin(a), MathF.Cos(a)), new Point(-1, -1), false, default);
     }
 
     /// <summary>Holds the touch along <paramref name="direction"/> for two frames and releases it; true when the bubble flew.</summary>

@@ -4,20 +4,28 @@ using System.Globalization;
 namespace Pellory.Tools.Levels.Play;
 
 /// <summary>
-/// "play --all [--from A] [--to B] [--levels L1,L2,...] [--jobs J] [--runs 5] [--seed S] [--step FPS] [--sample K] [--report] [--tune] [--fit]":
-/// plays every level of the range, each run in its own child process, J at a time (half the cores by default).
-/// --levels plays only the listed levels of the range. --sample K plays K levels spread evenly over the range.
-/// --report writes tools/levels/report.md and its plot (a sweep over some levels updates their rows and keeps the
-/// others); --tune gives more moves to the generated levels won in fewer than 3 runs (regenerating and replaying them,
-/// then passing over their board for the next good one when moves do not help); --fit sets the moves of every passing generated level from the
-/// shots its runs needed (<see cref="FittedMoves"/>) and replays those levels. Both then set the star thresholds of
-/// every played level from its scores: for generated levels all of it goes to tuning.csv and the generator rewrites
-/// the files, the hand-made levels (1 to 25) keep their moves and get their stars written into their files.
-/// Exits with 1 when a level is still won in fewer than 3 runs.
+/// "play --all [--from A] [--to B] [--levels L1,L2,...] [--jobs J] [--runs 5] [--seed S] [--step FPS] [--sample K] [--runs-log FILE]
+/// [--players greedy,random] [--runs-from FILE] [--report] [--tune] [--fit]": plays every level of the range, each run
+/// in its own child process, J at a time (half the cores by default), by the greedy player and, when asked, the random
+/// player too. --levels plays only the listed levels of the range. --sample K plays K levels spread evenly over the
+/// range (with the random player, the levels the committed report lists as won by it are left out). --runs-from takes
+/// the first sweep's runs from a file of "run ..." lines (an earlier sweep's output on the same level files) instead of
+/// playing them; --runs-log adds every run played (the rounds' too) to a file as its line. --report writes tools/levels/report.md and its plot (a sweep over some levels updates their rows and
+/// keeps the others); --tune gives more moves to the generated levels won in fewer than 3 runs (regenerating and
+/// replaying them, then passing over their board for the next good one when moves do not help); --fit (both players)
+/// searches every generated level's moves, and where moves alone cannot do it its next boards, for moves the greedy
+/// player wins in at least 3 runs and the random player in at most 1 (<see cref="MoveFit"/>). Both then set the star
+/// thresholds of every played level from the greedy player's scores: for generated levels all of it goes to tuning.csv
+/// and the generator rewrites the files, the hand-made levels (1 to 25) keep their moves and get their stars written
+/// into their files. Exits with 1 when a level is won by the greedy player in fewer than 3 runs, or a generated level
+/// by the random player in more than 1 (outside the report's listed exceptions).
 /// </summary>
 public static class PlayAll
 {
     public const int PassWins = 3;
+
+    /// <summary>The most runs of 5 the random player may win on a generated level.</summary>
+    public const int RandomMaxWins = 1;
 
     /// <summary>Rounds of "more moves, regenerate, replay" for the levels that fail.</summary>
     public const int TuneRounds = 4;
@@ -34,6 +42,8 @@ public static class PlayAll
         int seed = PlayCommand.DefaultSeed, fps = 30, sample = 0;
         bool report = false, tune = false, fit = false;
         HashSet<int>? only = null;
+        var players = new List<PlayerKind> { PlayerKind.Greedy };
+        string? runsFrom = null, runsLog = null;
         for (int k = 0; k < args.Length; k++)
         {
             bool has = k + 1 < args.Length;
@@ -47,6 +57,9 @@ public static class PlayAll
                 case "--step" when has && int.TryParse(args[k + 1], out fps) && fps > 0: k++; break;
                 case "--sample" when has && int.TryParse(args[k + 1], out sample) && sample > 0: k++; break;
                 case "--levels" when has && ParseList(args[k + 1]) is { } list: only = list; k++; break;
+                case "--players" when has && ParsePlayers(args[k + 1]) is { } p: players = p; k++; break;
+                case "--runs-from" when has: runsFrom = args[k + 1]; k++; break;
+                case "--runs-log" when has: runsLog = args[k + 1]; k++; break;
                 case "--report": report = true; break;
                 case "--tune": tune = true; break;
                 case "--fit": fit = true; break;
@@ -55,20 +68,39 @@ public static class PlayAll
                     return 2;
             }
         }
+        // The fit weighs both players' runs.
+        if (fit && !players.Contains(PlayerKind.Random)) players.Add(PlayerKind.Random);
         from = Math.Max(1, from);
         to = Math.Min(LevelManager.LastLevel, to);
-        var levels = Enumerable.Range(from, Math.Max(0, to - from + 1)).ToList();
-        if (only is not null) levels = levels.Where(only.Contains).ToList();
-        if (sample > 0) levels = Sample(levels, sample);
         var root = LevelTool.FindRepositoryRoot(Environment.CurrentDirectory);
         if ((report || tune || fit) && root is null)
         {
-            error.WriteLine("play --all: --report and --tune need to run inside the repository");
+            error.WriteLine("play --all: --report, --tune and --fit need to run inside the repository");
             return 2;
+        }
+        var committed = root is not null && File.Exists(ReportPath(root)) ? PlayReport.ParseRows(File.ReadAllText(ReportPath(root))) : new List<LevelRow>();
+        var excepted = committed.Where(PlayReport.RandomException).Select(r => r.Level).ToHashSet();
+        var levels = Enumerable.Range(from, Math.Max(0, to - from + 1)).ToList();
+        if (only is not null) levels = levels.Where(only.Contains).ToList();
+        // The sample leaves out the levels the report lists as won by the random player: they are known exceptions.
+        if (sample > 0 && players.Contains(PlayerKind.Random)) levels = levels.Where(l => !excepted.Contains(l)).ToList();
+        if (sample > 0) levels = Sample(levels, sample);
+        List<RunResult>? earlier = null;
+        if (runsFrom is not null)
+        {
+            if (!File.Exists(runsFrom))
+            {
+                error.WriteLine("play --all: no file " + runsFrom);
+                return 2;
+            }
+            earlier = File.ReadLines(runsFrom).Select(l => RunResult.Parse(l.Trim())).OfType<RunResult>().ToList();
         }
 
         var started = DateTime.UtcNow;
-        var results = Sweep(levels, runs, seed, fps, jobs, output, error);
+        // The fit plays the random player in its rounds, at the moves it sets: its first sweep may leave it out.
+        var first = fit && !(earlier?.Any(r => r.Player == PlayerKind.Random) ?? false) ? new[] { PlayerKind.Greedy } : (IReadOnlyList<PlayerKind>)players;
+        var all = Sweep(levels, runs, seed, fps, jobs, first, output, error, earlier, runsLog);
+        var results = all.Greedy;
         if (tune || fit)
         {
             var tuning = LevelTuning.Load(root!);
@@ -76,15 +108,19 @@ public static class PlayAll
             {
                 // More moves first; a board that more moves do not make winnable is then passed over for the
                 // generator's next good one.
-                Retune(root!, tuning, results, TuneRounds, "more moves for", row => row.Moves is { } m
+                Retune(root!, tuning, all, TuneRounds, "more moves for", row => row.Moves is { } m
                     ? row with { Moves = (int)Math.Ceiling(m * MovesStep) }
                     : row with { MovesMultiplier = Math.Round((row.MovesMultiplier ?? 1.0) * MovesStep, 3) },
-                    runs, seed, fps, jobs, output, error);
-                Retune(root!, tuning, results, LayoutRounds, "another board for",
+                    runs, seed, fps, jobs, players, output, error);
+                Retune(root!, tuning, all, LayoutRounds, "another board for",
                     row => row with { MovesMultiplier = null, Moves = null, Layout = (row.Layout ?? 0) + 1 },
-                    runs, seed, fps, jobs, output, error);
+                    runs, seed, fps, jobs, players, output, error);
             }
-            if (fit) Fit(root!, tuning, results, runs, seed, fps, jobs, output, error);
+            if (fit) MoveFit.Run(root!, tuning, all, new SweepSettings(runs, seed, fps, jobs, runsLog), output, error);
+            // The levels the random player has not played at their final moves (a fitted level settled at once).
+            var unplayed = all.Greedy.Keys.Where(l => !all.Random.ContainsKey(l)).ToList();
+            if (players.Contains(PlayerKind.Random) && unplayed.Count > 0)
+                all.Replace(Sweep(unplayed, runs, seed, fps, jobs, new[] { PlayerKind.Random }, output, error, log: runsLog));
             foreach (var (level, list) in results)
             {
                 var stars = StarThresholds.FromScores(list.Where(r => r.Won).Select(r => r.Score).ToList());
@@ -104,21 +140,48 @@ public static class PlayAll
                 LevelTool.Run(new[] { "generate", "--from", generated.Min().ToString(CultureInfo.InvariantCulture), "--to", generated.Max().ToString(CultureInfo.InvariantCulture) },
                     output, error, root!);
         }
-        var rows = PlayReport.Rows(results, root);
+        var rows = PlayReport.Rows(results, all.Random, root);
         if (report)
         {
-            var md = Path.Combine(root!, "tools", "levels", PlayReport.FileName);
-            var all = rows;
+            var md = ReportPath(root!);
+            var merged = rows;
             // A sweep over some levels updates their rows of the report and keeps the rest.
-            if (rows.Count < LevelManager.LastLevel && File.Exists(md)) all = PlayReport.Merge(PlayReport.ParseRows(File.ReadAllText(md)), rows);
-            File.WriteAllText(md, PlayReport.Markdown(all, runs, seed, fps, DateTime.UtcNow - started));
-            File.WriteAllBytes(Path.Combine(root!, "tools", "levels", PlayReport.PlotName), PlayReport.Plot(all));
+            if (rows.Count < LevelManager.LastLevel && committed.Count > 0) merged = PlayReport.Merge(committed, rows);
+            var tuning = LevelTuning.Load(root!);
+            File.WriteAllText(md, PlayReport.Markdown(merged, runs, seed, fps, DateTime.UtcNow - started, l => tuning.Layout(l)));
+            File.WriteAllBytes(Path.Combine(root!, "tools", "levels", PlayReport.PlotName), PlayReport.Plot(merged));
             output.WriteLine($"wrote {md} and {PlayReport.PlotName}");
         }
         int failed = rows.Count(r => r.Wins < PassWins);
+        // A generated level the random player wins too often fails, unless the committed report lists it as an
+        // exception; a sweep that writes the report lists such levels there, with their reason.
+        var lenient = report ? new List<LevelRow>()
+            : rows.Where(r => r.Level >= LevelPlan.FirstGenerated && r.RandomWins > RandomMaxWins && !excepted.Contains(r.Level)).ToList();
         int shots = results.Values.SelectMany(l => l).Sum(r => r.Shots);
         output.WriteLine($"{rows.Count} levels, {rows.Count - failed} won in at least {PassWins} of {runs} runs, {failed} not; {shots} shots");
-        return failed > 0 ? 1 : 0;
+        if (players.Contains(PlayerKind.Random))
+        {
+            var generated = rows.Where(r => r.Level >= LevelPlan.FirstGenerated).ToList();
+            output.WriteLine($"random player: {generated.Count(r => r.RandomWins <= RandomMaxWins)} of {generated.Count} generated levels won in at most {RandomMaxWins} of {runs} runs"
+                             + (lenient.Count > 0 ? "; more on " + string.Join(" ", lenient.Select(r => $"{r.Level} ({r.RandomWins}/{r.RandomRuns})")) : ""));
+        }
+        return failed > 0 || lenient.Count > 0 ? 1 : 0;
+    }
+
+    private static string ReportPath(string root) => Path.Combine(root, "tools", "levels", PlayReport.FileName);
+
+    /// <summary>"greedy,random": the players of a comma-separated list, or null when a word names none.</summary>
+    public static List<PlayerKind>? ParsePlayers(string text)
+    {
+        var list = new List<PlayerKind>();
+        foreach (var word in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (RunResult.ParsePlayer(word) is not { } p) return null;
+            if (!list.Contains(p)) list.Add(p);
+        }
+        // The greedy player always plays: the pass, the stars and the fit stand on its runs.
+        if (!list.Contains(PlayerKind.Greedy)) list.Insert(0, PlayerKind.Greedy);
+        return list;
     }
 
     /// <summary>"317,369,387": the levels of a comma-separated list, or null when an entry is not a level number.</summary>
@@ -144,23 +207,40 @@ public static class PlayAll
     public static IEnumerable<int> Failing(IReadOnlyDictionary<int, List<RunResult>> results) =>
         results.Where(kv => kv.Value.Count(r => r.Won) < PassWins).Select(kv => kv.Key).OrderBy(l => l);
 
-    /// <summary>Every run of every level, <paramref name="jobs"/> child processes at a time.</summary>
-    public static SortedDictionary<int, List<RunResult>> Sweep(IReadOnlyList<int> levels, int runs, int seed, int fps, int jobs, TextWriter output, TextWriter error)
+    /// <summary>
+    /// Every run of every level by each player, <paramref name="jobs"/> child processes at a time; a run found in
+    /// <paramref name="earlier"/> (same level, seed and player) is taken from there instead of being played. Each run
+    /// played is added to the file <paramref name="log"/> as its "run ..." line, when given.
+    /// </summary>
+    public static SweepRuns Sweep(IReadOnlyList<int> levels, int runs, int seed, int fps, int jobs, IReadOnlyList<PlayerKind> players,
+        TextWriter output, TextWriter error, IReadOnlyList<RunResult>? earlier = null, string? log = null)
     {
-        var work = levels.SelectMany(l => Enumerable.Range(0, runs).Select(i => (Level: l, Seed: seed + i))).ToList();
+        var known = new Dictionary<(int, int, PlayerKind), RunResult>();
+        foreach (var r in earlier ?? Array.Empty<RunResult>()) known[(r.Level, r.Seed, r.Player)] = r;
         var bag = new ConcurrentBag<RunResult>();
+        var work = new List<(int Level, int Seed, PlayerKind Player)>();
+        foreach (var p in players)
+            foreach (var l in levels)
+                for (int i = 0; i < runs; i++)
+                {
+                    if (known.TryGetValue((l, seed + i, p), out var had)) bag.Add(had);
+                    else work.Add((l, seed + i, p));
+                }
+        if (bag.Count > 0) output.WriteLine($"  {bag.Count} runs taken from the earlier sweep");
         int done = 0;
         var gate = new object();
         Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = jobs }, w =>
         {
-            var r = PlayCommand.Child(w.Level, w.Seed, fps, error);
+            var r = PlayCommand.Child(w.Level, w.Seed, fps, error, w.Player);
             bag.Add(r);
+            if (log is not null)
+                lock (gate) File.AppendAllText(log, r.ToLine() + "\n");
             int n = Interlocked.Increment(ref done);
             if (n % 250 == 0 || n == work.Count)
                 lock (gate) output.WriteLine($"  {n} of {work.Count} runs");
         });
-        var results = new SortedDictionary<int, List<RunResult>>();
-        foreach (var g in bag.GroupBy(r => r.Level)) results[g.Key] = g.OrderBy(r => r.Seed).ToList();
+        var results = new SweepRuns();
+        foreach (var g in bag.GroupBy(r => (r.Player, r.Level))) results.Of(g.Key.Player)[g.Key.Level] = g.OrderBy(r => r.Seed).ToList();
         return results;
     }
 
@@ -168,93 +248,54 @@ public static class PlayAll
     /// Up to <paramref name="rounds"/> rounds over the generated levels still won in fewer than 3 runs: each gets its
     /// tuning row changed by <paramref name="change"/>, is regenerated and replayed, and its new runs replace the old.
     /// </summary>
-    private static void Retune(string root, LevelTuning tuning, SortedDictionary<int, List<RunResult>> results, int rounds, string what,
-        Func<LevelTuning.Row, LevelTuning.Row> change, int runs, int seed, int fps, int jobs, TextWriter output, TextWriter error)
+    private static void Retune(string root, LevelTuning tuning, SweepRuns all, int rounds, string what,
+        Func<LevelTuning.Row, LevelTuning.Row> change, int runs, int seed, int fps, int jobs, IReadOnlyList<PlayerKind> players, TextWriter output, TextWriter error)
     {
         for (int round = 1; round <= rounds; round++)
         {
-            var failing = Failing(results).Where(l => l >= LevelPlan.FirstGenerated).ToList();
+            var failing = Failing(all.Greedy).Where(l => l >= LevelPlan.FirstGenerated).ToList();
             if (failing.Count == 0) return;
             output.WriteLine($"round {round}: {what} {failing.Count} level(s): {string.Join(" ", failing)}");
             foreach (var level in failing) tuning.Set(level, change(tuning.For(level) ?? new LevelTuning.Row(null, null, null, null)));
             Save(root, tuning);
             foreach (var level in failing) Regenerate(root, level, output, error);
-            var again = Sweep(failing, runs, seed, fps, jobs, output, error);
-            foreach (var level in failing) results[level] = again[level];
+            all.Replace(Sweep(failing, runs, seed, fps, jobs, players, output, error));
         }
     }
 
-    /// <summary>Levels never get fewer moves than this.</summary>
-    public const int MinMoves = 8;
-
-    /// <summary>
-    /// The moves a level gets for what the player needed (the most shots of its won runs): a margin over it that
-    /// narrows as the levels go on, narrower on the hard levels and wider on the gentle ones, plus two.
-    /// </summary>
-    public static int FittedMoves(int level, int needed)
-    {
-        var plan = LevelPlan.For(level);
-        double slack = 1.55 - 0.35 * plan.Progress - (plan.IsHard ? 0.1 : 0) + (plan.Tooth <= 0.1 ? 0.1 : 0);
-        return Math.Max(MinMoves, (int)Math.Ceiling(needed * slack) + 2);
-    }
-
-    /// <summary>
-    /// Gives each generated level that passed the moves fitted to its runs (never more than it had), regenerates
-    /// and replays those levels; one that no longer passes gets its former moves back (and its former runs).
-    /// </summary>
-    private static void Fit(string root, LevelTuning tuning, SortedDictionary<int, List<RunResult>> results, int runs, int seed, int fps, int jobs,
-        TextWriter output, TextWriter error)
-    {
-        var before = new Dictionary<int, (LevelTuning.Row? Row, List<RunResult> Runs)>();
-        foreach (var (level, list) in results)
-        {
-            if (level < LevelPlan.FirstGenerated) continue;
-            var won = list.Where(r => r.Won).ToList();
-            if (won.Count < PassWins) continue;
-            int had = won.Max(r => r.MovesUsed + r.MovesLeft);
-            int target = FittedMoves(level, won.Max(r => r.MovesUsed));
-            if (target >= had) continue;
-            var row = tuning.For(level);
-            before[level] = (row, list);
-            tuning.Set(level, (row ?? new LevelTuning.Row(null, null, null, null)) with { Moves = target });
-        }
-        if (before.Count == 0) return;
-        output.WriteLine($"fitting the moves of {before.Count} level(s) to their runs");
-        Save(root, tuning);
-        Generate(root, before.Keys, error);
-        var again = Sweep(before.Keys.ToList(), runs, seed, fps, jobs, output, error);
-        var back = new List<int>();
-        foreach (var level in before.Keys)
-        {
-            if (again[level].Count(r => r.Won) >= PassWins)
-            {
-                results[level] = again[level];
-                continue;
-            }
-            back.Add(level);
-            if (before[level].Row is { } old) tuning.Set(level, old);
-            else tuning.Remove(level);
-            results[level] = before[level].Runs;
-        }
-        if (back.Count == 0) return;
-        output.WriteLine($"  {back.Count} level(s) keep their former moves: {string.Join(" ", back)}");
-        Save(root, tuning);
-        Generate(root, back, error);
-    }
-
-    private static void Generate(string root, IEnumerable<int> levels, TextWriter error)
+    internal static void Generate(string root, IEnumerable<int> levels, TextWriter error)
     {
         var list = levels.ToList();
         LevelTool.Run(new[] { "generate", "--from", list.Min().ToString(CultureInfo.InvariantCulture), "--to", list.Max().ToString(CultureInfo.InvariantCulture) },
             TextWriter.Null, error, root);
     }
 
-    private static void Save(string root, LevelTuning tuning) =>
+    internal static void Save(string root, LevelTuning tuning) =>
         File.WriteAllText(Path.Combine(root, "tools", "levels", LevelTuning.FileName), tuning.Format());
 
     private static void Regenerate(string root, int level, TextWriter output, TextWriter error)
     {
         var l = level.ToString(CultureInfo.InvariantCulture);
         LevelTool.Run(new[] { "generate", "--from", l, "--to", l }, TextWriter.Null, error, root);
+    }
+}
+
+/// <summary>How a sweep plays: runs a level, the first seed, the frame rate and the child processes at once.</summary>
+public readonly record struct SweepSettings(int Runs, int Seed, int Fps, int Jobs, string? Log = null);
+
+/// <summary>The runs of a sweep by player: level to its runs in seed order.</summary>
+public sealed class SweepRuns
+{
+    public SortedDictionary<int, List<RunResult>> Greedy { get; } = new();
+
+    public SortedDictionary<int, List<RunResult>> Random { get; } = new();
+
+    public SortedDictionary<int, List<RunResult>> Of(PlayerKind player) => player == PlayerKind.Random ? Random : Greedy;
+
+    /// <summary>The runs of <paramref name="fresh"/> in place of the same levels' (each player apart).</summary>
+    public void Replace(SweepRuns fresh)
+    {
+        foreach (var (level, list) in fresh.Greedy) Greedy[level] = list;
+        foreach (var (level, list) in fresh.Random) Random[level] = list;
     }
 }

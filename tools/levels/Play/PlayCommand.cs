@@ -7,7 +7,7 @@ using System.Globalization;
 namespace Pellory.Tools.Levels.Play;
 
 /// <summary>
-/// "play N [--runs 5] [--seed S] [--step 30]": plays level N in this process, one run per seed (S, S+1, ...),
+/// "play N [--runs 5] [--seed S] [--step 30] [--player greedy|random]": plays level N, one run per seed (S, S+1, ...),
 /// printing one "run ..." line each. Each run is a fresh process when more than one is asked: the parent spawns
 /// "play N --single SEED" children.
 /// </summary>
@@ -24,6 +24,7 @@ public static class PlayCommand
         if (!int.TryParse(args[0], out var level) || level < 1 || level > LevelManager.LastLevel) return Usage(error);
         int runs = DefaultRuns, seed = DefaultSeed, fps = 30;
         int? single = null;
+        var player = PlayerKind.Greedy;
         for (int k = 1; k < args.Length; k++)
         {
             bool has = k + 1 < args.Length;
@@ -33,19 +34,20 @@ public static class PlayCommand
                 case "--seed" when has && int.TryParse(args[k + 1], out seed): k++; break;
                 case "--step" when has && int.TryParse(args[k + 1], out fps) && fps > 0: k++; break;
                 case "--single" when has && int.TryParse(args[k + 1], out var s): single = s; k++; break;
+                case "--player" when has && RunResult.ParsePlayer(args[k + 1]) is { } p: player = p; k++; break;
                 default: return Usage(error);
             }
         }
         if (single is { } one)
         {
-            var r = PlayOne(level, one, fps);
+            var r = PlayOne(level, one, fps, player);
             output.WriteLine(r.ToLine());
             return 0;
         }
         var results = new List<RunResult>();
         for (int i = 0; i < runs; i++)
         {
-            var r = Child(level, seed + i, fps, error);
+            var r = Child(level, seed + i, fps, error, player);
             output.WriteLine(r.ToLine());
             results.Add(r);
         }
@@ -55,19 +57,19 @@ public static class PlayCommand
     }
 
     /// <summary>One run in this process, in a fresh data folder removed afterwards.</summary>
-    public static RunResult PlayOne(int level, int seed, int fps)
+    public static RunResult PlayOne(int level, int seed, int fps, PlayerKind kind = PlayerKind.Greedy)
     {
         var data = ScratchFolder("pellory-play-");
         try
         {
             UseRepositoryResources();
-            var player = new AutoPlayer { Step = 1f / fps };
+            var player = new AutoPlayer { Step = 1f / fps, Kind = kind };
             player.Boot(level, seed, data);
             return player.Play(level, seed);
         }
         catch (Exception e)
         {
-            return new RunResult(level, seed, false, 0, 0, 0, 0, 0, 0, "crash " + e.GetType().Name + ": " + e.Message.Split('\n')[0]);
+            return new RunResult(level, seed, false, 0, 0, 0, 0, 0, 0, "crash " + e.GetType().Name + ": " + e.Message.Split('\n')[0], kind);
         }
         finally
         {
@@ -117,10 +119,10 @@ public static class PlayCommand
     }
 
     /// <summary>Runs "play N --single SEED" in a child process and reads its line.</summary>
-    public static RunResult Child(int level, int seed, int fps, TextWriter error)
+    public static RunResult Child(int level, int seed, int fps, TextWriter error, PlayerKind player = PlayerKind.Greedy)
     {
         var psi = SelfStart(new[] { "play", level.ToString(CultureInfo.InvariantCulture), "--single", seed.ToString(CultureInfo.InvariantCulture),
-                                    "--step", fps.ToString(CultureInfo.InvariantCulture) });
+                                    "--step", fps.ToString(CultureInfo.InvariantCulture), "--player", RunResult.PlayerName(player) });
         using var p = Process.Start(psi)!;
         var errTask = p.StandardError.ReadToEndAsync();
         var text = p.StandardOutput.ReadToEnd();
@@ -130,15 +132,15 @@ public static class PlayCommand
         if (line is null)
         {
             if (err.Length > 0) error.WriteLine($"level {level} seed {seed}: " + err.Split('\n')[0]);
-            return new RunResult(level, seed, false, 0, 0, 0, 0, 0, 0, $"the child process gave no result (exit {p.ExitCode})");
+            return new RunResult(level, seed, false, 0, 0, 0, 0, 0, 0, $"the child process gave no result (exit {p.ExitCode})", player);
         }
         return line;
     }
 
     private static int Usage(TextWriter error)
     {
-        error.WriteLine("usage: levels play N [--runs 5] [--seed S] [--step FPS]");
-        error.WriteLine("       levels play --all [--from A] [--to B] [--levels L1,L2] [--jobs J] [--runs 5] [--report]");
+        error.WriteLine("usage: levels play N [--runs 5] [--seed S] [--step FPS] [--player greedy|random]");
+        error.WriteLine("       levels play --all [--from A] [--to B] [--levels L1,L2] [--jobs J] [--runs 5] [--players greedy,random] [--report] [--tune] [--fit]");
         error.WriteLine("       levels play --bench [--level N] [--shots 300]");
         error.WriteLine("       levels play --soak [--from 1] [--to 8] [--seed 1] [--guard 5]");
         return 2;

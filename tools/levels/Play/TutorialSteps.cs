@@ -33,6 +33,9 @@ public sealed class TutorialSteps
     /// <summary>Full circles tapped outside the lessons.</summary>
     public int CircleUses { get; private set; }
 
+    /// <summary>Whether full circles are tapped outside the lessons (the greedy player's way; the random player taps none).</summary>
+    public bool UsesCircles { get; set; } = true;
+
     /// <summary>Frames the quick taps wait for the game to answer before the next one.</summary>
     public const int TapCooldown = 3;
 
@@ -83,6 +86,7 @@ public sealed class TutorialSteps
             else host.RunFrame();
             return true;
         }
+        if (!UsesCircles) return false;
         var shooter = ReadyBubbleController.Instance!.ReadyBubble1;
         if (ReferenceEquals(shooter, m_circleTriedOn)) return false;
         // One look a shooting bubble: a circle not worth it now is weighed again for the next one, and a tap the

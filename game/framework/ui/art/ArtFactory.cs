@@ -5,7 +5,7 @@ namespace Pellory;
 /// "Art/Bubble/A".."Art/Bubble/E" (level colours), "Art/Bubble/&lt;Kind&gt;" (a special kind on its sphere, kinds as in
 /// <see cref="BubbleArt.Kinds"/>: "Stone", "Glass", "Lock"...), "Art/Glyph/&lt;Kind&gt;" (the kind's symbol alone),
 /// "Art/Panel/Cream", "Art/Button/Green|Orange|Red" and "Art/Button/&lt;Colour&gt;Pressed",
-/// "Art/Icon/Star|Crown|Heart|Coin|Success|Canceled|BigElf", "Art/Background/Title|Play|Map0..Map4", "Art/Placeholder".
+/// "Art/Icon/Star|Crown|Heart|Coin|Success|Canceled|BigElf|Eye", "Art/Background/Title|Play|Map0..Map4", "Art/Placeholder".
 /// Sprites are made on first load and kept (across resets too); <see cref="BuildAll"/> makes the whole set at once (at start).
 /// A sprite path nothing provides loads as a magenta checker, logged once per path.
 /// </summary>
@@ -48,6 +48,7 @@ public static class ArtFactory
         Add("Art/Icon/Success", () => Icon(IconArt.Success()));
         Add("Art/Icon/Canceled", () => Icon(IconArt.Canceled()));
         Add("Art/Icon/BigElf", () => Icon(BubbleArt.BigElfIcon()));
+        Add("Art/Icon/Eye", () => Icon(IconArt.Eye()));
         Add("Art/Background/Title", () => Background(BackgroundArt.Title()));
         Add("Art/Background/Play", () => Background(BackgroundArt.Play()));
         for (int i = 0; i < Palette.MapPages.Length; i++)

@@ -85,6 +85,19 @@ public static class IconArt
         return g.ToTexture("Icon_Canceled");
     }
 
+    /// <summary>A round eye looking right: a white ball with a dark rim, a dark pupil and a glint.</summary>
+    public static Texture2D Eye(int size = 32)
+    {
+        var g = new PixelCanvas(size, size);
+        float c = size / 2f, r = size / 2f - 1;
+        var ink = Color.FromHex("#2E3038");
+        g.Circle(c, c, r, ink);
+        g.Circle(c, c, r * 0.82f, Color.white);
+        g.Circle(c + r * 0.28f, c, r * 0.42f, ink);
+        g.Circle(c + r * 0.4f, c - r * 0.14f, r * 0.13f, Color.white);
+        return g.ToTexture("Icon_Eye");
+    }
+
     private static PixelCanvas Disc(int size, Color colour)
     {
         var g = new PixelCanvas(size, size);
