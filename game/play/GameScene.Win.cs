@@ -125,8 +125,12 @@ public sealed partial class GameScene
         if (WinPanel is not null && !WinPanel.IsDestroyed) WinPanel.SetActive(true);
         GameGuid.Instance?.HidePropArrows();
         Services.InitWinPanel(this);
-        SaveUserData();
-        PrepareLevelPopupEvent();
+        // The level's records and what the win announces land together: a kill leaves all of them or none.
+        RecordManager.Commit(() =>
+        {
+            SaveUserData();
+            PrepareLevelPopupEvent();
+        });
         WinSaved = true;
     }
 

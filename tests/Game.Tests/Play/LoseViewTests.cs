@@ -87,6 +87,24 @@ public sealed class LoseViewTests : PlayWindowTest
         Assert.Equal(!leaves, UserData.Instance.PlaySkillUse1 || UserData.Instance.PlaySkillUse3);
     }
 
+    // A free life from the lives shop over the lose view closes only the shop there (on the map every window closes).
+    [Fact]
+    public void A_free_life_in_a_level_closes_only_the_lives_shop()
+    {
+        SetLives(0);
+        var w = OpenLoseView();
+        var shop = (BuyLoveUIWindow)UIManager.OpenUIWindow(BuyLoveUIWindow.WindowName)!;
+        Host.RunSeconds(0.3f);
+        Assert.NotEqual(GameEntry.LevelScene, SceneManager.ActiveSceneName);
+
+        AdsSdkMgr.VideoRoutes[AliyunLog.EMAdLocaltion.freelives]();
+        Host.RunSeconds(0.5f);
+
+        Assert.False(UIManager.IsOpen(shop));
+        Assert.True(UIManager.IsOpen(w));
+        Assert.Equal(1, UserData.Instance.GetUserLoveCount());
+    }
+
     [Fact]
     public void Locked_looking_slots_still_follow_their_records()
     {

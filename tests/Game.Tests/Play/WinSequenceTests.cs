@@ -29,6 +29,36 @@ public sealed class WinSequenceTests : WinLoseFixture
         Assert.Empty(WinErrors());
     }
 
+    private sealed class Killed : Exception { }
+
+    [Fact]
+    public void A_kill_while_the_win_is_saved_leaves_its_records_and_announced_rewards_together()
+    {
+        StartPlay();
+        Gm.iCombo = 1;
+        bool killed = false;
+        RecordManager.s_afterCommitTableWritten = _ =>
+        {
+            if (killed) return;
+            killed = true;
+            throw new Killed();
+        };
+        Elf.RemoveBubble(RemoveType.BeRmove);
+        Assert.True(Host.RunUntil(() => killed, 60 * 30), "the win was not saved in one commit");
+        RecordManager.s_afterCommitTableWritten = null;
+        (int pass, int coins, int stars, bool won) Saved() => (User.GetPassLevel(), User.GetUserGold(),
+            RecordManager.GetIntRecord(UserData.c_UserTable, "StarCount", 0), User.GetWinByLevel(1));
+        var meant = Saved();
+        Assert.Equal((1, 10, true), (meant.pass, meant.coins, meant.won));
+
+        // The next start reads the files: the interrupted commit is completed, every table of it changed.
+        RecordManager.CleanCache();
+        RecordManager.ResetCommitStatics();
+        ResourceIOTool.m_CachedWriteFileData.Clear();
+        Assert.Equal(meant, Saved());
+        Assert.False(File.Exists(RecordManager.CommitFilePath));
+    }
+
     // A stalled window's frames (the host's 0.25 s cap) during the bonus shots, with the freeing shot's fall check
     // still waiting for the board: its 0.1 s poll waits for the popping bonus bubbles once a frame, so every frame
     // ends and the win is saved.

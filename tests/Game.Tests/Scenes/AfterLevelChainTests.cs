@@ -478,20 +478,26 @@ public sealed class AfterLevelChainTests : SceneTest
     }
 
     [Theory]
-    [InlineData(30, -1, -1, 1)] // no chest runs: nothing is credited or struck
-    [InlineData(30, 9, 10, 0)]
-    [InlineData(30, 10, 11, 0)] // a full chest takes an 11th key
-    [InlineData(25, 9, 9, 1)] // at or below level 25 nothing is credited
-    public void A_landing_key_goes_to_the_running_chest_after_level_25(int level, int keys, int after, int journal)
+    [InlineData(30, -1, -1, 1, "combo4")] // no chest runs: nothing is credited or struck
+    [InlineData(30, 8, 9, 0, "combo4")]
+    [InlineData(30, 9, 10, 0, "ui_reward_2")] // the tenth key fills the chest
+    [InlineData(30, 10, 11, 0, "ui_reward_2")] // a full chest takes an 11th key
+    [InlineData(25, 9, 9, 1, null)] // at or below level 25 nothing is credited
+    public void A_landing_key_goes_to_the_running_chest_after_level_25(int level, int keys, int after, int journal, string? sound)
     {
         RecordManager.SaveRecord(UserData.c_UserTable, "MapCount", keys);
         RecordManager.SaveRecord(UserData.c_LevelTable, "NewMapUnlockTime", Clock.LocalNow.AddHours(-1).Ticks);
         OpenMap(level);
         RewardCache.AddItem(RewardCache.CacheType.MapChestKey, 1);
         LevelManager.Instance.SetNowLevel(level);
+        string?[] before = PlayingEffects();
         LevelSceneFX.Instance!.OnMapKeyArrive();
         Assert.Equal((after, journal), (UserInt("MapCount", -1), Journal("MapChestKey")));
+        Assert.Equal(sound is null ? Array.Empty<string?>() : new[] { sound }, PlayingEffects().Except(before).ToArray());
     }
+
+    private static string?[] PlayingEffects()
+        => AudioPlayManager.a2DPlayer!.sfxList.Where(a => a.audioSource!.isPlaying).Select(a => a.audioSource!.clip?.name).ToArray();
 
     [Theory]
     [InlineData(1080, 2160, true)]
