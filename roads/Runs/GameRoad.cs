@@ -160,6 +160,7 @@ public abstract class GameRoadBase : Road
     private void AddCoinShop(bool shots)
     {
         ToMap();
+        SettleMap();
         int coins = 0, journal = 0;
         Do("note the coins", () => (coins, journal) = (UserData.Instance.GetUserGold(), RewardCache.GetItem("Coin")));
         Tap("BuyGoldButton");
@@ -357,6 +358,7 @@ public abstract class GameRoadBase : Road
     private void AddSettingsAndQuit(bool shots)
     {
         ToMap();
+        SettleMap();
         Tap("SettingButton");
         WaitUntil("the settings are open", () => UIManager.GetUI<SettingUIWindow>() is { } w && UIManager.IsOpen(w));
         Wait(0.5f);
@@ -402,6 +404,12 @@ public abstract class GameRoadBase : Road
         s.Waiting = "nothing leads on to the map";
         return false;
     }) { Timeout = 40 });
+
+    /// <summary>
+    /// Waits until the map takes taps: its after-level chain has ended and no reward window shows (a start after a kill
+    /// credits what the journal still held through one, over the map).
+    /// </summary>
+    protected void SettleMap() => WaitUntil("the map has settled", () => LevelPopupEvent.GetEventFinished() && UIManager.GetUI<RewardWindow>() is null, 30);
 
     public const int LevelSeed = 1000;
 
