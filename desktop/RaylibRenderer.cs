@@ -274,7 +274,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var top = m_clips.Peek();
         foreach (var part in parts)
         {
-            var r = m_box.ToWindowPixels(part);
+            // Pieces share their cut edges: covering whole pixels outward would draw a blended command twice along
+            // each cut (a dark seam under a dimmed window).
+            var r = m_box.ToWindowPixelCentres(part);
             int x0 = Math.Max(r.x, top.x), y0 = Math.Max(r.y, top.y);
             int x1 = Math.Min(r.x + r.width, top.x + top.w), y1 = Math.Min(r.y + r.height, top.y + top.h);
             if (x1 <= x0 || y1 <= y0) continue;

@@ -29,4 +29,18 @@ public readonly record struct Letterbox(float Scale, float OffsetX, float Offset
         int x1 = (int)MathF.Ceiling(br.X), y1 = (int)MathF.Ceiling(br.Y);
         return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
+
+    /// <summary>
+    /// A design-pixel rectangle as the window pixels whose centres lie inside it (the pixels a quad with these edges
+    /// fills). Rectangles that share an edge get the same whole-pixel edge, so pieces of one cut rectangle tile it
+    /// with no pixel drawn twice or left out.
+    /// </summary>
+    public (int x, int y, int width, int height) ToWindowPixelCentres(Rect design)
+    {
+        var tl = DesignToWindow(new Vector2(design.xMin, design.yMax));
+        var br = DesignToWindow(new Vector2(design.xMax, design.yMin));
+        int x0 = (int)MathF.Ceiling(tl.X - 0.5f), y0 = (int)MathF.Ceiling(tl.Y - 0.5f);
+        int x1 = (int)MathF.Ceiling(br.X - 0.5f), y1 = (int)MathF.Ceiling(br.Y - 0.5f);
+        return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
 }

@@ -74,4 +74,20 @@ public class LetterboxTests
         Assert.True(box.Scale > 0);
         Assert.False(float.IsNaN(box.WindowToDesign(Vector2.Zero).X));
     }
+
+    [Theory]
+    [InlineData(720, 1280, 300.4f)]
+    [InlineData(720, 1280, 300.5f)]
+    [InlineData(1000, 960, 517.3f)]
+    public void Pieces_cut_at_a_fractional_edge_tile_their_pixels_once(float w, float h, float cut)
+    {
+        var box = Letterbox.Fit(w, h);
+        var below = box.ToWindowPixelCentres(Rect.MinMax(10, 100.2f, 700, cut));
+        var above = box.ToWindowPixelCentres(Rect.MinMax(10, cut, 700, 900.7f));
+        var whole = box.ToWindowPixelCentres(Rect.MinMax(10, 100.2f, 700, 900.7f));
+        // Window y grows downwards: the upper piece ends where the lower one begins.
+        Assert.Equal(above.y + above.height, below.y);
+        Assert.Equal(whole.height, above.height + below.height);
+        Assert.Equal((whole.y, whole.x, whole.width), (above.y, below.x, below.width));
+    }
 }
