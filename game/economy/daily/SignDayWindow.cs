@@ -79,12 +79,17 @@ public sealed partial class SignDayWindow : UIWindowBase
     private bool Sign(bool bVideo)
     {
         if (TodaySigned) return false;
-        RecordManager.SaveRecord(UserData.c_UserTable, SignedKey, 1);
-        int c = Math.Clamp(SignCount, 0, Days - 1);
-        var item = c < m_Items.Length ? m_Items[c] : null;
-        if (item is not null) item.Reward(bVideo);
-        else Debug.LogError("SignDayWindow: no day " + (c + 1) + " to grant");
-        RecordManager.SaveRecord(UserData.c_UserTable, CountKey, c + 1 >= Days ? 0 : c + 1);
+        // One commit: a kill leaves the day unsigned with nothing granted, or signed with its rewards journalled
+        // and the cycle moved on; never signed without the day counted.
+        RecordManager.Commit(() =>
+        {
+            RecordManager.SaveRecord(UserData.c_UserTable, SignedKey, 1);
+            int c = Math.Clamp(SignCount, 0, Days - 1);
+            var item = c < m_Items.Length ? m_Items[c] : null;
+            if (item is not null) item.Reward(bVideo);
+            else Debug.LogError("SignDayWindow: no day " + (c + 1) + " to grant");
+            RecordManager.SaveRecord(UserData.c_UserTable, CountKey, c + 1 >= Days ? 0 : c + 1);
+        });
         return true;
     }
 

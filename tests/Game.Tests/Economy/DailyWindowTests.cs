@@ -324,6 +324,32 @@ public sealed class DailyWindowTests : SceneTest
         Assert.Equal(2, SignDayWindow.SignCount);
     }
 
+    // A kill at any table write of a sign's saves: the next start finds the day unsigned with nothing granted, or
+    // signed, counted and its rewards held (the lives of day three in the life box, the others in the journal).
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 1)]
+    [InlineData(3, 2)]
+    public void A_sign_killed_at_any_save_is_whole_or_not_made(int day, int killAt)
+    {
+        OpenMap();
+        Save(SignDayWindow.CountKey, day);
+        var w = OpenSign();
+        int box = LifeBoxUIWindow.GetLifeBoxLifeCount(), journal = RecordManager.GetData(RewardCache.c_Table).Values.Sum(f => f.GetInt());
+        int written = 0;
+        RecordManager.s_afterCommitTableWritten = _ => { if (++written == killAt) throw new Killed(); };
+        try { Assert.Throws<Killed>(w.OnSign); }
+        finally { RecordManager.s_afterCommitTableWritten = null; }
+
+        RecordManager.CleanCache();
+        RecordManager.ResetCommitStatics();
+        ResourceIOTool.m_CachedWriteFileData.Clear();
+        var state = (SignDayWindow.TodaySigned, SignDayWindow.SignCount,
+            granted: LifeBoxUIWindow.GetLifeBoxLifeCount() - box + RecordManager.GetData(RewardCache.c_Table).Values.Sum(f => f.GetInt()) - journal > 0);
+        Assert.True(state == (false, day, false) || state == (true, day + 1, true), $"signed {state.TodaySigned}, count {state.SignCount}, granted {state.granted}");
+    }
+
     [Fact]
     public void Two_taps_of_claim_grant_once_and_a_repeated_video_callback_signs_once()
     {
