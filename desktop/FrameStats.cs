@@ -132,8 +132,13 @@ internal static class FrameStats
             if (!m_started || m_stopped) return;
             m_stopped = true;
             m_stopTicks = System.Diagnostics.Stopwatch.GetTimestamp();
-            m_stopCpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+            using var proc = System.Diagnostics.Process.GetCurrentProcess();
+            m_stopCpu = proc.TotalProcessorTime;
+            m_stopResident = proc.WorkingSet64;
         }
+
+        /// <summary>The resident memory when the measuring stopped (before a last screenshot's buffers).</summary>
+        private long m_stopResident;
 
         private double m_wholeOverdraw = -1, m_wholeCache;
         private int m_wholeCalls;
@@ -163,7 +168,7 @@ internal static class FrameStats
         {
             Stop();
             double seconds = (m_stopTicks - m_startTicks) / (double)System.Diagnostics.Stopwatch.Frequency;
-            var proc = System.Diagnostics.Process.GetCurrentProcess();
+            using var proc = System.Diagnostics.Process.GetCurrentProcess();
             double cpu = seconds > 0 ? (m_stopCpu - m_startCpu).TotalSeconds / seconds : 0;
             double fps = seconds > 0 ? m_frames / seconds : 0;
             // A drawn frame's figures; undrawn frames fill nothing.
@@ -175,7 +180,7 @@ internal static class FrameStats
             return string.Create(CultureInfo.InvariantCulture,
                 $"Pellory: {frames} frames at {fps:F1} fps; over the last {m_frames}: work a frame p50 {Pct(m_work, 0.5):F2} ms, p95 {Pct(m_work, 0.95):F2} ms, p99 {Pct(m_work, 0.99):F2} ms, max {Pct(m_work, 1):F2} ms "
                 + $"(game p50 {Pct(m_game, 0.5):F2} ms, p99 {Pct(m_game, 0.99):F2} ms), {m_drawn} drawn, overdraw {overdraw:F2} and {calls:F1} draw calls a drawn frame, "
-                + $"{whole}cpu {cpu:F2} cores, memory {proc.WorkingSet64 / (1024.0 * 1024):F0} MB (peak {proc.PeakWorkingSet64 / (1024.0 * 1024):F0} MB)");
+                + $"{whole}cpu {cpu:F2} cores, memory {m_stopResident / (1024.0 * 1024):F0} MB at the measure's end, {proc.WorkingSet64 / (1024.0 * 1024):F0} MB now (peak {proc.PeakWorkingSet64 / (1024.0 * 1024):F0} MB)");
         }
 
         private static double Pct(List<double> values, double p)

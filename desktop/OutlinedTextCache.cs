@@ -188,8 +188,8 @@ internal sealed class OutlinedTextCache : IDisposable
 
     private void EnsureTexture()
     {
-        if (Raylib.IsRenderTextureValid(m_texture)) return;
-        m_texture = Raylib.LoadRenderTexture(Size, Size);
+        if (ColorTarget.IsValid(m_texture)) return;
+        m_texture = ColorTarget.Load(Size, Size);
         Raylib.SetTextureFilter(m_texture.Texture, Raylib_cs.TextureFilter.Bilinear);
         Raylib.BeginTextureMode(m_texture);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
@@ -198,7 +198,7 @@ internal sealed class OutlinedTextCache : IDisposable
 
     public void Dispose()
     {
-        if (Raylib.IsRenderTextureValid(m_texture)) Raylib.UnloadRenderTexture(m_texture);
+        if (ColorTarget.IsValid(m_texture)) Raylib.UnloadRenderTexture(m_texture);
         m_slots.Clear();
     }
 }

@@ -225,10 +225,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private void EnsureCanvas()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (w == m_canvasW && h == m_canvasH && Raylib.IsRenderTextureValid(m_canvas)) return;
+        if (w == m_canvasW && h == m_canvasH && ColorTarget.IsValid(m_canvas)) return;
         m_kept = false;
-        if (Raylib.IsRenderTextureValid(m_canvas)) Raylib.UnloadRenderTexture(m_canvas);
-        m_canvas = Raylib.LoadRenderTexture(w, h);
+        if (ColorTarget.IsValid(m_canvas)) Raylib.UnloadRenderTexture(m_canvas);
+        m_canvas = ColorTarget.Load(w, h);
         m_canvasW = w;
         m_canvasH = h;
     }
@@ -521,7 +521,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
-        if (Raylib.IsRenderTextureValid(m_canvas)) Raylib.UnloadRenderTexture(m_canvas);
+        if (ColorTarget.IsValid(m_canvas)) Raylib.UnloadRenderTexture(m_canvas);
         m_outlined.Dispose();
         m_atlas.Dispose();
     }

@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # What a frame of the desktop program costs, scene by scene: runs the built program (Release) in a
 # 720x1280 virtual screen at its default 540x960 window and prints, for each scene, the process's
-# processor time as a share of a core, its resident memory, the frame rate, the work time a frame
+# processor time as a share of a core, its resident memory when the measuring ends and its peak, the frame rate, the work time a frame
 # (p50/p99, all of it and the game's part), the overdraw and the draw calls of a drawn frame, and those of
 # the last frame drawn whole (on a screen that stands still, the frame that first showed it; apart from it, what
 # that frame drew into the outlined texts' cache, once for each new text).
@@ -31,7 +31,7 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 CASES=(title:bench-title map:bench-map level-1049:bench-level still:bench-still breathing:bench-breathing ui-bench:bench-ui)
 
 echo "load before: $(cut -d' ' -f1-3 /proc/loadavg)"
-printf '%-12s %6s %7s %6s %8s %8s %8s %8s %6s %7s %7s %7s %7s %7s\n' scene cpu rss_MB fps work50 work99 game50 game99 drawn overdr calls whole_od w_cache w_calls
+printf '%-12s %6s %7s %7s %6s %8s %8s %8s %8s %6s %7s %7s %7s %7s %7s\n' scene cpu rss_MB peak_MB fps work50 work99 game50 game99 drawn overdr calls whole_od w_cache w_calls
 for c in "${CASES[@]}"; do
   name=${c%%:*} road=${c#*:}
   for ((r = 1; r <= REPEAT; r++)); do
@@ -52,7 +52,8 @@ for c in "${CASES[@]}"; do
       my ($wod, $wcache, $wcalls) = $l =~ /drawn whole: overdraw ([\d.]+) \(and ([\d.]+) into the text cache\), (\d+) draw calls/;
       $wod //= "-"; $wcache //= "-"; $wcalls //= "-";
       my ($peak) = $l =~ /peak (\d+) MB/;
-      printf "%-12s %6s %7s %6s %8s %8s %8s %8s %6s %7s %7s %7s %7s %7s\n", $name, $cpu, $peak, $fps, $w50, $w99, $g50, $g99, $drawn, $od, $calls, $wod, $wcache, $wcalls;
+      my ($rss) = $l =~ /memory (\d+) MB at the measure/;
+      printf "%-12s %6s %7s %7s %6s %8s %8s %8s %8s %6s %7s %7s %7s %7s %7s\n", $name, $cpu, $rss, $peak, $fps, $w50, $w99, $g50, $g99, $drawn, $od, $calls, $wod, $wcache, $wcalls;
     ' "$name" "$line"
   done
 done
