@@ -103,6 +103,8 @@ public static class Timer
         float scaled = Time.deltaTime, unscaled = Time.unscaledDeltaTime;
         s_inPass = true;
         if (s_firings.Count > 0) s_firings.Clear();
+        if (s_early.Count > 0) s_early.Clear();
+        s_passFirings = 0;
         try
         {
             // Timers added by a callback are visited in this same pass, after the ones already there.
@@ -132,20 +134,41 @@ public static class Timer
         }
     }
 
-    // Firings of each callback method in the current pass, for the runaway guard.
+    // Firings of each callback method in the current pass, for the runaway guard. Naming a delegate's method is
+    // reflection, so the callbacks are only held until the pass's firings in all pass the limit (none can be past
+    // it before), and counted by method from then on.
     private static readonly Dictionary<System.Reflection.MethodInfo, int> s_firings = new();
+    private static readonly List<TimerCallBack> s_early = new();
+    private static int s_passFirings;
 
     /// <summary>Counts a firing of the timer's callback in this pass; true once it is past the limit (logged once).</summary>
     private static bool Runaway(TimerEvent t)
     {
-        var method = t.m_callBack?.Method;
-        if (method is null) return false;
-        s_firings.TryGetValue(method, out int n);
-        s_firings[method] = ++n;
+        var callBack = t.m_callBack;
+        if (callBack is null) return false;
+        if (++s_passFirings <= RunawayGuard.Limit)
+        {
+            s_early.Add(callBack);
+            return false;
+        }
+        if (s_early.Count > 0)
+        {
+            foreach (var early in s_early) Count(early.Method);
+            s_early.Clear();
+        }
+        var method = callBack.Method;
+        int n = Count(method);
         if (n <= RunawayGuard.Limit) return false;
         if (n == RunawayGuard.Limit + 1)
             RunawayGuard.Report("timer", $"'{t.m_timerName}' calling {method.DeclaringType?.Name}.{method.Name}");
         return true;
+    }
+
+    private static int Count(System.Reflection.MethodInfo method)
+    {
+        s_firings.TryGetValue(method, out int n);
+        s_firings[method] = ++n;
+        return n;
     }
 
     [StaticReset]
@@ -153,6 +176,8 @@ public static class Timer
     {
         m_timers.Clear();
         s_firings.Clear();
+        s_early.Clear();
+        s_passFirings = 0;
         s_inPass = s_marked = false;
         // The application manager's own reset drops its hooks, the timers' among them.
         SceneManager.SceneUnloading -= OnSceneUnloading;
