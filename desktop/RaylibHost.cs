@@ -18,9 +18,6 @@ internal sealed class RaylibHost
     /// <summary>Longest frame time handed to the engine (after a stall or a drag of the window).</summary>
     private const float MaxFrameTime = 0.25f;
 
-    /// <summary>Seconds after a scene change when the C heap's freed pages are given back.</summary>
-    private const int TrimDelay = 2;
-
     private static readonly (string name, Key[] keys)[] KeyMap = BuildKeyMap();
 
     private readonly LaunchOptions m_options;
@@ -219,7 +216,6 @@ internal sealed class RaylibHost
         long lastStart = clock.ElapsedTicks, nextDue = lastStart, lastShown = 0;
         bool first = true;
         string? lastScene = null;
-        long trimAt = 0;
         while (true)
         {
             long frameStart = clock.ElapsedTicks;
@@ -261,13 +257,6 @@ internal sealed class RaylibHost
             {
                 lastScene = SceneManager.ActiveSceneName;
                 renderer.SceneChanged();
-                trimAt = frameStart + freq * TrimDelay;
-            }
-            // Once a new scene has drawn its first frames (its pictures uploaded), what loading it freed goes back.
-            if (trimAt != 0 && frameStart >= trimAt)
-            {
-                trimAt = 0;
-                NativeHeap.Trim();
             }
             bool changed = renderer.Changed(m_draw, box, FrameRenderer.ClearColor);
             var roadShot = m_road?.PendingScreenshot;
