@@ -180,7 +180,7 @@ internal static class FrameStats
             return string.Create(CultureInfo.InvariantCulture,
                 $"Pellory: {frames} frames at {fps:F1} fps; over the last {m_frames}: work a frame p50 {Pct(m_work, 0.5):F2} ms, p95 {Pct(m_work, 0.95):F2} ms, p99 {Pct(m_work, 0.99):F2} ms, max {Pct(m_work, 1):F2} ms "
                 + $"(game p50 {Pct(m_game, 0.5):F2} ms, p99 {Pct(m_game, 0.99):F2} ms), {m_drawn} drawn, overdraw {overdraw:F2} and {calls:F1} draw calls a drawn frame, "
-                + $"{whole}cpu {cpu:F2} cores, memory {m_stopResident / (1024.0 * 1024):F0} MB at the measure's end, {proc.WorkingSet64 / (1024.0 * 1024):F0} MB now (peak {proc.PeakWorkingSet64 / (1024.0 * 1024):F0} MB)");
+                + $"{whole}cpu {cpu:F2} cores, memory {(m_stopResident > 0 ? m_stopResident : proc.WorkingSet64) / (1024.0 * 1024):F0} MB at the measure's end, {proc.WorkingSet64 / (1024.0 * 1024):F0} MB now (peak {proc.PeakWorkingSet64 / (1024.0 * 1024):F0} MB)");
         }
 
         private static double Pct(List<double> values, double p)

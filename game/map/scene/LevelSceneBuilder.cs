@@ -130,10 +130,13 @@ public static partial class LevelSceneBuilder
         return g.gameObject;
     }
 
+    private const float SideDrop = 20f;
+
     private static void SideButtons(Transform root, LevelScene scene)
     {
-        var left = UiBuilder.Rect(root, "LeftUI", UiAnchor.StretchLeft, new Vector2(90, 0), new Vector2(160, 0)).transform;
-        var right = UiBuilder.Rect(root, "RightUI", UiAnchor.StretchLeft, new Vector2(720 - 90, 0), new Vector2(160, 0)).transform;
+        // The columns sit 20 below the middle, so that the level chest's title clears the settings button above it.
+        var left = UiBuilder.Rect(root, "LeftUI", UiAnchor.StretchLeft, new Vector2(90, -SideDrop), new Vector2(160, 0)).transform;
+        var right = UiBuilder.Rect(root, "RightUI", UiAnchor.StretchLeft, new Vector2(720 - 90, -SideDrop), new Vector2(160, 0)).transform;
         scene.LeftUI = left.gameObject;
         scene.RightUI = right.gameObject;
 
