@@ -310,8 +310,8 @@ internal sealed class RaylibHost
         while ((now = clock.ElapsedTicks) < due)
         {
             long left = due - now;
-            // Sleep for all but the last half millisecond, then yield until the moment.
-            if (left > freq / 1000) Thread.Sleep(TimeSpan.FromTicks((long)((left - freq / 2000) * (TimeSpan.TicksPerSecond / (double)freq))));
+            // Sleep for all but the last tenth of a millisecond (a sleeper wakes a little late), then yield until the moment.
+            if (left > freq / 5000) PreciseSleep.For(left - freq / 10000);
             else Thread.Yield();
         }
         return due;
