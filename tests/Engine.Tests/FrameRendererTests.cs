@@ -38,13 +38,11 @@ public class FrameRendererTests : EngineTest
         Assert.Equal(Color.black, FrameRenderer.ClearColor);
 
         log.Clear();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 5; i++)
+        Allocations.AssertNone(() =>
         {
             FrameRenderer.Build(Host.Draw);
             log.Clear();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
     }
 
     private sealed class Tagged : Renderer2D

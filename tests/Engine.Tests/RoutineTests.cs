@@ -41,13 +41,11 @@ public class RoutineTests : EngineTest
         Host.RunFrames(2);
         Routines.Tick(RoutineStage.Update);
         Routines.Tick(RoutineStage.EndOfFrame);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
+        Allocations.AssertNone(() =>
         {
             Routines.Tick(RoutineStage.Update);
             Routines.Tick(RoutineStage.EndOfFrame);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
         Assert.Equal(50, Routines.Count);
     }
 

@@ -285,9 +285,6 @@ public sealed class CastTests : PhysicsTest
                 Physics2D.Linecast(new Vector2(0, 0), new Vector2(10, i), mask);
             }
         }
-        Aim();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Aim();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone(Aim);
     }
 }

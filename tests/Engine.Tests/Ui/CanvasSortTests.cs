@@ -41,10 +41,7 @@ public class CanvasSortTests : EngineTest
             nested.overrideSorting = true;
         }
         Host.RunFrames(3);
-        UiSystem.Tick();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 5; i++) UiSystem.Tick();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone(UiSystem.Tick);
     }
 
     [Fact]
@@ -60,12 +57,10 @@ public class CanvasSortTests : EngineTest
         var centre = new Vector2(360, 640);
         Assert.Same(button.gameObject, UiSystem.Raycast(centre));
         Assert.Equal("wide", UiSystem.Raycast(centre + new Vector2(150, 0))?.name);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 5; i++)
+        Allocations.AssertNone(() =>
         {
             UiSystem.Raycast(centre);
             UiSystem.Raycast(centre + new Vector2(150, 0));
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
     }
 }

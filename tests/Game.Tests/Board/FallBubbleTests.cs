@@ -122,10 +122,13 @@ public sealed class FallBubbleTests : RemoveFixtureTests
         Assert.Equal(3, Falling.Count);
 
         // Nothing below the line yet: the scan runs every frame and must not allocate.
+        // Over a thousand scans, under 8 bytes a scan: the thread's allocation counter can be a few kilobytes off
+        // once in a while, and the smallest object a scan could allocate is 24 bytes.
         floor.CatchBelow();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) floor.CatchBelow();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        for (int i = 0; i < 1000; i++) floor.CatchBelow();
+        double perScan = (GC.GetAllocatedBytesForCurrentThread() - before) / 1000.0;
+        Assert.True(perScan < 8, $"{perScan:F1} bytes allocated a scan");
         Assert.Equal(0, floor.Caught);
 
         // Two bubbles crossed the line within one step: both are ended, the third keeps falling.
