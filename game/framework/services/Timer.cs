@@ -103,7 +103,6 @@ public static class Timer
         float scaled = Time.deltaTime, unscaled = Time.unscaledDeltaTime;
         s_inPass = true;
         if (s_firings.Count > 0) s_firings.Clear();
-        if (s_early.Count > 0) s_early.Clear();
         s_passFirings = 0;
         try
         {
@@ -126,6 +125,7 @@ public static class Timer
         finally
         {
             s_inPass = false;
+            s_early.Clear();
             if (s_marked)
             {
                 s_marked = false;
