@@ -39,9 +39,7 @@ public sealed class BuyLoveUIWindow : RoutineAnimWindow
         {
             for (int k = 0; k < 3; k++)
             {
-                var go = Instantiate(LoveObj, LoveListParent);
-                go.name = "LoveItem" + k;
-                go.SetActive(true);
+                var go = WindowParts.ListRow(LoveObj, LoveListParent, "LoveItem" + k);
                 var row = go.GetComponent<LoveItem>()!;
                 row.Window = this;
                 LoveList.Add(row);

@@ -82,9 +82,7 @@ public partial class LifeBoxUIWindow : Component
         {
             for (int i = 0; i < vecLife.Count; i++)
             {
-                var go = Instantiate(objItem, objListContent);
-                go.name = "LifeBoxItem" + i;
-                go.SetActive(true);
+                var go = WindowParts.ListRow(objItem, objListContent, "LifeBoxItem" + i);
                 go.GetComponent<LifeBoxListItem>()?.Init(i, vecLife[i], OnItemClickCallback);
                 if (TitleBg is not null) go.transform.localScale = TitleBg.localScale;
                 vecItem.Add(go);

@@ -210,13 +210,7 @@ public static class LivesTemplates
     {
         var go = new GameObject("tili_fly_bloom", true);
         go.rectTransform!.sizeDelta = new Vector2(120, 120);
-        var img = go.AddComponent<Image>();
-        img.sprite = Art("Art/Icon/Star");
-        img.color = new Color(1f, 0.55f, 0.7f, 0.85f);
-        img.raycastTarget = false;
-        var t = go.transform;
-        Tweens.To(() => 0.4f, s => t.localScale = new Vector3(s), 1.5f, 0.5f).SetEase(Ease.OutQuad).SetTarget(t);
-        img.TweenFade(0f, 0.5f);
+        UITools.SwellingStar(go, new Color(1f, 0.55f, 0.7f, 0.85f), 1.5f);
         return go;
     }
 }

@@ -57,9 +57,7 @@ public sealed class BuySkillWindow : RoutineAnimWindow
         {
             for (int i = 0; i < PackSizes.Length; i++)
             {
-                var go = Instantiate(BuySkillItem, RowParent);
-                go.name = "BuySkillItem" + i;
-                go.SetActive(true);
+                var go = WindowParts.ListRow(BuySkillItem, RowParent, "BuySkillItem" + i);
                 var row = go.GetComponent<BuySkillItem>()!;
                 row.Window = this;
                 BuySkillList.Add(row);

@@ -39,9 +39,7 @@ public sealed class Shop : Component
         for (int index = 0; index < ShopRow.Rows; index++)
         {
             bool bundle = index < ShopRow.Bundles;
-            var row = Instantiate(bundle ? PackAgeItem : GoldItem, objListContent)!;
-            row.name = (bundle ? "PackAgeItem" : "GoldItem") + index;
-            row.SetActive(true);
+            var row = WindowParts.ListRow(bundle ? PackAgeItem : GoldItem, objListContent, (bundle ? "PackAgeItem" : "GoldItem") + index);
             row.transform.localScale = scale;
             if (bundle) row.GetComponent<GoldPackItem>()!.InitData(index);
             else row.GetComponent<GoldsItem>()!.InitData(index);

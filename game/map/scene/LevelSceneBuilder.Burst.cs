@@ -8,13 +8,8 @@ public static partial class LevelSceneBuilder
     {
         var go = new GameObject("PlayButtonBurst", true);
         go.rectTransform!.sizeDelta = new Vector2(200, 200);
-        var glow = go.AddComponent<Image>();
-        glow.sprite = Art("Art/Icon/Star");
-        glow.color = new Color(1f, 0.92f, 0.5f, 0.85f);
-        glow.raycastTarget = false;
+        UITools.SwellingStar(go, new Color(1f, 0.92f, 0.5f, 0.85f), 1.3f, fadeDelay: 0.2f);
         var t = go.transform;
-        Tweens.To(() => 0.4f, s => t.localScale = new Vector3(s), 1.3f, 0.5f).SetEase(Ease.OutQuad).SetTarget(t);
-        glow.TweenFade(0f, 0.5f).SetDelay(0.2f);
 
         const int sparks = 8;
         for (int i = 0; i < sparks; i++)

@@ -12,6 +12,19 @@ public static class WindowParts
         if (t is not null) t.text = Util.ReplaceText(GameEntry.Text(key));
     }
 
+    /// <summary>A row of a window's list: a copy of <paramref name="template"/> under <paramref name="parent"/>, named and shown.</summary>
+    public static GameObject ListRow(Template template, Transform parent, string name)
+    {
+        var row = EngineObject.Instantiate(template, parent);
+        row.name = name;
+        row.SetActive(true);
+        return row;
+    }
+
+    /// <summary>A row of a window's list from the template at <paramref name="templatePath"/> (see the other overload).</summary>
+    public static GameObject ListRow(string templatePath, Transform parent, string name)
+        => ListRow(Resources.Load<Template>(templatePath) ?? throw new InvalidOperationException("no template at " + templatePath), parent, name);
+
     /// <summary>A full-screen dimming mask that catches every press beneath the window.</summary>
     public static GameObject Mask(Transform window, string name = "Mask", float alpha = 0.55f)
         => UiBuilder.Blocker(window, name, Color.black.WithAlpha(alpha)).gameObject;
