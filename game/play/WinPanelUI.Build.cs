@@ -92,8 +92,8 @@ public partial class WinPanelUI
         panel.imgSingleReward = UiBuilder.Image(offer.transform, "imgSingleReward", UiAnchor.Center, new Vector2(-70, 4), new Vector2(110, 110));
         panel.imgSingleReward.raycastTarget = false;
         panel.txtSingleReward = Label(offer.transform, "txtSingleReward", new Vector2(70, 4), new Vector2(170, 70), 52);
-        var full = UiBuilder.Text(offer.transform, "m_FullStar", UiAnchor.Center, new Vector2(70, 10), new Vector2(200, 70), "3 stars", 36, Palette.Brown);
-        full.raycastTarget = false;
+        var full = Label(offer.transform, "m_FullStar", new Vector2(70, 10), new Vector2(200, 70), 36);
+        full.text = "3 stars";
         panel.m_FullStar = full.gameObject;
         panel.m_FullStar.SetActive(false);
         // The two-reward and centred layouts are only ever hidden.
